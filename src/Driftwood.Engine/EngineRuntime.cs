@@ -1,0 +1,210 @@
+using Driftwood.Engine.Assets;
+using Driftwood.Engine.Input;
+using Driftwood.Engine.Logging;
+using Driftwood.Engine.Physics;
+using Driftwood.Engine.Platform;
+using Driftwood.Engine.Randomness;
+using Driftwood.Engine.Routines;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Storage;
+using Driftwood.Engine.Timing;
+
+namespace Driftwood.Engine;
+
+/// <summary>What a runtime is built from; everything that touches the machine is injected here.</summary>
+public sealed class RuntimeOptions
+{
+    public IClock? Clock { get; init; }
+
+    public IRandomSource? Random { get; init; }
+
+    public IAssetStore? Assets { get; init; }
+
+    public IPreferences? Preferences { get; init; }
+
+    public IPreferences? ObscuredPreferences { get; init; }
+
+    public ISystemInfo? SystemInfo { get; init; }
+
+    /// <summary>Where saves and logs go; null keeps everything in memory (tests).</summary>
+    public string? DataDirectory { get; init; }
+}
+
+/// <summary>
+/// The engine of one running game: the frame loop and every service a component reaches
+/// through <see cref="Component.Runtime"/>.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private readonly IClock _clock;
+    private double _lastClock;
+    private bool _quitting;
+
+    public EngineRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _clock = options.Clock ?? new ManualClock();
+        _lastClock = _clock.Now;
+        Random = options.Random ?? new SeededRandom(Environment.TickCount64);
+        Assets = options.Assets ?? new MemoryAssetStore();
+        Preferences = options.Preferences ?? new MemoryPreferences();
+        ObscuredPreferences = options.ObscuredPreferences ?? new MemoryPreferences();
+        SystemInfo = options.SystemInfo ?? new FixedSystemInfo();
+        DataDirectory = options.DataDirectory;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    /// <summary>The game's random source (seedable, so a run can be replayed).</summary>
+    public IRandomSource Random { get; }
+
+    public IAssetStore Assets { get; }
+
+    public IPreferences Preferences { get; }
+
+    /// <summary>Preferences kept masked on disk, for values a casual edit should not change.</summary>
+    public IPreferences ObscuredPreferences { get; }
+
+    public ISystemInfo SystemInfo { get; }
+
+    public string? DataDirectory { get; }
+
+    public TemplateRegistry Templates { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public PhysicsWorld Physics { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Sound effects; silent until a front end plugs in a player.</summary>
+    public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
+
+    /// <summary>The game asked to quit; the front end ends the loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised for every exception a component, routine or scene builder threw.</summary>
+    public event Action<Exception, string>? UnhandledException;
+
+    /// <summary>Runs one frame that lasted as long as the clock moved since the last one.</summary>
+    public void Tick()
+    {
+        var now = _clock.Now;
+        var delta = now - _lastClock;
+        _lastClock = now;
+        Step(delta);
+    }
+
+    /// <summary>Runs one frame of the given real length.</summary>
+    public void Step(double realDelta)
+    {
+        Time.BeginFrame(realDelta);
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            scene.RunStarts();
+        }
+
+        Physics.StepTriggers();
+        ForEachScene(static s => s.RunUpdates(late: false));
+        Routines.ResumeFrame(endOfFrame: false);
+        ForEachScene(static s => s.RunUpdates(late: true));
+        Routines.ResumeFrame(endOfFrame: true);
+        ForEachScene(static s => s.FlushDestroyed());
+        Scenes.ProcessPending();
+        Input.BeginFrame();
+    }
+
+    /// <summary>Calls a component safely: one faulty component must not stop the frame.</summary>
+    internal void Invoke(Component component, Action<Component> call)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, $"{component.GetType().Name} on '{component.GameObject.Name}'");
+        }
+    }
+
+    public void ReportException(Exception exception, string context)
+    {
+        Log.Error($"Exception in {context}: {exception}");
+        UnhandledException?.Invoke(exception, context);
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The application went to the background (window minimised) or came back.</summary>
+    public void NotifyPause(bool paused) => ForEachScene(s => s.Broadcast(c => c.OnApplicationPause(paused)));
+
+    public void NotifyFocus(bool focused) => ForEachScene(s => s.Broadcast(c => c.OnApplicationFocus(focused)));
+
+    /// <summary>Tells every component the application ends, then unloads everything. Safe to call twice.</summary>
+    public void Shutdown()
+    {
+        if (_quitting)
+        {
+            return;
+        }
+
+        _quitting = true;
+        ForEachScene(static s => s.Broadcast(static c => c.OnApplicationQuit()));
+        Scenes.UnloadAll();
+        SaveStores();
+    }
+
+    /// <summary>Writes the preference stores if anything changed.</summary>
+    public void SaveStores()
+    {
+        foreach (var store in new[] { Preferences, ObscuredPreferences })
+        {
+            try
+            {
+                store.Save();
+            }
+            catch (IOException ex)
+            {
+                Log.Error($"Could not write the settings: {ex.Message}");
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                Log.Error($"Could not write the settings: {ex.Message}");
+            }
+        }
+    }
+
+    public GameObject? FindObject(string name) =>
+        AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    public GameObject? FindWithTag(string tag) =>
+        AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public IReadOnlyList<GameObject> FindObjectsWithTag(string tag) =>
+        [.. AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy)];
+
+    public T? FindObjectOfType<T>()
+        where T : class =>
+        AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
+
+    public IReadOnlyList<T> FindObjectsOfType<T>()
+        where T : class =>
+        [.. AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>())];
+
+    public IEnumerable<GameObject> AllObjects() => Scenes.LoadedScenes.ToArray().SelectMany(s => s.AllObjects());
+
+    private void ForEachScene(Action<Scene> action)
+    {
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            if (scene.IsLoaded)
+            {
+                action(scene);
+            }
+        }
+    }
+}

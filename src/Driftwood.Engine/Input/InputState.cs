@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Driftwood.Engine.Input;
+
+/// <summary>What the player can ask for, whatever device the request comes from.</summary>
+public enum InputAction
+{
+    MoveForward,
+    MoveBack,
+    MoveLeft,
+    MoveRight,
+    Jump,
+    Run,
+    Crouch,
+    Attack,
+    Use,
+    PickUp,
+    QuickSlot1,
+    QuickSlot2,
+    QuickSlot3,
+    QuickSlot4,
+    QuickSlot5,
+    NextSlot,
+    PreviousSlot,
+    Inventory,
+    Crafting,
+    Drop,
+    Zoom,
+    Map,
+    Screenshot,
+    Console,
+    Pause,
+}
+
+/// <summary>
+/// The input of the current frame, filled by the window layer (or a test) before the scene ticks:
+/// held buttons with their press and release edges, the movement stick, the look delta, the wheel,
+/// the pointer and the text typed.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
+    private readonly bool[] _held = new bool[ActionCount];
+    private readonly bool[] _pressed = new bool[ActionCount];
+    private readonly bool[] _released = new bool[ActionCount];
+
+    /// <summary>Movement request: X to the right, Y forward, each −1 to 1.</summary>
+    public Vector2 Move { get; set; }
+
+    /// <summary>Turning request of this frame in degrees: X yaw to the right, Y pitch up.</summary>
+    public Vector2 Look { get; set; }
+
+    /// <summary>Wheel notches this frame; positive away from the player.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>Characters typed this frame (for text fields such as the console).</summary>
+    public string TypedText { get; set; } = string.Empty;
+
+    /// <summary>Whether the game wants the pointer hidden and held for mouse look (set by the game, applied by the window).</summary>
+    public bool WantsPointerLocked { get; set; }
+
+    /// <summary>When set (a screen or a text field is open), the world ignores gameplay input.</summary>
+    public bool GameplayBlocked { get; set; }
+
+    public bool IsHeld(InputAction action) => _held[(int)action];
+
+    public bool WasPressed(InputAction action) => _pressed[(int)action];
+
+    public bool WasReleased(InputAction action) => _released[(int)action];
+
+    /// <summary>Starts a frame: edges of the last frame are cleared, held buttons stay held.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        Look = Vector2.Zero;
+        Wheel = 0;
+        TypedText = string.Empty;
+    }
+
+    /// <summary>Reports a button's state this frame; the press and release edges follow from the last state.</summary>
+    public void SetHeld(InputAction action, bool held)
+    {
+        var i = (int)action;
+        if (held && !_held[i])
+        {
+            _pressed[i] = true;
+        }
+        else if (!held && _held[i])
+        {
+            _released[i] = true;
+        }
+
+        _held[i] = held;
+    }
+
+    /// <summary>A press and release within one frame (a tap that was shorter than a frame).</summary>
+    public void Tap(InputAction action)
+    {
+        var i = (int)action;
+        _pressed[i] = true;
+        _released[i] = true;
+    }
+
+    public void ReleaseAll()
+    {
+        for (var i = 0; i < ActionCount; i++)
+        {
+            SetHeld((InputAction)i, false);
+        }
+
+        Move = Vector2.Zero;
+    }
+}

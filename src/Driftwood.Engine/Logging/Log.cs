@@ -1,0 +1,188 @@
+namespace Driftwood.Engine.Logging;
+
+public enum LogLevel
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+}
+
+/// <summary>One written log line: its level, text and the scene object it concerns, if any.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}
+
+/// <summary>
+/// The process-wide log. Program start-up decides where lines go (a file, standard output);
+/// a test can capture what its own code logs with <see cref="Capture"/> without seeing the
+/// lines of tests running beside it.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] _sinks = [];
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    public static void Write(LogLevel level, string message, string? context = null)
+    {
+        var entry = new LogEntry(level, message, context);
+        var capture = CurrentCapture.Value;
+        if (capture != null)
+        {
+            capture.Write(entry);
+            return;
+        }
+
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        foreach (var sink in _sinks)
+        {
+            sink.Write(entry);
+        }
+    }
+
+    public static void Info(string message, string? context = null) => Write(LogLevel.Info, message, context);
+
+    public static void Warning(string message, string? context = null) => Write(LogLevel.Warning, message, context);
+
+    public static void Error(string message, string? context = null) => Write(LogLevel.Error, message, context);
+
+    /// <summary>Routes every line logged by this flow of execution into the returned capture until it is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (ReferenceEquals(CurrentCapture.Value, capture))
+        {
+            CurrentCapture.Value = capture.Previous;
+        }
+    }
+}
+
+public sealed class LogCapture : IDisposable, ILogSink
+{
+    private readonly List<LogEntry> _entries = [];
+
+    internal LogCapture(LogCapture? previous) => Previous = previous;
+
+    internal LogCapture? Previous { get; }
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries)
+            {
+                return _entries.ToArray();
+            }
+        }
+    }
+
+    public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_entries)
+        {
+            _entries.Add(entry);
+        }
+    }
+
+    public void Dispose() => Log.EndCapture(this);
+}
+
+/// <summary>Writes lines as "LEVEL message" to a text writer (standard output in headless runs).</summary>
+public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
+{
+    private readonly object _gate = new();
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_gate)
+        {
+            writer.WriteLine(Format(entry));
+            writer.Flush();
+        }
+    }
+
+    public static string Format(in LogEntry entry)
+    {
+        var level = entry.Level switch
+        {
+            LogLevel.Debug => "DEBUG",
+            LogLevel.Info => "INFO ",
+            LogLevel.Warning => "WARN ",
+            _ => "ERROR",
+        };
+        return entry.Context == null ? $"{level} {entry.Message}" : $"{level} {entry.Message} ({entry.Context})";
+    }
+}
+
+/// <summary>Appends lines with a time stamp to a log file; keeps the previous run's file as ".old".</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+    private readonly object _gate = new();
+
+    public FileLogSink(string path)
+    {
+        Path = path;
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+        if (File.Exists(path))
+        {
+            File.Copy(path, path + ".old", overwrite: true);
+        }
+
+        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public string Path { get; }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_gate)
+        {
+            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {TextWriterLogSink.Format(entry)}");
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _writer.Dispose();
+        }
+    }
+}

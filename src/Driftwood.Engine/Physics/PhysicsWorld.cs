@@ -1,0 +1,275 @@
+using System.Numerics;
+using Driftwood.Engine.Scenes;
+
+namespace Driftwood.Engine.Physics;
+
+/// <summary>Layer masks: bit n selects layer n.</summary>
+public static class LayerMask
+{
+    public const int Everything = ~0;
+
+    public static int Of(params int[] layers)
+    {
+        var mask = 0;
+        foreach (var layer in layers)
+        {
+            mask |= 1 << layer;
+        }
+
+        return mask;
+    }
+
+    public static int Except(params int[] layers) => ~Of(layers);
+
+    public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
+}
+
+/// <summary>Marks an object that moves by itself (a rigid body, a walking character): only these set off triggers.</summary>
+public interface IPhysicsBody
+{
+}
+
+/// <summary>
+/// Every enabled collider of the runtime's scenes, with ray casts, overlaps and trigger volumes.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly List<Collider> _colliders = [];
+    private readonly HashSet<Collider> _registered = [];
+    private readonly HashSet<(Collider Trigger, Collider Other)> _touching = [];
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>The nearest solid hit along a ray within the distance, on the layers of the mask.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        hit = default;
+        if (direction == Vector3.Zero)
+        {
+            return false;
+        }
+
+        var ray = new Ray(origin, Vector3.Normalize(direction));
+        var found = false;
+        var best = maxDistance;
+        foreach (var collider in _colliders)
+        {
+            if (!Accepts(collider, layerMask, hitTriggers) || collider.Bounds.IntersectRay(ray, best) == null)
+            {
+                continue;
+            }
+
+            if (collider.Raycast(ray, best, out var candidate) && candidate.Distance <= best)
+            {
+                hit = candidate;
+                best = candidate.Distance;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>All hits along a ray, nearest first.</summary>
+    public List<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = false)
+    {
+        var hits = new List<RaycastHit>();
+        if (direction == Vector3.Zero)
+        {
+            return hits;
+        }
+
+        var ray = new Ray(origin, Vector3.Normalize(direction));
+        foreach (var collider in _colliders)
+        {
+            if (Accepts(collider, layerMask, hitTriggers) && collider.Raycast(ray, maxDistance, out var hit))
+            {
+                hits.Add(hit);
+            }
+        }
+
+        hits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        return hits;
+    }
+
+    /// <summary>A ball swept along a ray: the first collider it would touch (thick aim rays, melee reach).</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything)
+    {
+        hit = default;
+        if (direction == Vector3.Zero)
+        {
+            return false;
+        }
+
+        var dir = Vector3.Normalize(direction);
+        var step = MathF.Max(0.05f, radius * 0.5f);
+        var limit = float.IsInfinity(maxDistance) ? 1000f : maxDistance;
+        for (var t = 0f; t <= limit; t += step)
+        {
+            var center = origin + (dir * t);
+            Collider? nearest = null;
+            var nearestDistance = float.MaxValue;
+            foreach (var collider in _colliders)
+            {
+                if (!Accepts(collider, layerMask, false))
+                {
+                    continue;
+                }
+
+                var closest = collider.ClosestPoint(center);
+                var distance = Vector3.DistanceSquared(closest, center);
+                if (distance <= radius * radius && distance < nearestDistance)
+                {
+                    nearest = collider;
+                    nearestDistance = distance;
+                }
+            }
+
+            if (nearest != null)
+            {
+                var point = nearest.ClosestPoint(center);
+                var normal = center - point;
+                hit = new RaycastHit(nearest, point, normal == Vector3.Zero ? -dir : Vector3.Normalize(normal), t);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.Everything, bool includeTriggers = false)
+    {
+        var result = new List<Collider>();
+        var probe = Bounds.FromCenter(center, new Vector3(radius));
+        foreach (var collider in _colliders)
+        {
+            if (Accepts(collider, layerMask, includeTriggers) && collider.Bounds.Intersects(probe) && collider.OverlapsSphere(center, radius))
+            {
+                result.Add(collider);
+            }
+        }
+
+        return result;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (_registered.Add(collider))
+        {
+            _colliders.Add(collider);
+        }
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (_registered.Remove(collider))
+        {
+            _colliders.Remove(collider);
+        }
+
+        // A collider that goes away leaves every trigger it was in, and the trigger's guests leave it.
+        var gone = _touching.Where(p => p.Trigger == collider || p.Other == collider).ToArray();
+        foreach (var pair in gone)
+        {
+            _touching.Remove(pair);
+            if (pair.Trigger == collider)
+            {
+                Notify(pair.Other.GameObject, c => c.OnTriggerExit(pair.Trigger));
+            }
+            else
+            {
+                Notify(pair.Trigger.GameObject, c => c.OnTriggerExit(pair.Other));
+            }
+        }
+    }
+
+    /// <summary>Finds which moving bodies entered or left which triggers since the last step.</summary>
+    internal void StepTriggers()
+    {
+        var triggers = _colliders.Where(c => c.IsTrigger).ToArray();
+        if (triggers.Length == 0 && _touching.Count == 0)
+        {
+            return;
+        }
+
+        var movers = _colliders.Where(c => !c.IsTrigger && IsMover(c)).ToArray();
+        var now = new HashSet<(Collider, Collider)>();
+        foreach (var trigger in triggers)
+        {
+            var bounds = trigger.Bounds;
+            foreach (var other in movers)
+            {
+                if (other.GameObject == trigger.GameObject || !bounds.Intersects(other.Bounds) || !Touch(trigger, other))
+                {
+                    continue;
+                }
+
+                now.Add((trigger, other));
+            }
+        }
+
+        foreach (var pair in now)
+        {
+            if (_touching.Add(pair))
+            {
+                NotifyEnter(pair.Item1, pair.Item2);
+            }
+        }
+
+        foreach (var pair in _touching.Where(p => !now.Contains(p)).ToArray())
+        {
+            _touching.Remove(pair);
+            NotifyExit(pair.Trigger, pair.Other);
+        }
+    }
+
+    private static bool Accepts(Collider collider, int layerMask, bool hitTriggers) =>
+        (hitTriggers || !collider.IsTrigger) && LayerMask.Contains(layerMask, collider.Layer) && collider.IsActiveAndEnabled;
+
+    private static bool IsMover(Collider collider) => collider.GameObject.GetComponentInParent<IPhysicsBody>() != null;
+
+    /// <summary>Alternating projections between two convex shapes meet exactly when the shapes overlap.</summary>
+    private static bool Touch(Collider a, Collider b)
+    {
+        var p = b.Bounds.Center;
+        for (var i = 0; i < 6; i++)
+        {
+            var q = a.ClosestPoint(p);
+            p = b.ClosestPoint(q);
+            if (Vector3.DistanceSquared(p, q) < 1e-6f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void NotifyEnter(Collider trigger, Collider other)
+    {
+        Notify(trigger.GameObject, c => c.OnTriggerEnter(other));
+        Notify(other.GameObject, c => c.OnTriggerEnter(trigger));
+    }
+
+    private static void NotifyExit(Collider trigger, Collider other)
+    {
+        Notify(trigger.GameObject, c => c.OnTriggerExit(other));
+        Notify(other.GameObject, c => c.OnTriggerExit(trigger));
+    }
+
+    private static void Notify(GameObject target, Action<Component> call)
+    {
+        if (target.Scene == null)
+        {
+            return;
+        }
+
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component.IsActiveAndEnabled)
+            {
+                target.Scene.Runtime.Invoke(component, call);
+            }
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Driftwood.Engine.Platform;
+
+/// <summary>Plays short effects by name; the desktop front end synthesises them.</summary>
+public interface ISoundPlayer
+{
+    void Play(string name, float volume = 1f);
+
+    void PlayAt(string name, Vector3 position, float volume = 1f);
+}
+
+public sealed class SilentSoundPlayer : ISoundPlayer
+{
+    public void Play(string name, float volume = 1f)
+    {
+    }
+
+    public void PlayAt(string name, Vector3 position, float volume = 1f)
+    {
+    }
+}

@@ -1,0 +1,49 @@
+using Driftwood.Engine.Scenes;
+
+namespace Driftwood.Engine.Rendering;
+
+/// <summary>The eye the world is drawn from; the window draws through the main camera.</summary>
+public sealed class Camera : Component
+{
+    public bool IsMain { get; set; } = true;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 70f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    /// <summary>Nothing farther than this is drawn (the quality level sets it).</summary>
+    public float FarClip { get; set; } = 600f;
+}
+
+/// <summary>Draws a visual model, named by key, at its object's pose.</summary>
+public sealed class ModelRenderer : Component
+{
+    /// <summary>Key of the model in the window's model library ("palm_tree", "rock_big" …).</summary>
+    public string ModelKey { get; set; } = string.Empty;
+
+    /// <summary>Multiplied with the model's colours (a hit flash, a preview that cannot be placed).</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Drawn many times with one call, when many objects share the model (vegetation).</summary>
+    public bool Instanced { get; set; }
+
+    /// <summary>Small things (grass, pebbles) are dropped first when the view distance is short.</summary>
+    public bool IsDetail { get; set; }
+}
+
+/// <summary>A flat body of water at a height, spread over a square around its object.</summary>
+public sealed class WaterSurface : Component
+{
+    public float Level => Transform.Position.Y;
+
+    /// <summary>Side length of the drawn water square in metres.</summary>
+    public float Extent { get; set; } = 2000f;
+
+    /// <summary>0 plain, 1 with waves, 2 with waves and glints (the water-quality setting).</summary>
+    public int Quality { get; set; }
+
+    public Color ShallowColor { get; set; } = Color.FromHex("#3fb8c4");
+
+    public Color DeepColor { get; set; } = Color.FromHex("#155a8a");
+}

@@ -1,0 +1,251 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Driftwood.Engine.Logging;
+
+namespace Driftwood.Engine.Storage;
+
+/// <summary>A key-value store of integers, reals and texts that survives restarts.</summary>
+public interface IPreferences
+{
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    void SetFloat(string key, float value);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    /// <summary>Writes pending changes to disk now.</summary>
+    void Save();
+}
+
+/// <summary>Preferences kept in memory only (tests, and a store that could not be opened).</summary>
+public class MemoryPreferences : IPreferences
+{
+    private readonly PreferenceValues _values = new();
+
+    protected PreferenceValues Values => _values;
+
+    public bool IsDirty { get; protected set; }
+
+    public bool HasKey(string key) => _values.Ints.ContainsKey(key) || _values.Floats.ContainsKey(key) || _values.Strings.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        IsDirty |= _values.Ints.Remove(key) | _values.Floats.Remove(key) | _values.Strings.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        _values.Ints.Clear();
+        _values.Floats.Clear();
+        _values.Strings.Clear();
+        IsDirty = true;
+    }
+
+    // A key holds one kind of value; reading it as another kind gives the default, as a typed store should.
+    public int GetInt(string key, int defaultValue = 0) => _values.Ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.Floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => _values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        DeleteOthers(key, _values.Ints);
+        _values.Ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        DeleteOthers(key, _values.Floats);
+        _values.Floats[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        DeleteOthers(key, _values.Strings);
+        _values.Strings[key] = value;
+        IsDirty = true;
+    }
+
+    public virtual void Save() => IsDirty = false;
+
+    private void DeleteOthers<T>(string key, Dictionary<string, T> keep)
+    {
+        if (!ReferenceEquals(keep, _values.Ints))
+        {
+            _values.Ints.Remove(key);
+        }
+
+        if (!ReferenceEquals(keep, _values.Floats))
+        {
+            _values.Floats.Remove(key);
+        }
+
+        if (!ReferenceEquals(keep, _values.Strings))
+        {
+            _values.Strings.Remove(key);
+        }
+    }
+}
+
+public sealed class PreferenceValues
+{
+    [JsonPropertyName("ints")]
+    public Dictionary<string, int> Ints { get; set; } = [];
+
+    [JsonPropertyName("floats")]
+    public Dictionary<string, float> Floats { get; set; } = [];
+
+    [JsonPropertyName("strings")]
+    public Dictionary<string, string> Strings { get; set; } = [];
+}
+
+/// <summary>
+/// Preferences in a JSON file, written atomically. A file that cannot be read is set aside (never
+/// overwritten), the backup copy is tried, and what happened is kept in <see cref="RecoveryNotes"/>
+/// so the game can tell the player.
+/// </summary>
+public class FilePreferences : MemoryPreferences
+{
+    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
+
+    public FilePreferences(string path)
+    {
+        FilePath = path;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>What went wrong while opening the store, in plain words; empty when nothing did.</summary>
+    public List<string> RecoveryNotes { get; } = [];
+
+    public override void Save()
+    {
+        if (!IsDirty)
+        {
+            return;
+        }
+
+        AtomicFile.WriteAllBytes(FilePath, Encode(JsonSerializer.SerializeToUtf8Bytes(Values, JsonOptions)));
+        IsDirty = false;
+    }
+
+    protected virtual byte[] Encode(byte[] json) => json;
+
+    protected virtual byte[] Decode(byte[] stored) => stored;
+
+    private void Load()
+    {
+        foreach (var candidate in new[] { FilePath, FilePath + AtomicFile.BackupSuffix })
+        {
+            if (!File.Exists(candidate))
+            {
+                continue;
+            }
+
+            try
+            {
+                var values = JsonSerializer.Deserialize<PreferenceValues>(Decode(File.ReadAllBytes(candidate)))
+                    ?? throw new JsonException("The file holds no settings.");
+                Values.Ints = values.Ints ?? [];
+                Values.Floats = values.Floats ?? [];
+                Values.Strings = values.Strings ?? [];
+                if (candidate != FilePath)
+                {
+                    RecoveryNotes.Add($"Settings were restored from the backup copy {candidate}.");
+                    IsDirty = true;
+                }
+
+                return;
+            }
+            catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidDataException or DecoderFallbackException)
+            {
+                var kept = AtomicFile.SetAside(candidate, DateTime.Now);
+                var note = $"The settings file {candidate} could not be read ({ex.Message}); it was kept as {kept}.";
+                RecoveryNotes.Add(note);
+                Log.Error($"[Preferences] {note}");
+            }
+        }
+    }
+}
+
+/// <summary>
+/// Preferences whose file is masked so that the values cannot be read or edited by eye. This is
+/// not encryption (what needs secrecy is encrypted before it gets here); it keeps casual edits of
+/// the gold balance and the save out.
+/// </summary>
+public sealed class ObscuredPreferences(string path) : FilePreferences(path)
+{
+    private const string Magic = "DWOB1:";
+    private static readonly byte[] Mask = Encoding.ASCII.GetBytes("driftwood-island");
+
+    protected override byte[] Encode(byte[] json)
+    {
+        var masked = new byte[json.Length];
+        for (var i = 0; i < json.Length; i++)
+        {
+            masked[i] = (byte)(json[i] ^ Mask[i % Mask.Length] ^ (byte)(i * 31));
+        }
+
+        return Encoding.ASCII.GetBytes(Magic + Convert.ToBase64String(masked));
+    }
+
+    protected override byte[] Decode(byte[] stored)
+    {
+        var text = Encoding.ASCII.GetString(stored);
+        if (!text.StartsWith(Magic, StringComparison.Ordinal))
+        {
+            throw new InvalidDataException("The file is not a masked settings file.");
+        }
+
+        var masked = Convert.FromBase64String(text[Magic.Length..]);
+        var json = new byte[masked.Length];
+        for (var i = 0; i < masked.Length; i++)
+        {
+            json[i] = (byte)(masked[i] ^ Mask[i % Mask.Length] ^ (byte)(i * 31));
+        }
+
+        return json;
+    }
+}
+
+/// <summary>Where the game keeps its files for this user.</summary>
+public static class DataPaths
+{
+    public const string ApplicationFolder = "driftwood";
+
+    /// <summary>$XDG_DATA_HOME/driftwood, or ~/.local/share/driftwood.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        {
+            return Path.Combine(xdg, ApplicationFolder);
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Path.GetTempPath();
+        }
+
+        return Path.Combine(home, ".local", "share", ApplicationFolder);
+    }
+}
