@@ -112,5 +112,7 @@ public abstract class Component
     {
     }
 
+    internal bool IsAttached => _gameObject != null;
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 }

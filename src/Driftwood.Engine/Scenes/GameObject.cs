@@ -48,7 +48,7 @@ public sealed class GameObject
     public T AddComponent<T>(T component)
         where T : Component
     {
-        if (component.GameObject != null)
+        if (component.IsAttached)
         {
             throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.GameObject.Name}'.");
         }
