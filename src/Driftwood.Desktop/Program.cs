@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Numerics;
+using Driftwood.Desktop.Hosting;
+using Driftwood.Desktop.Window;
+using Driftwood.Engine.Logging;
+using Driftwood.Engine.Player;
+using Driftwood.Engine.Timing;
+using Driftwood.Engine.World;
+using Raylib_cs;
+
+namespace Driftwood.Desktop;
+
+public static class Program
+{
+    private const double HeadlessStep = 1.0 / 60;
+
+    public static int Main(string[] args)
+    {
+        var (options, error) = Options.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"{Options.Usage}   ({error})");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        var sink = new TextWriterLogSink(Console.Out);
+        Log.AddSink(sink);
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Driftwood stopped: {ex}");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private static IGameHost CreateHost(Options options, IClock? clock) =>
+        new IslandPreviewHost(options.DataDirectory, options.Seed, clock);
+
+    private static void StartHost(IGameHost host, Options options)
+    {
+        host.Start();
+        if (host.StartupFailure is { } failure)
+        {
+            Log.Error($"Driftwood could not start: {failure}");
+            return;
+        }
+
+        if (options.Hour is { } hour && host.Runtime.FindObjectOfType<Sky>() is { } sky)
+        {
+            sky.Hour = hour;
+        }
+
+        if (options.Turn is { } turn && host.Runtime.FindObjectOfType<FirstPersonController>() is { } body)
+        {
+            body.Teleport(body.Transform.Position, body.Yaw + turn);
+        }
+    }
+
+    private static int RunHeadless(Options options)
+    {
+        var clock = new ManualClock();
+        using var host = CreateHost(options, clock);
+        StartHost(host, options);
+        if (host.StartupFailure != null)
+        {
+            return 1;
+        }
+
+        var stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (!stop && !host.Runtime.QuitRequested && (options.Frames is not { } limit || frames < limit))
+        {
+            clock.Advance(HeadlessStep);
+            host.Step(HeadlessStep);
+            frames++;
+            if (frames % 3600 == 0)
+            {
+                Log.Info($"[Headless] {frames} frames, {frames / watch.Elapsed.TotalSeconds:0} frames per second");
+            }
+        }
+
+        Log.Info($"[Headless] Ran {frames} frames ({frames * HeadlessStep:0.0} s of game time) in {watch.Elapsed.TotalSeconds:0.00} s");
+        return 0;
+    }
+
+    private static int RunWindow(Options options)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Driftwood needs a graphical display: {problem} (use --headless to run without a window).");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var host = CreateHost(options, clock: null);
+        using var window = new GameWindow(vsync: !options.Bench);
+        StartHost(host, options);
+        if (options.Bench)
+        {
+            return RunBench(window, host);
+        }
+
+        window.Run(host, options.Frames, options.ScreenshotPath, targetFps: 60);
+        if (options.ScreenshotPath != null && !File.Exists(options.ScreenshotPath))
+        {
+            return 1;
+        }
+
+        return host.StartupFailure == null ? 0 : 1;
+    }
+
+    /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
+    private static int RunBench(GameWindow window, IGameHost host)
+    {
+        if (host.StartupFailure != null)
+        {
+            return 1;
+        }
+
+        const int frames = 600;
+        var results = new List<string>();
+        foreach (var (name, models) in new[] { ("bare terrain", false), ("full island", true) })
+        {
+            window.World.DrawModels = models;
+            var watch = new Stopwatch();
+            window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+            {
+                if (frame == 30)
+                {
+                    watch.Start();
+                }
+
+                host.Runtime.Input.Look = new Vector2(360f / frames, 0);
+                host.Runtime.Input.Move = Vector2.Zero;
+            });
+            var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
+            results.Add($"{name} {fps:0.0} FPS");
+        }
+
+        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join(", ", results)}");
+        return 0;
+    }
+}
