@@ -112,5 +112,18 @@ public abstract class Component
     {
     }
 
+    internal bool IsAttached => _gameObject != null;
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
+
+    /// <summary>A member-by-member copy with a fresh lifecycle, not attached to any object.</summary>
+    internal Component CopyUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._gameObject = null;
+        copy.IsAwake = false;
+        copy.IsStarted = false;
+        copy.IsDestroyed = false;
+        return copy;
+    }
 }
