@@ -246,7 +246,8 @@ public sealed class Scene
         for (var i = 0; i < _live.Count; i++)
         {
             var component = _live[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled)
+            // An object whose destruction was asked for takes no further part in frames.
+            if (!component.IsStarted || !component.IsActiveAndEnabled || component.GameObject.IsDestroyed)
             {
                 continue;
             }
