@@ -1,7 +1,10 @@
 using System.Collections;
+using Driftwood.Engine.Player;
+using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
+using Driftwood.Engine.World;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Services;
 using Driftwood.Game.UI;
@@ -36,6 +39,17 @@ public sealed class GameManager : Component
 
     /// <summary>The terrain the player stands on.</summary>
     public Terrain? CurrentTerain { get; set; }
+
+    /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
+    public Sky? Sky { get; set; }
+
+    /// <summary>The player's first-person body: movement, look and the camera.</summary>
+    public FirstPersonController? PlayerBody { get; set; }
+
+    public WaterSurface? Sea { get; set; }
+
+    /// <summary>Parent of the island's grass; the lowest quality hides it.</summary>
+    public GameObject? Grass { get; set; }
 
     public string CurrentLanguage { get; set; } = LanguageTable.English;
 
