@@ -84,6 +84,9 @@ public sealed class EngineRuntime
     /// <summary>Sound effects; silent until a front end plugs in a player.</summary>
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
 
+    /// <summary>The graphics quality level the window renders at (0 lowest); the game sets it.</summary>
+    public int QualityLevel { get; set; } = 1;
+
     /// <summary>The game asked to quit; the front end ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -11,7 +11,7 @@ internal sealed class TestGame : IDisposable
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("dw-game-").FullName;
 
-    public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1)
+    public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1, ISystemInfo? systemInfo = null)
     {
         Assets = assets ?? new MemoryAssetStore(ContentAssetStore.BesideProgram());
         Host = GameHost.Create(new GameHostOptions
@@ -19,7 +19,7 @@ internal sealed class TestGame : IDisposable
             DataDirectory = _dataDir,
             Seed = seed,
             Clock = new ManualClock(),
-            SystemInfo = new FixedSystemInfo(locale: locale),
+            SystemInfo = systemInfo ?? new FixedSystemInfo(locale: locale),
             Assets = Assets,
             InMemoryPreferences = true,
         });
