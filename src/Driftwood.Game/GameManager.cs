@@ -7,7 +7,6 @@ using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Services;
-using Driftwood.Game.UI;
 using Driftwood.Game.Utils;
 
 namespace Driftwood.Game;
@@ -117,13 +116,16 @@ public sealed class GameManager : Component
         var preferences = Runtime.Preferences;
         if (preferences.HasKey(WorldConsts.CurrentLanguage))
         {
+            // The interface keeps the language it last showed, which is the stored one.
             CurrentLanguage = preferences.GetString(WorldConsts.CurrentLanguage);
-            return;
+        }
+        else
+        {
+            CurrentLanguage = LanguageTable.FromSystemLocale(Runtime.SystemInfo.SystemLocale);
+            preferences.SetString(WorldConsts.CurrentLanguage, CurrentLanguage);
         }
 
-        CurrentLanguage = LanguageTable.FromSystemLocale(Runtime.SystemInfo.SystemLocale);
-        preferences.SetString(WorldConsts.CurrentLanguage, CurrentLanguage);
-        UiLanguage.Apply(CurrentLanguage);
+        Runtime.Localizer.CurrentLanguage = CurrentLanguage;
     }
 
     protected override void Awake()
