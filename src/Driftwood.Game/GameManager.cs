@@ -130,7 +130,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        DisplayManager?.SplashScreen?.Show();
+        DisplayManager?.ShowSplash();
         InitializeAds();
         QualityManager.SetQuality(this);
         SetupLanguage();
