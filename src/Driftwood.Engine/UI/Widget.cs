@@ -156,6 +156,9 @@ public class Widget
         }
     }
 
+    /// <summary>Whether the clip leaves nothing of this widget to draw (a list row scrolled out of view).</summary>
+    public bool IsClippedOut => ClipRect is { } clip && clip.Intersect(ScreenRect) is { Width: <= 0 } or { Height: <= 0 };
+
     public bool IsVisibleInHierarchy => _visible && (Parent?.IsVisibleInHierarchy ?? true);
 
     public bool IsInteractableInHierarchy => Interactable && (Parent?.IsInteractableInHierarchy ?? true);
