@@ -83,6 +83,9 @@ public class LayoutTests
 
         Assert.Equal(0, newer.ScreenRect.Y);
         Assert.Equal(20, older.ScreenRect.Y);
+
+        older.Name = "97_item";
+        Assert.Equal(0, older.ScreenRect.Y);
     }
 
     [Fact]
