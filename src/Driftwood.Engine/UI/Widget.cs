@@ -16,8 +16,8 @@ public class Widget
     private static long _layoutStamp;
 
     private readonly List<Widget> _children = [];
-    private string _name;
     private readonly List<Tween> _tweens = [];
+    private string _name;
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
