@@ -26,6 +26,8 @@ public class Grid : Widget
     private GridConstraint _constraint;
     private int _constraintCount = 1;
     private bool _sortByName;
+    private long _orderStamp = -1;
+    private List<Widget> _order = [];
 
     public Grid(string? name = null)
         : base(name)
@@ -74,8 +76,14 @@ public class Grid : Widget
     {
         get
         {
-            var shown = Children.Where(c => c.Visible);
-            return (_sortByName ? shown.OrderBy(c => c.Name, StringComparer.Ordinal) : shown).ToList();
+            if (_orderStamp != LayoutStamp)
+            {
+                var shown = Children.Where(c => c.Visible);
+                _order = (_sortByName ? shown.OrderBy(c => c.Name, StringComparer.Ordinal) : shown).ToList();
+                _orderStamp = LayoutStamp;
+            }
+
+            return _order;
         }
     }
 

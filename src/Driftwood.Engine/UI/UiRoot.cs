@@ -240,6 +240,18 @@ public sealed class UiRoot : Widget
         return !string.IsNullOrEmpty(text) && Focused != null && Focused.IsInteractableInHierarchy && Focused.OnText(text);
     }
 
+    /// <summary>
+    /// Ends a held press without a click and cancels a drag, as when the window loses focus and the
+    /// release will never arrive. The pressed widget still hears the release.
+    /// </summary>
+    public void CancelPointer()
+    {
+        if (_pressButton != null)
+        {
+            CancelPress();
+        }
+    }
+
     public void Focus(Widget? widget) => SetFocus(widget is { IsFocusable: true } ? widget : null);
 
     public void ClearFocus() => SetFocus(null);

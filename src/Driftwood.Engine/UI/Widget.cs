@@ -17,6 +17,7 @@ public class Widget
 
     private readonly List<Widget> _children = [];
     private readonly List<Tween> _tweens = [];
+    private string _name;
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
@@ -30,9 +31,14 @@ public class Widget
     private float _pixelsPerUnit = 1f;
     private Rect? _clipRect;
 
-    public Widget(string? name = null) => Name = name ?? GetType().Name;
+    public Widget(string? name = null) => _name = name ?? GetType().Name;
 
-    public string Name { get; set; }
+    /// <summary>The name <see cref="Find"/> looks for; a grid can order its cells by it, so renaming relays out.</summary>
+    public string Name
+    {
+        get => _name;
+        set => SetLayout(ref _name, value ?? string.Empty);
+    }
 
     public Widget? Parent { get; private set; }
 
@@ -155,6 +161,9 @@ public class Widget
             return _clipRect;
         }
     }
+
+    /// <summary>Whether the clip leaves nothing of this widget to draw (a list row scrolled out of view).</summary>
+    public bool IsClippedOut => ClipRect is { } clip && clip.Intersect(ScreenRect) is { Width: <= 0 } or { Height: <= 0 };
 
     public bool IsVisibleInHierarchy => _visible && (Parent?.IsVisibleInHierarchy ?? true);
 
@@ -461,6 +470,9 @@ public class Widget
     /// <summary>Marks every cached rect stale; call it when something a layout reads has changed.</summary>
     protected static void Invalidate() => Interlocked.Increment(ref _layoutStamp);
 
+    /// <summary>Changes whenever any layout may have changed; layouts key their own caches on it.</summary>
+    protected static long LayoutStamp => Interlocked.Read(ref _layoutStamp);
+
     protected void SetLayout<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
@@ -483,7 +495,7 @@ public class Widget
 
     private void EnsureLayout()
     {
-        var stamp = Interlocked.Read(ref _layoutStamp);
+        var stamp = LayoutStamp;
         if (_cachedStamp == stamp)
         {
             return;

@@ -208,8 +208,10 @@ public class InputTests
         Assert.False(root.TextTyped("x"));
     }
 
-    [Fact]
-    public void A_widget_removed_while_pressed_gets_its_release_and_no_click()
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("window lost focus")]
+    public void A_press_cut_short_gets_its_release_and_no_click(string how)
     {
         var root = PauseMenu();
         var resume = root.Named<Button>("resume");
@@ -219,10 +221,23 @@ public class InputTests
 
         root.PointerMove(resume.ScreenRect.Center);
         root.PointerDown();
-        root.Named<Panel>("pause_menu").Visible = false;
+        if (how == "hidden")
+        {
+            root.Named<Panel>("pause_menu").Visible = false;
+        }
+        else
+        {
+            root.CancelPointer();
+        }
+
         root.PointerUp();
 
         Assert.Equal(["up"], events);
         Assert.Null(root.Pressed);
+
+        // The next press works normally.
+        root.Named<Panel>("pause_menu").Visible = true;
+        root.Click(resume);
+        Assert.Equal(["up", "up", "click"], events);
     }
 }

@@ -83,6 +83,9 @@ public class LayoutTests
 
         Assert.Equal(0, newer.ScreenRect.Y);
         Assert.Equal(20, older.ScreenRect.Y);
+
+        older.Name = "97_item";
+        Assert.Equal(0, older.ScreenRect.Y);
     }
 
     [Fact]
@@ -96,6 +99,8 @@ public class LayoutTests
 
         Assert.Equal(500 - 120, list.MaxScroll);
         Assert.Equal(new Rect(0, 100, 100, 120), rows[0].ClipRect);
+        Assert.False(rows[2].IsClippedOut);
+        Assert.True(rows[3].IsClippedOut);
 
         root.PointerMove(list.ScreenRect.Center);
         Assert.True(root.Wheel(-2));
