@@ -58,6 +58,8 @@ public sealed class DisplayManager : Component
         }
     }
 
+    protected override void OnDestroy() => PlayerDeadSplash?.RemoveFromParent();
+
     private IEnumerator HideDeadSplashLater()
     {
         yield return new WaitForSeconds(0.5f);

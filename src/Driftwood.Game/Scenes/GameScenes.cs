@@ -35,7 +35,13 @@ public static class GameScenes
         managerObject.Tag = Utils.Tags.GameManager;
         var dataManager = managerObject.AddComponent<Configs.DataManager>();
         var serverSettings = scene.CreateObject("ServerGameSettings").AddComponent<ServerGameSettings>();
-        var display = scene.CreateObject("DisplayManager").AddComponent<DisplayManager>();
+        var ui = scene.Runtime.Ui;
+        var display = scene.CreateObject("DisplayManager").AddComponent(new DisplayManager
+        {
+            UiRoot = ui,
+            PlayerDeadSplash = UI.ScreenBuilder.BuildDeathFade(ui),
+        });
+        display.SplashScreen = UI.ScreenBuilder.BuildSplash(scene, ui);
         var manager = managerObject.AddComponent(new GameManager
         {
             DataManager = dataManager,
