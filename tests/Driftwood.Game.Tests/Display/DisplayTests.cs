@@ -33,10 +33,11 @@ public class DisplayTests
         Assert.Equal(1f, panel.Alpha);
         game.Seconds(0.6);
         Assert.InRange(panel.Alpha, 0.3f, 0.7f);
+        Assert.True(splash.IsShowing);
+
+        // The fade ends three seconds in, and the splash goes with it.
         game.Seconds(0.6);
         Assert.Equal(0f, panel.Alpha);
-        Assert.True(splash.IsShowing);
-        game.Seconds(0.5);
         Assert.False(splash.IsShowing);
         Assert.False(panel.Visible);
     }
