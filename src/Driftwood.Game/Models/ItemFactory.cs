@@ -117,6 +117,9 @@ public static class ItemFactory
     public static T CreateItem<T>()
         where T : Item => (T)CreateItem(typeof(T));
 
+    /// <summary>The class registered under an id (not a former name), or none.</summary>
+    public static Type? KindOf(string itemId) => _variants.GetValueOrDefault(itemId);
+
     /// <summary>The id carried by a class, or none.</summary>
     public static string? IdOf(Type type) => type.GetCustomAttribute<ItemIdAttribute>(false)?.ItemId;
 
