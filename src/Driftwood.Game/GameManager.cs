@@ -6,6 +6,7 @@ using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Driftwood.Game.Configs;
+using Driftwood.Game.Models;
 using Driftwood.Game.Services;
 using Driftwood.Game.Utils;
 
@@ -53,6 +54,9 @@ public sealed class GameManager : Component
     public string CurrentLanguage { get; set; } = LanguageTable.English;
 
     public AdsController? AdsController { get; private set; }
+
+    /// <summary>The player's stats, backpack and inventory; made in start-up.</summary>
+    public Player? PlayerModel { get; set; }
 
     public string UserDeviceId { get; private set; } = string.Empty;
 
@@ -193,14 +197,21 @@ public sealed class GameManager : Component
         GameLogger.Log("[GameManager] Start-up complete");
     }
 
-    // Start-up steps whose subsystems are not in the game yet.
-    private void InitializeItemCatalogue()
-    {
-    }
+    private void InitializeItemCatalogue() => ItemFactory.Initialize(DataManager);
 
     private void InitializePlayerModel()
     {
+        PlayerModel = new Player();
+        PlayerModel.Initialize(this);
+
+        // Stands in for the player controller's once-a-second tick until the controller exists.
+        if (GameObject.GetComponent<SurvivalTicker>() == null)
+        {
+            GameObject.AddComponent<SurvivalTicker>();
+        }
     }
+
+    // Start-up steps whose subsystems are not in the game yet.
 
     private void InitializePlayerController()
     {
@@ -218,7 +229,7 @@ public sealed class GameManager : Component
     {
     }
 
-    private bool IsPlayerDead() => false;
+    private bool IsPlayerDead() => PlayerModel?.Dead ?? false;
 
     /// <summary>A random identifier made on the first start and kept in the settings.</summary>
     private string ReadDeviceId()
