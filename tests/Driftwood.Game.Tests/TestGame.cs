@@ -64,7 +64,11 @@ internal sealed class RecordingProgressStore : IProgressStore
 
     public Exception? FailSaves { get; set; }
 
-    public void LoadProgress(GameManager gameManager) => Calls.Add("load");
+    public void LoadProgress(GameManager gameManager)
+    {
+        Calls.Add("load");
+        gameManager.PlayerModel!.SetStartValues(gameManager.DataManager.Data.CommonSettings);
+    }
 
     public void SaveProgress(GameManager gameManager, bool toCloud)
     {
