@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using Driftwood.Desktop.Hosting;
 using Driftwood.Desktop.Window;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Player;
 using Driftwood.Engine.Timing;
 using Driftwood.Engine.World;
+using Driftwood.Game;
 using Raylib_cs;
 
 namespace Driftwood.Desktop;
@@ -46,12 +46,19 @@ public static class Program
         }
     }
 
-    private static IGameHost CreateHost(Options options, IClock? clock) =>
-        new IslandPreviewHost(options.DataDirectory, options.Seed, clock);
+    private static GameHost CreateHost(Options options, IClock? clock) =>
+        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock });
 
-    private static void StartHost(IGameHost host, Options options)
+    /// <summary>Opens the game and runs frames until the island stands (or start-up failed), then applies the view options.</summary>
+    private static void StartHost(GameHost host, Options options, ManualClock? clock)
     {
         host.Start();
+        for (var frame = 0; frame < 10 && host.StartupFailure == null && host.Runtime.FindObjectOfType<FirstPersonController>() == null; frame++)
+        {
+            clock?.Advance(HeadlessStep);
+            host.Step(HeadlessStep);
+        }
+
         if (host.StartupFailure is { } failure)
         {
             Log.Error($"Driftwood could not start: {failure}");
@@ -73,7 +80,7 @@ public static class Program
     {
         var clock = new ManualClock();
         using var host = CreateHost(options, clock);
-        StartHost(host, options);
+        StartHost(host, options, clock);
         if (host.StartupFailure != null)
         {
             return 1;
@@ -93,6 +100,12 @@ public static class Program
             clock.Advance(HeadlessStep);
             host.Step(HeadlessStep);
             frames++;
+            if (host.StartupFailure is { } failure)
+            {
+                Log.Error($"Driftwood could not start: {failure}");
+                return 1;
+            }
+
             if (frames % 3600 == 0)
             {
                 Log.Info($"[Headless] {frames} frames, {frames / watch.Elapsed.TotalSeconds:0} frames per second");
@@ -114,7 +127,7 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         using var host = CreateHost(options, clock: null);
         using var window = new GameWindow(vsync: !options.Bench);
-        StartHost(host, options);
+        StartHost(host, options, clock: null);
         if (options.Bench)
         {
             return RunBench(window, host);
@@ -130,7 +143,7 @@ public static class Program
     }
 
     /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
-    private static int RunBench(GameWindow window, IGameHost host)
+    private static int RunBench(GameWindow window, GameHost host)
     {
         if (host.StartupFailure != null)
         {

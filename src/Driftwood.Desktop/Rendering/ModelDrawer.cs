@@ -13,7 +13,7 @@ namespace Driftwood.Desktop.Rendering;
 internal sealed class ModelDrawer
 {
     private readonly ModelLibrary _library;
-    private readonly Dictionary<string, List<Matrix4x4>> _batches = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<(float Distance, Matrix4x4 Matrix)>> _batches = new(StringComparer.Ordinal);
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public ModelDrawer(ModelLibrary library) => _library = library;
@@ -51,14 +51,15 @@ internal sealed class ModelDrawer
             InstancesDrawn++;
             if (renderer.Instanced)
             {
-                var meshKey = _library.ForDistance(key, Vector3.Distance(view.Eye, position));
+                var distance = Vector3.Distance(view.Eye, position);
+                var meshKey = _library.ForDistance(key, distance);
                 if (!_batches.TryGetValue(meshKey, out var list))
                 {
                     list = [];
                     _batches[meshKey] = list;
                 }
 
-                list.Add(matrix);
+                list.Add((distance, matrix));
             }
             else
             {
@@ -84,7 +85,13 @@ internal sealed class ModelDrawer
                 _scratch = new Matrix4x4[Math.Max(list.Count, _scratch.Length * 2)];
             }
 
-            list.CopyTo(_scratch);
+            // Nearest first: what stands behind fails the depth test instead of being shaded and covered.
+            list.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            for (var i = 0; i < list.Count; i++)
+            {
+                _scratch[i] = list[i].Matrix;
+            }
+
             instanced.Set("sway", ModelLibrary.Sway(key));
             instanced.Set("foliage", ModelLibrary.Sway(key) > 0 ? 1f : 0f);
             Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);

@@ -44,6 +44,9 @@ internal sealed class SkyRenderer
 
         var top = ToColor(sky.ZenithColor.ToVector3());
         var bottom = ToColor(sky.HorizonColor.ToVector3());
+
+        // Below the horizon the clear colour shows only through gaps at the sea's far edge.
+        Raylib.ClearBackground(bottom);
         var h = (int)Math.Clamp(horizonY, 0, height);
         if (h > 0)
         {
@@ -60,10 +63,6 @@ internal sealed class SkyRenderer
             }
         }
 
-        if (h < height)
-        {
-            Raylib.DrawRectangle(0, h, width, height - h, bottom);
-        }
 
         var night = Math.Clamp(1f - (sky.SunIntensity * 2.2f), 0f, 1f);
         if (night > 0.05f)

@@ -26,6 +26,7 @@ internal sealed class TerrainRenderer : IDisposable
     private static readonly Vector3 WetSandColor = new(0.7f, 0.64f, 0.46f);
 
     private readonly Dictionary<Terrain, Built> _built = [];
+    private readonly List<(float Distance, Mesh Mesh, Vector3 Origin)> _visible = [];
 
     public int ChunksDrawn { get; private set; }
 
@@ -40,6 +41,7 @@ internal sealed class TerrainRenderer : IDisposable
         }
 
         ChunksDrawn = 0;
+        _visible.Clear();
         foreach (var terrain in terrains)
         {
             if (!_built.TryGetValue(terrain, out var built) || built.Version != terrain.Data.Version)
@@ -54,17 +56,23 @@ internal sealed class TerrainRenderer : IDisposable
             }
 
             var origin = terrain.Transform.Position;
-            var transform = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(origin));
             foreach (var chunk in built.Chunks)
             {
                 var center = origin + chunk.Center;
                 if (view.Sees(center, chunk.Radius, range))
                 {
-                    var far = Vector3.Distance(view.Eye, center) - chunk.Radius > CoarseDistance;
-                    Raylib.DrawMesh(far ? chunk.Far : chunk.Near, material, transform);
-                    ChunksDrawn++;
+                    var distance = Vector3.Distance(view.Eye, center) - chunk.Radius;
+                    _visible.Add((distance, distance > CoarseDistance ? chunk.Far : chunk.Near, origin));
                 }
             }
+        }
+
+        // Nearest first, so that hills in front hide the ground behind them before it is shaded.
+        _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (_, mesh, origin) in _visible)
+        {
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(origin)));
+            ChunksDrawn++;
         }
     }
 

@@ -72,11 +72,13 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         Raylib.BeginMode3D(camera);
         var view = new ViewCone(eye, camera.Target - eye, camera.FovY, width / (float)Math.Max(1, height));
-        _terrain.Draw(_terrains, view, farClip, _lit.Material);
+        // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
             _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
         }
+
+        _terrain.Draw(_terrains, view, farClip, _lit.Material);
 
         if (_waterSurface is { IsActiveAndEnabled: true } water)
         {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Driftwood.Desktop.Hosting;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Engine.Logging;
+using Driftwood.Game;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Window;
@@ -40,7 +40,7 @@ internal sealed class GameWindow : IDisposable
     /// <param name="frameLimit">Stop after this many frames; null for no limit.</param>
     /// <param name="screenshotPath">Save the last frame here before returning.</param>
     /// <param name="beforeStep">Called with the frame's number after the devices were read, before the game steps (the benchmark steers here).</param>
-    public void Run(IGameHost host, int? frameLimit, string? screenshotPath, int targetFps, Action<int>? beforeStep = null)
+    public void Run(GameHost host, int? frameLimit, string? screenshotPath, int targetFps, Action<int>? beforeStep = null)
     {
         Raylib.SetTargetFPS(targetFps);
         var runtime = host.Runtime;
@@ -121,7 +121,7 @@ internal sealed class GameWindow : IDisposable
         _open = false;
     }
 
-    private void DrawFrame(IGameHost host, bool capture)
+    private void DrawFrame(GameHost host, bool capture)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -148,7 +148,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    private void DrawScene(IGameHost host, int width, int height)
+    private void DrawScene(GameHost host, int width, int height)
     {
         Raylib.ClearBackground(Color.Black);
         if (host.StartupFailure is { } failure)

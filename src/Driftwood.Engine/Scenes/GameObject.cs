@@ -157,6 +157,35 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>
+    /// A copy of this object and its children that belongs to no scene (a template clone). Components
+    /// are copied member by member; references they hold are shared with the original.
+    /// </summary>
+    public GameObject Clone()
+    {
+        var copy = new GameObject(Name) { Tag = Tag, Layer = Layer, _activeSelf = _activeSelf };
+        copy.Transform.LocalPosition = Transform.LocalPosition;
+        copy.Transform.LocalRotation = Transform.LocalRotation;
+        copy.Transform.LocalScale = Transform.LocalScale;
+        foreach (var component in _components)
+        {
+            if (!component.IsDestroyed)
+            {
+                copy.AddComponent(component.CopyUnattached());
+            }
+        }
+
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (!child.GameObject.IsDestroyed)
+            {
+                child.GameObject.Clone().Transform.SetParent(copy.Transform, false);
+            }
+        }
+
+        return copy;
+    }
+
     public override string ToString() => Name;
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Driftwood.Engine.Storage;
+using Driftwood.Game.Utils;
+
+namespace Driftwood.Game.Core;
+
+/// <summary>
+/// Keeps one record in one file in the data folder. The record is written as JSON, not with a
+/// binary object formatter: such formatters run whatever types a changed file names.
+/// </summary>
+public sealed class DataSaver<T>
+    where T : class, IDataStore
+{
+    public const string FileName = "GameSave.gd";
+
+    private static readonly Lazy<DataSaver<T>> Lazy = new(() => new DataSaver<T>());
+
+    public static DataSaver<T> Instance => Lazy.Value;
+
+    /// <summary>The folder the file lives in; the host sets it to the game's data folder.</summary>
+    public static string Folder { get; set; } = DataPaths.DefaultDataDirectory();
+
+    public static string FilePath => Path.Combine(Folder, FileName);
+
+    public void Save(T data)
+    {
+        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(data));
+        GameLogger.Log(Folder + " " + FileName);
+    }
+
+    /// <summary>Reads the record; false (and the default) when there is no file or it cannot be read.</summary>
+    public bool Load(ref T? data)
+    {
+        if (!File.Exists(FilePath))
+        {
+            data = default;
+            return false;
+        }
+
+        try
+        {
+            data = JsonSerializer.Deserialize<T>(File.ReadAllText(FilePath));
+            return data != null;
+        }
+        catch (JsonException ex)
+        {
+            GameLogger.LogError($"[DataSaver] {FilePath} could not be read: {ex.Message}");
+            data = default;
+            return false;
+        }
+    }
+}
