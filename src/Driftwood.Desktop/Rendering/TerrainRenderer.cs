@@ -18,7 +18,7 @@ internal sealed class TerrainRenderer : IDisposable
 
     private const float SkirtDepth = 2.5f;
 
-    private static readonly Vector3 SandColor = new(0.85f, 0.77f, 0.58f);
+    private static readonly Vector3 SandColor = new(0.9f, 0.8f, 0.56f);
     private static readonly Vector3 EarthColor = new(0.47f, 0.38f, 0.27f);
     private static readonly Vector3 ClayColor = new(0.68f, 0.44f, 0.3f);
     private static readonly Vector3 GrassColor = new(0.3f, 0.5f, 0.17f);
@@ -221,7 +221,7 @@ internal sealed class TerrainRenderer : IDisposable
         float W(int layer) => layer >= 0 ? data.GetVertexWeight(x, z, layer) : 0f;
         var rock = SmoothStep(0.72f, 0.55f, normal.Y);
         var earthColor = Vector3.Lerp(EarthColor, RockColor, rock);
-        var sandColor = Vector3.Lerp(WetSandColor, SandColor, SmoothStep(-0.2f, 0.9f, position.Y));
+        var sandColor = Vector3.Lerp(WetSandColor, SandColor, SmoothStep(-0.3f, 0.45f, position.Y));
         var colour = (sandColor * W(sand)) + (earthColor * W(earth)) + (ClayColor * W(clay)) + (GrassColor * W(grass));
 
         // Small, stable variation per vertex: patches of lighter and darker ground.

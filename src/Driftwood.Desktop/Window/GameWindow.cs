@@ -163,7 +163,8 @@ internal sealed class GameWindow : IDisposable
             const string hint = "Click to look around - Esc frees the mouse";
             var size = 18;
             var textWidth = Raylib.MeasureText(hint, size);
-            Raylib.DrawText(hint, (width - textWidth) / 2, height - 40, size, new Color((byte)255, (byte)255, (byte)255, (byte)160));
+            Raylib.DrawRectangle(((width - textWidth) / 2) - 10, height - 46, textWidth + 20, size + 12, new Color((byte)0, (byte)0, (byte)0, (byte)110));
+            Raylib.DrawText(hint, (width - textWidth) / 2, height - 40, size, new Color((byte)255, (byte)255, (byte)255, (byte)210));
         }
     }
 
