@@ -219,7 +219,8 @@ internal sealed class TerrainRenderer : IDisposable
     private static Color GroundColor(TerrainData data, int x, int z, Vector3 position, Vector3 normal, int sand, int earth, int clay, int grass)
     {
         float W(int layer) => layer >= 0 ? data.GetVertexWeight(x, z, layer) : 0f;
-        var rock = SmoothStep(0.72f, 0.55f, normal.Y);
+        // Steep or high earth is bare rock.
+        var rock = MathF.Max(SmoothStep(0.8f, 0.62f, normal.Y), SmoothStep(42f, 58f, position.Y));
         var earthColor = Vector3.Lerp(EarthColor, RockColor, rock);
         var sandColor = Vector3.Lerp(WetSandColor, SandColor, SmoothStep(-0.3f, 0.45f, position.Y));
         var colour = (sandColor * W(sand)) + (earthColor * W(earth)) + (ClayColor * W(clay)) + (GrassColor * W(grass));
