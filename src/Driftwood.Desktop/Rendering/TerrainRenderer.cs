@@ -14,7 +14,7 @@ internal sealed class TerrainRenderer : IDisposable
     public const int ChunkCells = 32;
 
     /// <summary>Chunks whose nearest point is farther than this are drawn with every other vertex.</summary>
-    private const float CoarseDistance = 110f;
+    private const float CoarseDistance = 70f;
 
     private const float SkirtDepth = 2.5f;
 

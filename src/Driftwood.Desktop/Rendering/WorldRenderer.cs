@@ -71,6 +71,10 @@ internal sealed class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         Raylib.BeginMode3D(camera);
+
+        // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var view = new ViewCone(eye, camera.Target - eye, camera.FovY, width / (float)Math.Max(1, height));
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
@@ -80,6 +84,8 @@ internal sealed class WorldRenderer : IDisposable
 
         _terrain.Draw(_terrains, view, farClip, _lit.Material);
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (_waterSurface is { IsActiveAndEnabled: true } water)
         {
             _water.SetTint(Vector4.One);
