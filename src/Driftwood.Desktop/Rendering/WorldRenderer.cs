@@ -53,7 +53,7 @@ internal sealed class WorldRenderer : IDisposable
 
         var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
         var lighting = _skyComponent?.Lighting ?? new Sky().Evaluate(12f);
-        _sky.Draw(lighting, camera, width, height);
+        _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
 
         var eye = camera.Position;
         var frame = new FrameLighting(
