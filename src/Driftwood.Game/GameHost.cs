@@ -24,6 +24,9 @@ public sealed class GameHostOptions
     /// <summary>Where the game's data comes from; null: the content folder beside the program.</summary>
     public IAssetStore? Assets { get; init; }
 
+    /// <summary>Where progress is kept; null: the encrypted store in the data folder.</summary>
+    public IProgressStore? ProgressStore { get; init; }
+
     /// <summary>Keeps settings in memory only (tests).</summary>
     public bool InMemoryPreferences { get; init; }
 }
@@ -110,7 +113,9 @@ public sealed class GameHost : IDisposable
             DataDirectory = dataDirectory,
         });
 
+        runtime.StartupNotes.AddRange(notes);
         ResourceHandler.Bind(runtime);
+        ProgressManager.Store = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
         GameRandom.Current = random;
         GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
         DataSaver<NoRecord>.Folder = dataDirectory;

@@ -40,6 +40,7 @@ public static class GameScenes
         {
             UiRoot = ui,
             PlayerDeadSplash = UI.ScreenBuilder.BuildDeathFade(ui),
+            Notice = UI.ScreenBuilder.BuildNotice(ui),
         });
         display.SplashScreen = UI.ScreenBuilder.BuildSplash(scene, ui);
         var manager = managerObject.AddComponent(new GameManager
