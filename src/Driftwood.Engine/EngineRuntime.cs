@@ -1,5 +1,6 @@
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Input;
+using Driftwood.Engine.Localization;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Physics;
 using Driftwood.Engine.Platform;
@@ -8,6 +9,7 @@ using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Storage;
 using Driftwood.Engine.Timing;
+using Driftwood.Engine.UI;
 
 namespace Driftwood.Engine;
 
@@ -39,6 +41,7 @@ public sealed class EngineRuntime
     private readonly IClock _clock;
     private double _lastClock;
     private bool _quitting;
+    private Localizer? _localizer;
 
     public EngineRuntime(RuntimeOptions? options = null)
     {
@@ -73,6 +76,24 @@ public sealed class EngineRuntime
 
     public TemplateRegistry Templates { get; } = new();
 
+    /// <summary>The interface's widget tree; the window sizes it, feeds it input and draws it.</summary>
+    public UiRoot Ui { get; } = new(new System.Numerics.Vector2(1280, 720));
+
+    /// <summary>Texts by key in the current interface language, from the content's tables.</summary>
+    public Localizer Localizer
+    {
+        get
+        {
+            if (_localizer == null)
+            {
+                _localizer = new Localizer(Assets);
+                Ui.Localizer = _localizer;
+            }
+
+            return _localizer;
+        }
+    }
+
     public SceneManager Scenes { get; }
 
     public RoutineScheduler Routines { get; }
@@ -83,6 +104,9 @@ public sealed class EngineRuntime
 
     /// <summary>Sound effects; silent until a front end plugs in a player.</summary>
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
+
+    /// <summary>The graphics quality level the window renders at (0 lowest); the game sets it.</summary>
+    public int QualityLevel { get; set; } = 1;
 
     /// <summary>The game asked to quit; the front end ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -112,6 +136,7 @@ public sealed class EngineRuntime
         ForEachScene(static s => s.RunUpdates(late: false));
         Routines.ResumeFrame(endOfFrame: false);
         ForEachScene(static s => s.RunUpdates(late: true));
+        Ui.Update(Time.UnscaledDeltaTime);
         Routines.ResumeFrame(endOfFrame: true);
         ForEachScene(static s => s.FlushDestroyed());
         Scenes.ProcessPending();

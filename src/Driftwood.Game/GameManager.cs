@@ -1,11 +1,13 @@
 using System.Collections;
+using Driftwood.Engine.Player;
+using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
+using Driftwood.Engine.World;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Models;
 using Driftwood.Game.Services;
-using Driftwood.Game.UI;
 using Driftwood.Game.Utils;
 
 namespace Driftwood.Game;
@@ -37,6 +39,17 @@ public sealed class GameManager : Component
 
     /// <summary>The terrain the player stands on.</summary>
     public Terrain? CurrentTerain { get; set; }
+
+    /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
+    public Sky? Sky { get; set; }
+
+    /// <summary>The player's first-person body: movement, look and the camera.</summary>
+    public FirstPersonController? PlayerBody { get; set; }
+
+    public WaterSurface? Sea { get; set; }
+
+    /// <summary>Parent of the island's grass; the lowest quality hides it.</summary>
+    public GameObject? Grass { get; set; }
 
     public string CurrentLanguage { get; set; } = LanguageTable.English;
 
@@ -107,18 +120,21 @@ public sealed class GameManager : Component
         var preferences = Runtime.Preferences;
         if (preferences.HasKey(WorldConsts.CurrentLanguage))
         {
+            // The interface keeps the language it last showed, which is the stored one.
             CurrentLanguage = preferences.GetString(WorldConsts.CurrentLanguage);
-            return;
+        }
+        else
+        {
+            CurrentLanguage = LanguageTable.FromSystemLocale(Runtime.SystemInfo.SystemLocale);
+            preferences.SetString(WorldConsts.CurrentLanguage, CurrentLanguage);
         }
 
-        CurrentLanguage = LanguageTable.FromSystemLocale(Runtime.SystemInfo.SystemLocale);
-        preferences.SetString(WorldConsts.CurrentLanguage, CurrentLanguage);
-        UiLanguage.Apply(CurrentLanguage);
+        Runtime.Localizer.CurrentLanguage = CurrentLanguage;
     }
 
     protected override void Awake()
     {
-        DisplayManager?.SplashScreen?.Show();
+        DisplayManager?.ShowSplash();
         InitializeAds();
         QualityManager.SetQuality(this);
         SetupLanguage();

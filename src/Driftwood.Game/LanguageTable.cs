@@ -5,12 +5,6 @@ public static class LanguageTable
 {
     public const string English = "English";
 
-    public static IReadOnlyList<string> Languages { get; } =
-    [
-        "English", "Russian", "Italian", "French", "German", "Spanish",
-        "Chinesetrad", "Chinesesimple", "Japanese", "Korean", "Portuguese",
-    ];
-
     /// <summary>
     /// The language for a system locale such as "ru_RU", "zh_TW" or "zh-Hans". Plain Chinese and
     /// traditional Chinese come first in the table, so only a locale that says simplified

@@ -97,29 +97,36 @@ public sealed class ContentAssetStore : IAssetStore
 public sealed class MemoryAssetStore(IAssetStore? fallback = null) : IAssetStore
 {
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _hidden = new(StringComparer.Ordinal);
 
     public MemoryAssetStore Set(string key, string text)
     {
         _texts[key] = text;
+        _hidden.Remove(key);
         return this;
     }
 
+    /// <summary>Takes the asset away, including the fallback's copy (a table missing from the build).</summary>
     public MemoryAssetStore Remove(string key)
     {
         _texts.Remove(key);
+        _hidden.Add(key);
         return this;
     }
 
-    public bool Exists(string key) => _texts.ContainsKey(key) || (fallback?.Exists(key) ?? false);
+    public bool Exists(string key) => _texts.ContainsKey(key) || (!_hidden.Contains(key) && (fallback?.Exists(key) ?? false));
 
     public string LoadText(string key) =>
-        _texts.TryGetValue(key, out var text) ? text : fallback?.LoadText(key) ?? throw new AssetNotFoundException(key);
+        _texts.TryGetValue(key, out var text) ? text
+        : !_hidden.Contains(key) && fallback != null ? fallback.LoadText(key)
+        : throw new AssetNotFoundException(key);
 
     public IReadOnlyList<string> List(string folderKey)
     {
         var prefix = folderKey.TrimEnd('/') + "/";
         return _texts.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal))
             .Concat(fallback?.List(folderKey) ?? [])
+            .Where(k => !_hidden.Contains(k))
             .Distinct()
             .Order(StringComparer.Ordinal)
             .ToArray();

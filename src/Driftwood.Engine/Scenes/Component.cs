@@ -114,6 +114,15 @@ public abstract class Component
 
     internal bool IsAttached => _gameObject != null;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> FrameHooks = new();
+
+    /// <summary>Whether a component type does anything in <see cref="Update"/> and <see cref="LateUpdate"/>.</summary>
+    internal static (bool Update, bool LateUpdate) FrameHooksOf(Type type) =>
+        FrameHooks.GetOrAdd(type, static t => (Overrides(t, nameof(Update)), Overrides(t, nameof(LateUpdate))));
+
+    private static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+
     internal void Attach(GameObject gameObject) => _gameObject = gameObject;
 
     /// <summary>A member-by-member copy with a fresh lifecycle, not attached to any object.</summary>

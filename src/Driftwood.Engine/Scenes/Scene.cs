@@ -10,6 +10,11 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _live = [];
+
+    // Only components that do per-frame work are called each frame: an island holds thousands of
+    // plain renderers and colliders.
+    private readonly List<Component> _updating = [];
+    private readonly List<Component> _lateUpdating = [];
     private readonly List<Component> _pendingStart = [];
     private readonly List<GameObject> _destroyQueue = [];
 
@@ -147,6 +152,16 @@ public sealed class Scene
         {
             component.IsAwake = true;
             _live.Add(component);
+            var (update, lateUpdate) = Component.FrameHooksOf(component.GetType());
+            if (update)
+            {
+                _updating.Add(component);
+            }
+
+            if (lateUpdate)
+            {
+                _lateUpdating.Add(component);
+            }
             Runtime.Invoke(component, static c => c.Awake());
         }
 
@@ -243,10 +258,12 @@ public sealed class Scene
     {
         // Indexing (not a snapshot) on purpose: components woken during the loop are appended
         // and skipped because they have not started; removals only happen in Flush.
-        for (var i = 0; i < _live.Count; i++)
+        var list = late ? _lateUpdating : _updating;
+        for (var i = 0; i < list.Count; i++)
         {
-            var component = _live[i];
-            if (!component.IsStarted || !component.IsActiveAndEnabled)
+            var component = list[i];
+            // An object whose destruction was asked for takes no further part in frames.
+            if (!component.IsStarted || !component.IsActiveAndEnabled || component.GameObject.IsDestroyed)
             {
                 continue;
             }
@@ -294,6 +311,8 @@ public sealed class Scene
         }
 
         _live.RemoveAll(c => c.IsDestroyed);
+        _updating.RemoveAll(c => c.IsDestroyed);
+        _lateUpdating.RemoveAll(c => c.IsDestroyed);
         return true;
     }
 

@@ -1,4 +1,5 @@
 using Driftwood.Engine;
+using Driftwood.Engine.Randomness;
 using Driftwood.Engine.Scenes;
 
 namespace Driftwood.Game;
@@ -10,6 +11,9 @@ public static class GameScenes
     public const string BootstrapName = "Bootstrap";
     public const string IslandName = "SmallIsland";
     public const string LoadingName = "Loading";
+
+    /// <summary>Fixes the island's layout; changing it moves every tree and beach of existing saves.</summary>
+    public const long IslandLayoutSeed = 20261222;
 
     public static void Register(EngineRuntime runtime)
     {
@@ -31,7 +35,13 @@ public static class GameScenes
         managerObject.Tag = Utils.Tags.GameManager;
         var dataManager = managerObject.AddComponent<Configs.DataManager>();
         var serverSettings = scene.CreateObject("ServerGameSettings").AddComponent<ServerGameSettings>();
-        var display = scene.CreateObject("DisplayManager").AddComponent<DisplayManager>();
+        var ui = scene.Runtime.Ui;
+        var display = scene.CreateObject("DisplayManager").AddComponent(new DisplayManager
+        {
+            UiRoot = ui,
+            PlayerDeadSplash = UI.ScreenBuilder.BuildDeathFade(ui),
+        });
+        display.SplashScreen = UI.ScreenBuilder.BuildSplash(scene, ui);
         var manager = managerObject.AddComponent(new GameManager
         {
             DataManager = dataManager,
@@ -39,5 +49,16 @@ public static class GameScenes
             DisplayManager = display,
         });
         manager.UiRoot = scene.CreateObject("UiRoot");
+
+        // The island is the same on every start (saves hold positions on it), so its layout does
+        // not draw from the game's random source.
+        var island = World.IslandBuilder.Build(scene, new SeededRandom(IslandLayoutSeed));
+        manager.Terrain1 = island.Terrain1;
+        manager.Terrain2 = island.Terrain2;
+        manager.CurrentTerain = island.Terrain1;
+        manager.Sky = island.Sky;
+        manager.PlayerBody = island.Body;
+        manager.Sea = island.Sea;
+        manager.Grass = island.Grass;
     }
 }

@@ -97,10 +97,10 @@ public static class Asserts
     {
         try
         {
-            // Frame 0 is here, 1 is Message, 2 the assertion, 3 its caller.
-            var frame = new StackFrame(3, true);
-            var file = frame.GetFileName();
-            var line = frame.GetFileLineNumber();
+            // The caller is the first frame outside this class.
+            var frame = new StackTrace(true).GetFrames().FirstOrDefault(f => f.GetMethod()?.DeclaringType != typeof(Asserts));
+            var file = frame?.GetFileName();
+            var line = frame?.GetFileLineNumber() ?? 0;
             if (file == null || line <= 0 || !File.Exists(file))
             {
                 return null;

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Driftwood.Engine.Input;
+using Driftwood.Engine.Maths;
+using Driftwood.Engine.Physics;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
+
+namespace Driftwood.Engine.Player;
+
+/// <summary>
+/// Walks the player over the island from the frame's input: move, look, jump, run and crouch, wading
+/// in the shallows and swimming at the surface of deep water. The object's position is the feet; a
+/// child "Head" carries the eye (and the main camera) and turns up and down.
+/// </summary>
+public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterSurroundings
+{
+    public const string HeadName = "Head";
+    private const int SurroundingsRefreshFrames = 60;
+
+    private readonly CharacterMotor _motor = new();
+    private List<Terrain.Terrain> _terrains = [];
+    private WaterSurface? _water;
+    private int _framesSinceRefresh = SurroundingsRefreshFrames;
+    private float _eyeHeight;
+    private bool _crouching;
+    private float _pitch;
+
+    public float WalkSpeed { get; set; } = 4.5f;
+
+    public float RunSpeed { get; set; } = 8f;
+
+    public float CrouchSpeed { get; set; } = 2f;
+
+    public float SwimSpeed { get; set; } = 2.8f;
+
+    /// <summary>Walking speed in knee-deep water, as a share of the speed on land.</summary>
+    public float WadeSpeedFactor { get; set; } = 0.55f;
+
+    public float JumpHeight
+    {
+        get => _motor.JumpHeight;
+        set => _motor.JumpHeight = value;
+    }
+
+    public float Gravity
+    {
+        get => _motor.Gravity;
+        set => _motor.Gravity = value;
+    }
+
+    /// <summary>Eye above the feet when standing.</summary>
+    public float StandingEyeHeight { get; set; } = 1.7f;
+
+    public float CrouchingEyeHeight { get; set; } = 1.0f;
+
+    /// <summary>Degrees the view may tilt up or down.</summary>
+    public float PitchLimit { get; set; } = 89f;
+
+    /// <summary>The feet stay inside this world rectangle (X and Z); null for no limit.</summary>
+    public (Vector2 Min, Vector2 Max)? WorldBounds
+    {
+        get => _motor.Bounds;
+        set => _motor.Bounds = value;
+    }
+
+    /// <summary>When false the body stands still and ignores the input (a screen is open, the player sits in the car).</summary>
+    public bool CanMove { get; set; } = true;
+
+    /// <summary>Turn about the vertical axis in degrees, (−180, 180]; positive turns left, as the object's own Y angle.</summary>
+    public float Yaw { get; private set; }
+
+    /// <summary>Tilt of the head in degrees; positive looks up.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = Math.Clamp(value, -PitchLimit, PitchLimit);
+    }
+
+    public Vector3 Velocity => _motor.Velocity;
+
+    public bool IsGrounded => _motor.IsGrounded;
+
+    /// <summary>The feet are in the water.</summary>
+    public bool IsInWater => _water != null && Transform.Position.Y < _water.Level - 0.05f;
+
+    /// <summary>The eye is below the water surface.</summary>
+    public bool IsUnderWater => _water != null && Head.Position.Y < _water.Level;
+
+    public bool IsSwimming => _motor.IsSwimming;
+
+    public bool IsCrouching => _crouching;
+
+    public bool IsRunning { get; private set; }
+
+    public Transform Head { get; private set; } = null!;
+
+    /// <summary>Raised when crouching starts (true) or ends (false).</summary>
+    public event Action<bool>? CrouchChanged;
+
+    /// <summary>Moves the body at once, standing still, facing the given yaw.</summary>
+    public void Teleport(Vector3 position, float yaw)
+    {
+        RefreshSurroundings();
+        Transform.Position = _motor.Place(position, this);
+        SetYaw(yaw);
+    }
+
+    /// <summary>The yaw that looks along a horizontal direction.</summary>
+    public static float YawTowards(Vector3 direction) =>
+        MathF.Atan2(-direction.X, -direction.Z) * (180f / MathF.PI);
+
+    float? ICharacterSurroundings.GroundHeight(float x, float z)
+    {
+        float? best = null;
+        var point = new Vector3(x, 0, z);
+        foreach (var terrain in _terrains)
+        {
+            if (terrain.IsActiveAndEnabled && terrain.Covers(point))
+            {
+                var h = terrain.GroundHeight(point);
+                best = best is { } b ? MathF.Max(b, h) : h;
+            }
+        }
+
+        return best;
+    }
+
+    float? ICharacterSurroundings.WaterLevel => _water is { IsActiveAndEnabled: true } w ? w.Level : null;
+
+    protected internal override void Awake()
+    {
+        var head = Transform.Find(HeadName);
+        if (head == null)
+        {
+            var scene = GameObject.Scene!;
+            head = scene.CreateObject(HeadName, Transform).Transform;
+        }
+
+        Head = head;
+        _eyeHeight = StandingEyeHeight;
+        Head.LocalPosition = new Vector3(0, _eyeHeight, 0);
+        SetYaw(Transform.EulerAngles.Y);
+    }
+
+    protected internal override void Update()
+    {
+        if (++_framesSinceRefresh >= SurroundingsRefreshFrames)
+        {
+            RefreshSurroundings();
+        }
+
+        var input = Runtime.Input;
+        var active = CanMove && !input.GameplayBlocked;
+        var move = active ? input.Move : Vector2.Zero;
+        if (move.LengthSquared() > 1)
+        {
+            move = Vector2.Normalize(move);
+        }
+
+        if (active)
+        {
+            SetYaw(Yaw - input.Look.X);
+            Pitch = _pitch + input.Look.Y;
+        }
+
+        var crouch = active && input.IsHeld(InputAction.Crouch) && !_motor.IsSwimming;
+        if (crouch != _crouching)
+        {
+            _crouching = crouch;
+            CrouchChanged?.Invoke(crouch);
+        }
+
+        IsRunning = active && input.IsHeld(InputAction.Run) && !_crouching && move.Y > 0;
+        var speed = _motor.IsSwimming ? SwimSpeed : _crouching ? CrouchSpeed : IsRunning ? RunSpeed : WalkSpeed;
+        if (!_motor.IsSwimming && _motor.WaterDepth > _motor.WadeDepth)
+        {
+            speed *= WadeSpeedFactor;
+        }
+
+        var forward = Transform.Forward with { Y = 0 };
+        var right = Transform.Right with { Y = 0 };
+        var horizontal = ((Vector3.Normalize(forward) * move.Y) + (Vector3.Normalize(right) * move.X)) * speed;
+        var dive = active && _motor.IsSwimming && input.IsHeld(InputAction.Crouch);
+        var request = new MotorRequest(horizontal, active && input.WasPressed(InputAction.Jump), dive);
+        Transform.Position = _motor.Step(Transform.Position, request, this, Time.DeltaTime);
+
+        // The eye sinks smoothly into a crouch instead of jumping down.
+        var targetEye = _crouching ? CrouchingEyeHeight : StandingEyeHeight;
+        var blend = 1f - MathF.Exp(-12f * Time.DeltaTime);
+        _eyeHeight += (targetEye - _eyeHeight) * blend;
+        Head.LocalPosition = new Vector3(0, _eyeHeight, 0);
+        Head.LocalRotation = Euler.ToQuaternion(_pitch, 0, 0);
+
+        if (GameObject.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            capsule.Height = _eyeHeight + 0.2f;
+            capsule.Center = new Vector3(0, capsule.Height * 0.5f, 0);
+        }
+    }
+
+    private void SetYaw(float yaw)
+    {
+        Yaw = Euler.WrapSigned(yaw);
+        Transform.Rotation = Euler.ToQuaternion(0, Yaw, 0);
+    }
+
+    private void RefreshSurroundings()
+    {
+        _framesSinceRefresh = 0;
+        if (GameObject.Scene == null)
+        {
+            return;
+        }
+
+        var runtime = Runtime;
+        _terrains = [.. runtime.FindObjectsOfType<Terrain.Terrain>()];
+        _water = runtime.FindObjectOfType<WaterSurface>();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Driftwood.Engine.Assets;
+
+namespace Driftwood.Game.World;
+
+/// <summary>The island's shape and planting, read from the shipped layout file; the seed only adds the noise.</summary>
+public sealed class IslandSettings
+{
+    public const string AssetKey = "World/island.json";
+
+    /// <summary>Side of the square the two terrains cover together, in metres.</summary>
+    public float Size { get; init; } = 512;
+
+    public float CellSize { get; init; } = 2;
+
+    /// <summary>How far inside the terrain edges the player is held.</summary>
+    public float WorldMargin { get; init; } = 6;
+
+    /// <summary>Mean distance of the coast line from the island's centre.</summary>
+    public float CoastRadius { get; init; } = 180;
+
+    /// <summary>How far the coast wanders in and out, as a share of the radius.</summary>
+    public float CoastVariation { get; init; } = 0.2f;
+
+    public float BeachWidth { get; init; } = 16;
+
+    /// <summary>Height of the beach's inland edge above the sea.</summary>
+    public float BeachHeight { get; init; } = 1.6f;
+
+    public float SeaFloor { get; init; } = -12;
+
+    public float InlandHeight { get; init; } = 5;
+
+    public float HillHeight { get; init; } = 16;
+
+    public float HillScale { get; init; } = 85;
+
+    public MountainSettings Mountain { get; init; } = new();
+
+    public float StartHour { get; init; } = 7;
+
+    public float DayLengthMinutes { get; init; } = 24;
+
+    /// <summary>Compass direction from the centre (degrees, 0 towards −Z, turning towards +X) of the beach the player starts on.</summary>
+    public float SpawnBearing { get; init; } = 200;
+
+    public float SeaExtent { get; init; } = 4000;
+
+    public VegetationSettings Vegetation { get; init; } = new();
+
+    public static IslandSettings Load(IAssetStore assets)
+    {
+        string text;
+        try
+        {
+            text = assets.LoadText(AssetKey);
+        }
+        catch (AssetNotFoundException ex)
+        {
+            throw new InvalidDataException($"The island layout {AssetKey} is missing: {ex.Message}", ex);
+        }
+
+        return Parse(text);
+    }
+
+    public static IslandSettings Parse(string json)
+    {
+        IslandSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<IslandSettings>(json, Options);
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"The island layout {AssetKey} is broken: {ex.Message}", ex);
+        }
+
+        if (settings == null)
+        {
+            throw new InvalidDataException($"The island layout {AssetKey} is empty.");
+        }
+
+        settings.Validate();
+        return settings;
+    }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private void Validate()
+    {
+        var problems = new List<string>();
+        if (!(Size >= 64))
+        {
+            problems.Add("size must be at least 64");
+        }
+
+        if (!(CellSize > 0) || Size / CellSize % 2 != 0 || Size / 2 / CellSize + 1 > 2049)
+        {
+            problems.Add("cellSize must split each half of the island into a whole number of cells (at most 2048)");
+        }
+
+        if (!(CoastRadius > BeachWidth) || CoastRadius * (1 + CoastVariation) >= Size / 2)
+        {
+            problems.Add("coastRadius must exceed the beach width and keep the coast inside the terrain");
+        }
+
+        if (!(WorldMargin >= 0) || WorldMargin * 2 >= Size)
+        {
+            problems.Add("worldMargin must be between 0 and half the size");
+        }
+
+        if (!(SeaFloor < 0))
+        {
+            problems.Add("seaFloor must lie below the water (negative)");
+        }
+
+        if (!(DayLengthMinutes > 0))
+        {
+            problems.Add("dayLengthMinutes must be positive");
+        }
+
+        if (!(StartHour >= 0 && StartHour < 24))
+        {
+            problems.Add("startHour must be from 0 to below 24");
+        }
+
+        if (Vegetation.Palms < 0 || Vegetation.Bushes < 0 || Vegetation.Grass < 0 || Vegetation.BigRocks < 0 || Vegetation.SmallRocks < 0)
+        {
+            problems.Add("vegetation counts cannot be negative");
+        }
+
+        if (problems.Count > 0)
+        {
+            throw new InvalidDataException($"The island layout {AssetKey} is broken: {string.Join("; ", problems)}.");
+        }
+    }
+}
+
+public sealed class MountainSettings
+{
+    public float X { get; init; } = 320;
+
+    public float Z { get; init; } = 210;
+
+    public float Radius { get; init; } = 70;
+
+    public float Height { get; init; } = 65;
+}
+
+public sealed class VegetationSettings
+{
+    public int Palms { get; init; } = 300;
+
+    public int Bushes { get; init; } = 500;
+
+    public int Grass { get; init; } = 4000;
+
+    public int BigRocks { get; init; } = 50;
+
+    public int SmallRocks { get; init; } = 200;
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Driftwood.Engine;
+using Driftwood.Engine.Assets;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Randomness;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Terrain;
+using Driftwood.Game.World;
+
+namespace Driftwood.Game.Tests.World;
+
+public sealed class IslandFixture
+{
+    public IslandFixture()
+    {
+        (Runtime, Refs) = IslandBuilderTests.BuildIsland(seed: 7);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public IslandRefs Refs { get; }
+}
+
+public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<IslandFixture>
+{
+    internal static (EngineRuntime Runtime, IslandRefs Refs) BuildIsland(long seed, IAssetStore? assets = null)
+    {
+        var runtime = new EngineRuntime(new RuntimeOptions { Assets = assets ?? ContentAssetStore.BesideProgram() });
+        IslandRefs? refs = null;
+        runtime.Scenes.Register(new SceneDefinition("Island", "Island", 1, scene => refs = IslandBuilder.Build(scene, new SeededRandom(seed))));
+        runtime.Scenes.LoadNow("Island");
+        return (runtime, refs!);
+    }
+
+    [Fact]
+    public void TwoTerrainsSideBySideMakeOneIslandInTheSea()
+    {
+        var refs = island.Refs;
+        Assert.Equal("Terrain1", refs.Terrain1.Name);
+        Assert.Equal("Terrain2", refs.Terrain2.Name);
+        Assert.All(new[] { refs.Terrain1, refs.Terrain2 }, t =>
+        {
+            Assert.Equal("Terrain", t.GameObject.Tag);
+            Assert.NotNull(t.GameObject.GetComponent<TerrainCollider>());
+            Assert.Equal(["sand", "earth", "clay", "grass"], t.Data.LayerNames);
+        });
+
+        var size = refs.Terrain1.Data.SizeZ;
+        Assert.Equal(refs.Terrain1.Data.SizeX, refs.Terrain2.Transform.Position.X);
+        Assert.Equal(size, refs.Terrain1.Data.SizeX + refs.Terrain2.Data.SizeX);
+
+        // Land in the middle, sea along every edge; both halves agree on the seam.
+        Assert.True(Height(size / 2, size / 2) > 3);
+        for (var t = 0f; t <= size; t += size / 16)
+        {
+            Assert.True(Height(t, 1) < -1, $"edge at x={t}");
+            Assert.True(Height(t, size - 1) < -1);
+            Assert.True(Height(1, t) < -1);
+            Assert.True(Height(size - 1, t) < -1);
+            var seam = refs.Terrain1.Data.SizeX;
+            Assert.Equal(refs.Terrain1.GroundHeight(new Vector3(seam, 0, t)), refs.Terrain2.GroundHeight(new Vector3(seam, 0, t)), 2);
+        }
+
+        var peak = Enumerable.Range(0, 64).SelectMany(x => Enumerable.Range(0, 64).Select(z => Height(x * size / 64, z * size / 64))).Max();
+        Assert.True(peak > 40, $"the mountain reaches only {peak} m");
+
+        Assert.Equal("Water", refs.Sea.GameObject.Tag);
+        Assert.Equal(4, refs.Sea.GameObject.Layer);
+        Assert.Equal(0f, refs.Sea.Level);
+        Assert.Equal(7f, refs.Sky.Hour);
+    }
+
+    [Fact]
+    public void PlayerStandsOnADryBeachFacingInland()
+    {
+        var refs = island.Refs;
+        Assert.Equal("Player", refs.Player.Name);
+        Assert.Equal("Player", refs.Player.Tag);
+        Assert.NotNull(refs.Player.GetComponent<Engine.Physics.CapsuleCollider>());
+        var camera = refs.Player.GetComponentInChildren<Camera>();
+        Assert.True(camera is { IsMain: true });
+        Assert.Equal("Head", camera!.Name);
+
+        var feet = refs.Player.Transform.Position;
+        var terrain = refs.Terrain1.Covers(feet) ? refs.Terrain1 : refs.Terrain2;
+        Assert.InRange(feet.Y, 0.5f, 3f);
+        Assert.True(terrain.GetTextureWeights(feet)[0] > 0.5f, "the player should start on sand");
+
+        var size = refs.Terrain1.Data.SizeZ;
+        var toCentre = Vector3.Normalize(new Vector3(size / 2, 0, size / 2) - feet with { Y = 0 });
+        Assert.True(Vector3.Dot(refs.Body.Transform.Forward, toCentre) > 0.99f);
+    }
+
+    [Fact]
+    public void PlantsFollowTheGround()
+    {
+        var refs = island.Refs;
+        var models = island.Runtime.FindObjectsOfType<ModelRenderer>();
+        var byKey = models.GroupBy(m => m.ModelKey).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.Equal(["bush", "grass", "palm_tree", "rock_big", "rock_small"], byKey.Keys.Order());
+        Assert.All(byKey.Values, list => Assert.True(list.Count > 20));
+        Assert.All(byKey["grass"], g => Assert.True(g.IsDetail));
+        Assert.All(byKey["palm_tree"], p => Assert.False(p.IsDetail));
+        Assert.NotNull(refs.Grass);
+        Assert.All(byKey["grass"], g => Assert.Same(refs.Grass!.Transform, g.Transform.Parent));
+
+        float Weight(ModelRenderer m, int layer)
+        {
+            var p = m.Transform.Position;
+            return (refs.Terrain1.Covers(p) && p.X < refs.Terrain2.Transform.Position.X ? refs.Terrain1 : refs.Terrain2).GetTextureWeights(p)[layer];
+        }
+
+        // Palms stand low by the shore; bushes and grass inland on grass; none under water.
+        Assert.All(byKey["palm_tree"], p => Assert.InRange(p.Transform.Position.Y, 0.4f, 9f));
+        Assert.True(byKey["palm_tree"].Average(p => p.Transform.Position.Y) < byKey["bush"].Average(b => b.Transform.Position.Y));
+        Assert.All(byKey["grass"], g => Assert.True(Weight(g, 3) > 0.5f));
+        Assert.All(byKey["bush"], b => Assert.True(b.Transform.Position.Y > 1));
+    }
+
+    [Fact]
+    public void SameSeedSameIslandOtherSeedOtherIsland()
+    {
+        static string Fingerprint(EngineRuntime runtime) => string.Join(";", runtime.FindObjectsOfType<ModelRenderer>()
+            .Take(40).Select(m => $"{m.ModelKey}@{m.Transform.Position.X:0.00},{m.Transform.Position.Z:0.00}"));
+
+        var again = BuildIsland(seed: 7).Runtime;
+        var other = BuildIsland(seed: 8).Runtime;
+        Assert.Equal(Fingerprint(island.Runtime), Fingerprint(again));
+        Assert.NotEqual(Fingerprint(island.Runtime), Fingerprint(other));
+    }
+
+    [Fact]
+    public void ThePlayerCanWalkInlandFromTheBeach()
+    {
+        var (runtime, refs) = BuildIsland(seed: 7);
+        var start = refs.Player.Transform.Position;
+        for (var i = 0; i < 60 * 4; i++)
+        {
+            runtime.Input.Move = new Vector2(0, 1);
+            runtime.Step(1.0 / 60);
+        }
+
+        var end = refs.Player.Transform.Position;
+        Assert.True(Vector3.Distance(start with { Y = 0 }, end with { Y = 0 }) > 10);
+        Assert.True(end.Y > start.Y);
+        Assert.False(refs.Body.IsInWater);
+    }
+
+    [Theory]
+    [InlineData("{ \"size\": ", "broken")]
+    [InlineData("{ \"size\": 512, \"seaFloor\": 3 }", "seaFloor")]
+    [InlineData("{ \"coastRadios\": 100 }", "coastRadios")]
+    [InlineData(null, "missing")]
+    public void ABrokenLayoutFileIsNamedInTheError(string? json, string mention)
+    {
+        var assets = new MemoryAssetStore();
+        if (json != null)
+        {
+            assets.Set(IslandSettings.AssetKey, json);
+        }
+
+        var runtime = new EngineRuntime(new RuntimeOptions { Assets = assets });
+        runtime.Scenes.Register(new SceneDefinition("Island", "Island", 1, scene => IslandBuilder.Build(scene, new SeededRandom(1))));
+        var error = Assert.Throws<InvalidDataException>(() => runtime.Scenes.LoadNow("Island"));
+        Assert.Contains("World/island.json", error.Message);
+        Assert.Contains(mention, error.Message);
+    }
+
+    private float Height(float x, float z)
+    {
+        var p = new Vector3(x, 0, z);
+        var refs = island.Refs;
+        return x < refs.Terrain2.Transform.Position.X ? refs.Terrain1.GroundHeight(p) : refs.Terrain2.GroundHeight(p);
+    }
+}
