@@ -220,9 +220,6 @@ public sealed class GameManager : Component
         PlayerModel = new Player();
         PlayerModel.Initialize(this);
 
-        // A new game's stats; the progress load that follows replaces them with the saved ones.
-        PlayerModel.SetStartValues(DataManager.Data.CommonSettings);
-
         // Stands in for the player controller's once-a-second tick until the controller exists.
         if (GameObject.GetComponent<SurvivalTicker>() == null)
         {
