@@ -73,6 +73,9 @@ public sealed class GameHost : IDisposable
     public string? StartupFailure =>
         GameManager?.StartupError is { } error ? error.Message : _sceneFailure;
 
+    /// <summary>The encrypted progress store, unless a test put another one in.</summary>
+    public Persistence.EncryptedProgressStore? Progress => ProgressManager.Store as Persistence.EncryptedProgressStore;
+
     /// <summary>Things that went wrong while opening the stored settings, in plain words.</summary>
     public IReadOnlyList<string> RecoveryNotes { get; private set; } = [];
 

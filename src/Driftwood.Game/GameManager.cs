@@ -180,6 +180,9 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Closing the window saves, like going to the background does.</summary>
+    protected override void OnApplicationQuit() => SaveProgress();
+
     protected override void OnDestroy()
     {
         StopRoutine(_autoSave);
