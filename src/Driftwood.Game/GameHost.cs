@@ -27,6 +27,9 @@ public sealed class GameHostOptions
     /// <summary>Where progress is kept; null: the encrypted store in the data folder.</summary>
     public IProgressStore? ProgressStore { get; init; }
 
+    /// <summary>Seconds of game time between autosaves; null: the game's own interval.</summary>
+    public float? AutoSaveSeconds { get; init; }
+
     /// <summary>Keeps settings in memory only (tests).</summary>
     public bool InMemoryPreferences { get; init; }
 }
@@ -122,7 +125,7 @@ public sealed class GameHost : IDisposable
         GameRandom.Current = random;
         GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
         DataSaver<NoRecord>.Folder = dataDirectory;
-        GameScenes.Register(runtime);
+        GameScenes.Register(runtime, options.AutoSaveSeconds);
         return new GameHost(runtime, dataDirectory, logFile) { RecoveryNotes = notes };
     }
 

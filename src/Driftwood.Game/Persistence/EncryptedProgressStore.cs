@@ -102,6 +102,12 @@ public sealed class EncryptedProgressStore : IProgressStore
         candidates.AddRange(Storage.Candidates());
         if (candidates.Count == 0)
         {
+            if (Obscured is FilePreferences { RecoveryNotes.Count: > 0 })
+            {
+                // The masked store itself was damaged and had no usable copy: the game it held is gone.
+                gameManager.Notices.Add("No saved game could be read, so a new game has started.");
+            }
+
             LoadDefaultProgress(gameManager);
             return;
         }
@@ -127,10 +133,10 @@ public sealed class EncryptedProgressStore : IProgressStore
                 Plain.Save();
             }
 
-            if (problems.Count > 0)
+            gameManager.Notices.AddRange(problems);
+            if (problems.Count > 0 || candidates[0] != candidate || Storage.IsBackup(candidate))
             {
-                gameManager.Notices.AddRange(problems);
-                gameManager.Notices.Add($"The game was restored from {(candidate.Source == SaveStorage.MainSource ? "the last save" : "the backup " + candidate.Source)}.");
+                gameManager.Notices.Add($"The game was restored from {(Storage.IsBackup(candidate) ? "the backup " + candidate.Source : candidate.Source)}.");
             }
 
             return;

@@ -21,7 +21,8 @@ public static class SaveTransfer
             return new(false, $"Nothing was exported: {problem}.");
         }
 
-        var pretty = JsonNode.Parse(document)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        // Relaxed escaping keeps the file readable ("+02:00", not "\u002B02:00"); it is never embedded in a page.
+        var pretty = JsonNode.Parse(document)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         AtomicFile.WriteAllText(path, pretty + "\n");
         return new(true, $"The saved game was written to {Path.GetFullPath(path)}.");
     }
