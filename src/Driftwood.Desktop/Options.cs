@@ -6,7 +6,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S]";
 
     public bool Headless { get; init; }
 
@@ -29,6 +29,15 @@ public sealed record Options
     public bool Bench { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Write the stored game as readable JSON to this file and exit.</summary>
+    public string? ExportSavePath { get; init; }
+
+    /// <summary>Check this JSON document and make it the stored game, then exit.</summary>
+    public string? ImportSavePath { get; init; }
+
+    /// <summary>Seconds of game time between autosaves (default 120).</summary>
+    public float? AutoSaveSeconds { get; init; }
 
     /// <summary>Reads the arguments; a bad one gives an error message and no options.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -59,6 +68,9 @@ public sealed record Options
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--seed" => options with { Seed = long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new FormatException("--seed needs a whole number") },
                     "--hour" => options with { Hour = HourValue(Value()) },
+                    "--export-save" => options with { ExportSavePath = Value() },
+                    "--import-save" => options with { ImportSavePath = Value() },
+                    "--autosave-seconds" => options with { AutoSaveSeconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) && every > 0 && float.IsFinite(every) ? every : throw new FormatException("--autosave-seconds needs a positive number") },
                     "--turn" => options with { Turn = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var turn) && float.IsFinite(turn) ? turn : throw new FormatException("--turn needs a number of degrees") },
                     _ => throw new FormatException($"unknown option {arg}"),
                 };
@@ -67,6 +79,11 @@ public sealed record Options
             {
                 return (null, ex.Message);
             }
+        }
+
+        if (options.ExportSavePath != null && options.ImportSavePath != null)
+        {
+            return (null, "--export-save and --import-save cannot be used together");
         }
 
         if (options.Headless && (options.ScreenshotPath != null || options.Bench))

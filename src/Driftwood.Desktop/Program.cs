@@ -33,6 +33,11 @@ public static class Program
         Log.AddSink(sink);
         try
         {
+            if (options.ExportSavePath != null || options.ImportSavePath != null)
+            {
+                return SaveCommands.Run(options);
+            }
+
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (Exception ex)
@@ -46,8 +51,8 @@ public static class Program
         }
     }
 
-    private static GameHost CreateHost(Options options, IClock? clock) =>
-        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock });
+    internal static GameHost CreateHost(Options options, IClock? clock) =>
+        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock, AutoSaveSeconds = options.AutoSaveSeconds });
 
     /// <summary>Opens the game and runs frames until the island stands (or start-up failed), then applies the view options.</summary>
     private static void StartHost(GameHost host, Options options, ManualClock? clock)

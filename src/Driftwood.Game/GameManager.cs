@@ -40,6 +40,15 @@ public sealed class GameManager : Component
     /// <summary>The terrain the player stands on.</summary>
     public Terrain? CurrentTerain { get; set; }
 
+    /// <summary>The register of placed and dropped objects; none until placement is in the game.</summary>
+    public Persistence.IPlacementRegister? PlacementItemsController { get; set; }
+
+    /// <summary>The car; a scene may have none.</summary>
+    public Persistence.ICarState? CarInteractive { get; set; }
+
+    /// <summary>Things the player must be told when the game opens (a damaged save that was kept aside…).</summary>
+    public List<string> Notices { get; } = [];
+
     /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
     public Sky? Sky { get; set; }
 
@@ -171,6 +180,9 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Closing the window saves, like going to the background does.</summary>
+    protected override void OnApplicationQuit() => SaveProgress();
+
     protected override void OnDestroy()
     {
         StopRoutine(_autoSave);
@@ -188,6 +200,13 @@ public sealed class GameManager : Component
         InitializeItemCatalogue();
         InitializePlayerModel();
         ProgressManager.LoadProgress(this);
+        Notices.InsertRange(0, Runtime.StartupNotes);
+        Runtime.StartupNotes.Clear();
+        if (Notices.Count > 0)
+        {
+            DisplayManager?.ShowNotice(string.Join("\n", Notices));
+        }
+
         InitializePlayerController();
         InitializeSpawnZones();
         InitializeFauna();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
+using Driftwood.Game.Utils;
 
 namespace Driftwood.Game.Models;
 
@@ -11,6 +12,9 @@ namespace Driftwood.Game.Models;
 public sealed class SurvivalTicker : Component
 {
     public const float TickSeconds = 1f;
+
+    // A line in the log now and then shows the stats moving in a headless run.
+    public const int LogEveryTicks = 5;
 
     private GameManager? _gameManager;
 
@@ -26,10 +30,19 @@ public sealed class SurvivalTicker : Component
     private IEnumerator Tick()
     {
         yield return new WaitUntil(() => _gameManager!.Initialized);
-        while (true)
+        for (var tick = 1; ; tick++)
         {
             yield return new WaitForSeconds(TickSeconds);
-            _gameManager!.PlayerModel?.UpdateStates();
+            if (_gameManager!.PlayerModel is not { } player)
+            {
+                continue;
+            }
+
+            player.UpdateStates();
+            if (tick % LogEveryTicks == 0)
+            {
+                GameLogger.Log(FormattableString.Invariant($"[Survival] health {player.Health:0.##} hunger {player.Hunger:0.##} thirst {player.Thirst:0.##} breath {player.Breath:0.##}{(player.Dead ? " dead" : string.Empty)}"));
+            }
         }
     }
 }

@@ -83,6 +83,8 @@ public sealed class SaveStorage(IPreferences obscured, IPreferences plain, strin
         }
     }
 
+    public bool IsBackup(StoredSave save) => save.Source != MainSource && Folder != null && save.Source.StartsWith(Folder, StringComparison.Ordinal);
+
     /// <summary>Keeps a text that could not be read in a file of its own; returns where.</summary>
     public string SetAside(StoredSave damaged, DateTime now)
     {
