@@ -44,7 +44,7 @@ internal sealed class TerrainRenderer : IDisposable
         _visible.Clear();
         foreach (var terrain in terrains)
         {
-            if (!_built.TryGetValue(terrain, out var built) || built.Version != terrain.Data.Version)
+            if (!_built.TryGetValue(terrain, out var built) || built.Data != terrain.Data)
             {
                 if (built != null)
                 {
@@ -53,6 +53,10 @@ internal sealed class TerrainRenderer : IDisposable
 
                 built = Build(terrain.Data);
                 _built[terrain] = built;
+            }
+            else if (built.Version != terrain.Data.Version)
+            {
+                Refresh(built);
             }
 
             var origin = terrain.Transform.Position;
@@ -108,7 +112,51 @@ internal sealed class TerrainRenderer : IDisposable
             }
         }
 
-        return new Built(data.Version, chunks);
+        return new Built(data, chunks) { Version = data.Version };
+    }
+
+    /// <summary>After a change (a dug hole), rebuilds only the chunks whose heights or layers differ.</summary>
+    private static void Refresh(Built built)
+    {
+        var data = built.Data;
+        for (var i = 0; i < built.Chunks.Count; i++)
+        {
+            var chunk = built.Chunks[i];
+            if (Checksum(data, chunk.X0, chunk.Z0, chunk.CellsX, chunk.CellsZ) == chunk.Checksum)
+            {
+                continue;
+            }
+
+            Raylib.UnloadMesh(chunk.Near);
+            Raylib.UnloadMesh(chunk.Far);
+            built.Chunks[i] = BuildChunk(data, chunk.X0, chunk.Z0, chunk.CellsX, chunk.CellsZ);
+        }
+
+        built.Version = data.Version;
+    }
+
+    private static double Checksum(TerrainData data, int x0, int z0, int cellsX, int cellsZ)
+    {
+        // Position-weighted, so that moving earth from one vertex to its neighbour still counts; one
+        // vertex beyond the chunk's edge is included because the edge's normals depend on it.
+        var sum = 0.0;
+        var layers = data.LayerNames.Count;
+        var zEnd = Math.Min(z0 + cellsZ + 1, data.ResolutionZ - 1);
+        var xEnd = Math.Min(x0 + cellsX + 1, data.ResolutionX - 1);
+        for (var z = Math.Max(z0 - 1, 0); z <= zEnd; z++)
+        {
+            for (var x = Math.Max(x0 - 1, 0); x <= xEnd; x++)
+            {
+                var weight = 1.0 + (((z - z0) * 37) + (x - x0)) * 1e-3;
+                sum += data.GetVertexHeight(x, z) * weight;
+                for (var layer = 0; layer < layers; layer++)
+                {
+                    sum += data.GetVertexWeight(x, z, layer) * weight * (layer + 2);
+                }
+            }
+        }
+
+        return sum;
     }
 
     private static Chunk BuildChunk(TerrainData data, int x0, int z0, int cellsX, int cellsZ)
@@ -158,7 +206,7 @@ internal sealed class TerrainRenderer : IDisposable
         var coarse = cellsX % 2 == 0 && cellsZ % 2 == 0 ? 2 : 1;
         var far = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, coarse));
         var center = (min + max) * 0.5f;
-        return new Chunk(near, far, center, Vector3.Distance(min, max) * 0.5f);
+        return new Chunk(near, far, center, Vector3.Distance(min, max) * 0.5f, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
     }
 
     /// <summary>Grid indices of the chunk's outline, edge by edge: bottom, top, left, right.</summary>
@@ -254,7 +302,10 @@ internal sealed class TerrainRenderer : IDisposable
         return t * t * (3f - (2f * t));
     }
 
-    private sealed record Built(int Version, List<Chunk> Chunks);
+    private sealed record Built(TerrainData Data, List<Chunk> Chunks)
+    {
+        public int Version { get; set; }
+    }
 
-    private readonly record struct Chunk(Mesh Near, Mesh Far, Vector3 Center, float Radius);
+    private readonly record struct Chunk(Mesh Near, Mesh Far, Vector3 Center, float Radius, int X0, int Z0, int CellsX, int CellsZ, double Checksum);
 }
