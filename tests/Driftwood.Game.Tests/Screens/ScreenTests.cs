@@ -121,6 +121,20 @@ public class ScreenTests
         Assert.True(runtime.FindObjectOfType<PauseController>()!.SettingsScreen.IsShowing);
         Assert.Equal(InputBinding.None, runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Secondary));
 
+        // Binding a mouse button with the pointer over the binding's own button binds it, and the click goes nowhere.
+        ui.Find<ScrollList>("BindingList")!.ScrollIntoView(ui.Find("Binding.Zoom")!);
+        Click(ui, "Binding.Zoom");
+        runtime.Controls.Apply(new DeviceState { MouseDown = { MouseButton.Left } }, runtime.Input);
+        ui.PointerDown();
+        game.Frames(1);
+        runtime.Controls.Apply(new DeviceState(), runtime.Input);
+        ui.PointerUp();
+        game.Frames(1);
+        var screen = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
+        Assert.Null(screen.Capturing);
+        Assert.Equal(InputBinding.Of(MouseButton.Left), runtime.Controls.Bindings.Get(InputAction.Zoom, BindingSlot.Primary));
+        Assert.Equal("Already bound to Attack", warning.DisplayText);
+
         Click(ui, "ResetBindingsButton");
         Assert.Equal(InputBinding.Of(Key.Space), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
         Assert.False(warning.IsVisibleInHierarchy);
@@ -203,7 +217,7 @@ public class ScreenTests
     private static void Click(UiRoot ui, string name)
     {
         var widget = ui.Find(name) ?? throw new InvalidOperationException($"No widget named \"{name}\".");
-        Assert.True(widget.IsVisibleInHierarchy, $"\"{name}\" is hidden");
+        Assert.True(widget.IsVisibleInHierarchy && !widget.IsClippedOut, $"\"{name}\" is hidden");
         ClickAt(ui, widget.ScreenRect.Center);
     }
 

@@ -79,6 +79,14 @@ internal static class MenuStyle
         return label;
     }
 
+    /// <summary>Shrinks a card that the screen (at a large interface scale) is too small for, keeping a margin.</summary>
+    public static void FitToScreen(Widget card, UiRoot root)
+    {
+        var room = root.SizeInUnits - new Vector2(40, 40);
+        var size = card.Size;
+        card.Scale = size.X > 0 && size.Y > 0 ? Math.Clamp(Math.Min(room.X / size.X, room.Y / size.Y), 0.3f, 1f) : 1f;
+    }
+
     /// <summary>A widget the screen was built with; missing means the builder and the screen disagree.</summary>
     public static T Need<T>(Widget root, string name)
         where T : Widget =>

@@ -93,6 +93,8 @@ public sealed class PauseMenu : View
         return view;
     }
 
+    protected override void Update() => MenuStyle.FitToScreen(MenuStyle.Need<Widget>(Widget!, "Card"), Runtime.Ui);
+
     private void Clicked(Action action)
     {
         Runtime.Sound.Play(MenuStyle.ClickSound);

@@ -24,6 +24,9 @@ public sealed class SettingsScreen : View
 
     private (InputAction Action, BindingSlot Slot)? _capturing;
 
+    // A mouse button that was just bound must not also click whatever is under the pointer.
+    private bool _ignoreClicksUntilRelease;
+
     /// <summary>Where Back and Escape return to; null closes the screen alone.</summary>
     public PauseMenu? PauseMenu { get; set; }
 
@@ -204,6 +207,15 @@ public sealed class SettingsScreen : View
 
     protected override void Awake() => Runtime.Ui.LanguageChanged += OnLanguageChanged;
 
+    protected override void Update()
+    {
+        MenuStyle.FitToScreen(Need<Widget>("Card"), Runtime.Ui);
+        if (_ignoreClicksUntilRelease && Runtime.Ui.Pressed == null)
+        {
+            _ignoreClicksUntilRelease = false;
+        }
+    }
+
     protected override void OnDestroy()
     {
         Runtime.Ui.LanguageChanged -= OnLanguageChanged;
@@ -286,7 +298,7 @@ public sealed class SettingsScreen : View
             MenuStyle.Text(section, "Column" + i, columns[i], new Vector2(360 + (i * 210), 120), new Vector2(200, 44), TextAlign.Center, 22);
         }
 
-        MenuStyle.Button(section, "ResetBindingsButton", "reset_to_defaults", new Vector2(1, 0), new Vector2(0, 60), new Vector2(320, 44), 22);
+        MenuStyle.Button(section, "ResetBindingsButton", "reset_to_defaults", new Vector2(1, 0), new Vector2(0, 60), new Vector2(380, 44), 22);
 
         var rows = new Grid("BindingRows")
         {
@@ -366,6 +378,7 @@ public sealed class SettingsScreen : View
         _capturing = null;
         if (result is { } binding && Settings is { } settings)
         {
+            _ignoreClicksUntilRelease = binding.Kind == ControlKind.Mouse;
             var conflicts = settings.Rebind(action, slot, binding == InputBinding.Of(Key.Backspace) ? InputBinding.None : binding);
             ShowWarning(conflicts);
         }
@@ -411,6 +424,11 @@ public sealed class SettingsScreen : View
 
     private void Clicked(Action action)
     {
+        if (_ignoreClicksUntilRelease)
+        {
+            return;
+        }
+
         Runtime.Sound.Play(MenuStyle.ClickSound);
         action();
     }
