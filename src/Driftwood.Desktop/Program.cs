@@ -1,55 +1,181 @@
-using System.Globalization;
+using System.Diagnostics;
+using System.Numerics;
+using Driftwood.Desktop.Window;
 using Driftwood.Engine.Logging;
+using Driftwood.Engine.Player;
 using Driftwood.Engine.Timing;
+using Driftwood.Engine.World;
 using Driftwood.Game;
+using Raylib_cs;
 
 namespace Driftwood.Desktop;
 
-// Headless runner only for now; the window comes with the renderer.
 public static class Program
 {
+    private const double HeadlessStep = 1.0 / 60;
+
     public static int Main(string[] args)
     {
-        int? frames = null;
-        string? dataDir = null;
-        long? seed = null;
-        for (var i = 0; i < args.Length; i++)
+        var (options, error) = Options.Parse(args);
+        if (options == null)
         {
-            switch (args[i])
-            {
-                case "--headless":
-                    break;
-                case "--frames":
-                    frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--data-dir":
-                    dataDir = args[++i];
-                    break;
-                case "--seed":
-                    seed = long.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown option {args[i]}");
-                    return 2;
-            }
+            Console.Error.WriteLine($"{Options.Usage}   ({error})");
+            return 2;
         }
 
-        var console = new TextWriterLogSink(Console.Out);
-        Log.AddSink(console);
-        var clock = new ManualClock();
-        using var host = GameHost.Create(new GameHostOptions { DataDirectory = dataDir, Seed = seed, Clock = clock });
-        host.Start();
-        for (var frame = 0; frames == null || frame < frames; frame++)
+        if (options.Help)
         {
-            clock.Advance(1.0 / 60.0);
-            host.Step(1.0 / 60.0);
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        var sink = new TextWriterLogSink(Console.Out);
+        Log.AddSink(sink);
+        try
+        {
+            if (options.ExportSavePath != null || options.ImportSavePath != null)
+            {
+                return SaveCommands.Run(options);
+            }
+
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Driftwood stopped: {ex}");
+            return 1;
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    internal static GameHost CreateHost(Options options, IClock? clock) =>
+        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock, AutoSaveSeconds = options.AutoSaveSeconds });
+
+    /// <summary>Opens the game and runs frames until the island stands (or start-up failed), then applies the view options.</summary>
+    private static void StartHost(GameHost host, Options options, ManualClock? clock)
+    {
+        host.Start();
+        for (var frame = 0; frame < 10 && host.StartupFailure == null && host.Runtime.FindObjectOfType<FirstPersonController>() == null; frame++)
+        {
+            clock?.Advance(HeadlessStep);
+            host.Step(HeadlessStep);
+        }
+
+        if (host.StartupFailure is { } failure)
+        {
+            Log.Error($"Driftwood could not start: {failure}");
+            return;
+        }
+
+        if (options.Hour is { } hour && host.Runtime.FindObjectOfType<Sky>() is { } sky)
+        {
+            sky.Hour = hour;
+        }
+
+        if (options.Turn is { } turn && host.Runtime.FindObjectOfType<FirstPersonController>() is { } body)
+        {
+            body.Teleport(body.Transform.Position, body.Yaw + turn);
+        }
+    }
+
+    private static int RunHeadless(Options options)
+    {
+        var clock = new ManualClock();
+        using var host = CreateHost(options, clock);
+        StartHost(host, options, clock);
+        if (host.StartupFailure != null)
+        {
+            return 1;
+        }
+
+        var stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+
+        var watch = Stopwatch.StartNew();
+        var frames = 0;
+        while (!stop && !host.Runtime.QuitRequested && (options.Frames is not { } limit || frames < limit))
+        {
+            clock.Advance(HeadlessStep);
+            host.Step(HeadlessStep);
+            frames++;
             if (host.StartupFailure is { } failure)
             {
-                Console.Error.WriteLine("Driftwood could not start: " + failure);
+                Log.Error($"Driftwood could not start: {failure}");
                 return 1;
+            }
+
+            if (frames % 3600 == 0)
+            {
+                Log.Info($"[Headless] {frames} frames, {frames / watch.Elapsed.TotalSeconds:0} frames per second");
             }
         }
 
+        Log.Info($"[Headless] Ran {frames} frames ({frames * HeadlessStep:0.0} s of game time) in {watch.Elapsed.TotalSeconds:0.00} s");
+        return 0;
+    }
+
+    private static int RunWindow(Options options)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Driftwood needs a graphical display: {problem} (use --headless to run without a window).");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var host = CreateHost(options, clock: null);
+        using var window = new GameWindow(vsync: !options.Bench);
+        StartHost(host, options, clock: null);
+        if (options.Bench)
+        {
+            return RunBench(window, host);
+        }
+
+        window.Run(host, options.Frames, options.ScreenshotPath, targetFps: 60);
+        if (options.ScreenshotPath != null && !File.Exists(options.ScreenshotPath))
+        {
+            return 1;
+        }
+
+        return host.StartupFailure == null ? 0 : 1;
+    }
+
+    /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
+    private static int RunBench(GameWindow window, GameHost host)
+    {
+        if (host.StartupFailure != null)
+        {
+            return 1;
+        }
+
+        const int frames = 600;
+        var results = new List<string>();
+        foreach (var (name, models) in new[] { ("bare terrain", false), ("full island", true) })
+        {
+            window.World.DrawModels = models;
+            var watch = new Stopwatch();
+            window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+            {
+                if (frame == 30)
+                {
+                    watch.Start();
+                }
+
+                host.Runtime.Input.Look = new Vector2(360f / frames, 0);
+                host.Runtime.Input.Move = Vector2.Zero;
+            });
+            var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
+            results.Add($"{name} {fps:0.0} FPS");
+        }
+
+        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join(", ", results)}");
         return 0;
     }
 }

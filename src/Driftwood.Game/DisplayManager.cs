@@ -3,6 +3,7 @@ using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.UI;
 using Driftwood.Game.UI;
+using Driftwood.Game.Utils;
 
 namespace Driftwood.Game;
 
@@ -21,7 +22,26 @@ public sealed class DisplayManager : Component
     /// <summary>The station panel open now; stations ignore use while one is open.</summary>
     public View? CurrentInteractPanel { get; set; }
 
+    /// <summary>A message at the top of the screen that stays long enough to be read.</summary>
+    public Label? Notice { get; set; }
+
     public void ShowSplash() => SplashScreen?.Show();
+
+    /// <summary>Shows a message for <paramref name="seconds"/> real seconds (after the splash), then fades it.</summary>
+    public void ShowNotice(string text, float seconds = 20f)
+    {
+        GameLogger.LogWarning("[DisplayManager] " + text.Replace('\n', ' '));
+        if (Notice == null)
+        {
+            return;
+        }
+
+        Notice.KillTweens();
+        Notice.Text = text;
+        Notice.Visible = true;
+        Notice.Alpha = 1f;
+        Notice.Play(Tween.Alpha(Notice, 0f, 1.5f).SetDelay(seconds));
+    }
 
     public void ShowPlayerDeadSplash()
     {
@@ -58,7 +78,11 @@ public sealed class DisplayManager : Component
         }
     }
 
-    protected override void OnDestroy() => PlayerDeadSplash?.RemoveFromParent();
+    protected override void OnDestroy()
+    {
+        PlayerDeadSplash?.RemoveFromParent();
+        Notice?.RemoveFromParent();
+    }
 
     private IEnumerator HideDeadSplashLater()
     {

@@ -27,6 +27,11 @@ public sealed class GameHostOptions
 
     /// <summary>Where sound goes; null leaves the game without a sound manager (tests, headless runs).</summary>
     public IAudioOutput? Audio { get; init; }
+    /// <summary>Where progress is kept; null: the encrypted store in the data folder.</summary>
+    public IProgressStore? ProgressStore { get; init; }
+
+    /// <summary>Seconds of game time between autosaves; null: the game's own interval.</summary>
+    public float? AutoSaveSeconds { get; init; }
 
     /// <summary>Keeps settings in memory only (tests).</summary>
     public bool InMemoryPreferences { get; init; }
@@ -77,6 +82,9 @@ public sealed class GameHost : IDisposable
     public string? StartupFailure =>
         GameManager?.StartupError is { } error ? error.Message : _sceneFailure;
 
+    /// <summary>The encrypted progress store, unless a test put another one in.</summary>
+    public Persistence.EncryptedProgressStore? Progress => ProgressManager.Store as Persistence.EncryptedProgressStore;
+
     /// <summary>Things that went wrong while opening the stored settings, in plain words.</summary>
     public IReadOnlyList<string> RecoveryNotes { get; private set; } = [];
 
@@ -122,11 +130,13 @@ public sealed class GameHost : IDisposable
             runtime.Sound = new SoundManager(options.Audio, preferences);
         }
 
+        runtime.StartupNotes.AddRange(notes);
         ResourceHandler.Bind(runtime);
+        ProgressManager.Store = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
         GameRandom.Current = random;
         GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
         DataSaver<NoRecord>.Folder = dataDirectory;
-        GameScenes.Register(runtime);
+        GameScenes.Register(runtime, options.AutoSaveSeconds);
         return new GameHost(runtime, dataDirectory, logFile) { RecoveryNotes = notes };
     }
 

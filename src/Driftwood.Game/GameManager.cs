@@ -6,6 +6,7 @@ using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Driftwood.Game.Configs;
+using Driftwood.Game.Models;
 using Driftwood.Game.Services;
 using Driftwood.Game.Utils;
 
@@ -39,6 +40,15 @@ public sealed class GameManager : Component
     /// <summary>The terrain the player stands on.</summary>
     public Terrain? CurrentTerain { get; set; }
 
+    /// <summary>The register of placed and dropped objects; none until placement is in the game.</summary>
+    public Persistence.IPlacementRegister? PlacementItemsController { get; set; }
+
+    /// <summary>The car; a scene may have none.</summary>
+    public Persistence.ICarState? CarInteractive { get; set; }
+
+    /// <summary>Things the player must be told when the game opens (a damaged save that was kept aside…).</summary>
+    public List<string> Notices { get; } = [];
+
     /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
     public Sky? Sky { get; set; }
 
@@ -53,6 +63,9 @@ public sealed class GameManager : Component
     public string CurrentLanguage { get; set; } = LanguageTable.English;
 
     public AdsController? AdsController { get; private set; }
+
+    /// <summary>The player's stats, backpack and inventory; made in start-up.</summary>
+    public Player? PlayerModel { get; set; }
 
     public string UserDeviceId { get; private set; } = string.Empty;
 
@@ -167,6 +180,9 @@ public sealed class GameManager : Component
         }
     }
 
+    /// <summary>Closing the window saves, like going to the background does.</summary>
+    protected override void OnApplicationQuit() => SaveProgress();
+
     protected override void OnDestroy()
     {
         StopRoutine(_autoSave);
@@ -184,6 +200,13 @@ public sealed class GameManager : Component
         InitializeItemCatalogue();
         InitializePlayerModel();
         ProgressManager.LoadProgress(this);
+        Notices.InsertRange(0, Runtime.StartupNotes);
+        Runtime.StartupNotes.Clear();
+        if (Notices.Count > 0)
+        {
+            DisplayManager?.ShowNotice(string.Join("\n", Notices));
+        }
+
         InitializePlayerController();
         InitializeSpawnZones();
         InitializeFauna();
@@ -193,14 +216,21 @@ public sealed class GameManager : Component
         GameLogger.Log("[GameManager] Start-up complete");
     }
 
-    // Start-up steps whose subsystems are not in the game yet.
-    private void InitializeItemCatalogue()
-    {
-    }
+    private void InitializeItemCatalogue() => ItemFactory.Initialize(DataManager);
 
     private void InitializePlayerModel()
     {
+        PlayerModel = new Player();
+        PlayerModel.Initialize(this);
+
+        // Stands in for the player controller's once-a-second tick until the controller exists.
+        if (GameObject.GetComponent<SurvivalTicker>() == null)
+        {
+            GameObject.AddComponent<SurvivalTicker>();
+        }
     }
+
+    // Start-up steps whose subsystems are not in the game yet.
 
     private void InitializePlayerController()
     {
@@ -218,7 +248,7 @@ public sealed class GameManager : Component
     {
     }
 
-    private bool IsPlayerDead() => false;
+    private bool IsPlayerDead() => PlayerModel?.Dead ?? false;
 
     /// <summary>A random identifier made on the first start and kept in the settings.</summary>
     private string ReadDeviceId()

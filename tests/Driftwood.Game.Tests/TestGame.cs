@@ -14,6 +14,9 @@ internal sealed class TestGame : IDisposable
     public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1, ISystemInfo? systemInfo = null)
     {
         Assets = assets ?? new MemoryAssetStore(ContentAssetStore.BesideProgram());
+
+        // A test that set its own progress store before starting keeps it; others get the real one.
+        var preset = ProgressManager.Store is NoProgressStore ? null : ProgressManager.Store;
         Host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = _dataDir,
@@ -22,6 +25,7 @@ internal sealed class TestGame : IDisposable
             SystemInfo = systemInfo ?? new FixedSystemInfo(locale: locale),
             Assets = Assets,
             InMemoryPreferences = true,
+            ProgressStore = preset,
         });
     }
 
@@ -64,7 +68,11 @@ internal sealed class RecordingProgressStore : IProgressStore
 
     public Exception? FailSaves { get; set; }
 
-    public void LoadProgress(GameManager gameManager) => Calls.Add("load");
+    public void LoadProgress(GameManager gameManager)
+    {
+        Calls.Add("load");
+        gameManager.PlayerModel!.SetStartValues(gameManager.DataManager.Data.CommonSettings);
+    }
 
     public void SaveProgress(GameManager gameManager, bool toCloud)
     {

@@ -101,7 +101,7 @@ public enum Key
     KeypadMinus,
 }
 
-public enum MouseButton
+public enum MouseKey
 {
     Left,
     Right,
@@ -117,7 +117,7 @@ public enum WheelDirection
 }
 
 /// <summary>Gamepad buttons by the common layout's names (A at the bottom of the face buttons).</summary>
-public enum GamepadButton
+public enum PadButton
 {
     A,
     B,
@@ -136,7 +136,7 @@ public enum GamepadButton
 }
 
 /// <summary>One direction of a stick, or a trigger: each reads 0 at rest and 1 when pushed all the way.</summary>
-public enum GamepadAxis
+public enum PadAxis
 {
     LeftStickLeft,
     LeftStickRight,

@@ -11,7 +11,7 @@ public sealed class DeviceState
 {
     public HashSet<Key> KeysDown { get; init; } = [];
 
-    public HashSet<MouseButton> MouseDown { get; init; } = [];
+    public HashSet<MouseKey> MouseDown { get; init; } = [];
 
     /// <summary>Wheel notches this frame; positive away from the player (up).</summary>
     public float Wheel { get; set; }
@@ -24,7 +24,7 @@ public sealed class DeviceState
 
     public bool GamepadConnected { get; set; }
 
-    public HashSet<GamepadButton> GamepadDown { get; init; } = [];
+    public HashSet<PadButton> GamepadDown { get; init; } = [];
 
     public Vector2 LeftStick { get; set; }
 
@@ -44,10 +44,10 @@ public sealed class DeviceState
     public float ValueOf(InputBinding binding) => binding.Kind switch
     {
         ControlKind.Key => KeysDown.Contains((Key)binding.Code) ? 1f : 0f,
-        ControlKind.Mouse => MouseDown.Contains((MouseButton)binding.Code) ? 1f : 0f,
+        ControlKind.Mouse => MouseDown.Contains((MouseKey)binding.Code) ? 1f : 0f,
         ControlKind.Wheel => (WheelDirection)binding.Code == WheelDirection.Up ? (Wheel > 0 ? 1f : 0f) : (Wheel < 0 ? 1f : 0f),
-        ControlKind.PadButton => GamepadConnected && GamepadDown.Contains((GamepadButton)binding.Code) ? 1f : 0f,
-        ControlKind.PadAxis => GamepadConnected ? AxisValue((GamepadAxis)binding.Code) : 0f,
+        ControlKind.PadButton => GamepadConnected && GamepadDown.Contains((PadButton)binding.Code) ? 1f : 0f,
+        ControlKind.PadAxis => GamepadConnected ? AxisValue((PadAxis)binding.Code) : 0f,
         _ => 0f,
     };
 
@@ -79,7 +79,7 @@ public sealed class DeviceState
             yield return InputBinding.Of(button);
         }
 
-        foreach (var axis in Enum.GetValues<GamepadAxis>())
+        foreach (var axis in Enum.GetValues<PadAxis>())
         {
             if (AxisValue(axis) >= 0.5f)
             {
@@ -88,19 +88,19 @@ public sealed class DeviceState
         }
     }
 
-    private float AxisValue(GamepadAxis axis)
+    private float AxisValue(PadAxis axis)
     {
         var raw = axis switch
         {
-            GamepadAxis.LeftStickLeft => -LeftStick.X,
-            GamepadAxis.LeftStickRight => LeftStick.X,
-            GamepadAxis.LeftStickUp => LeftStick.Y,
-            GamepadAxis.LeftStickDown => -LeftStick.Y,
-            GamepadAxis.RightStickLeft => -RightStick.X,
-            GamepadAxis.RightStickRight => RightStick.X,
-            GamepadAxis.RightStickUp => RightStick.Y,
-            GamepadAxis.RightStickDown => -RightStick.Y,
-            GamepadAxis.LeftTrigger => LeftTrigger,
+            PadAxis.LeftStickLeft => -LeftStick.X,
+            PadAxis.LeftStickRight => LeftStick.X,
+            PadAxis.LeftStickUp => LeftStick.Y,
+            PadAxis.LeftStickDown => -LeftStick.Y,
+            PadAxis.RightStickLeft => -RightStick.X,
+            PadAxis.RightStickRight => RightStick.X,
+            PadAxis.RightStickUp => RightStick.Y,
+            PadAxis.RightStickDown => -RightStick.Y,
+            PadAxis.LeftTrigger => LeftTrigger,
             _ => RightTrigger,
         };
         return ApplyDeadZone(raw);

@@ -24,21 +24,21 @@ public readonly record struct InputBinding(ControlKind Kind, int Code)
 
     public static InputBinding Of(Key key) => new(ControlKind.Key, (int)key);
 
-    public static InputBinding Of(MouseButton button) => new(ControlKind.Mouse, (int)button);
+    public static InputBinding Of(MouseKey button) => new(ControlKind.Mouse, (int)button);
 
     public static InputBinding Of(WheelDirection direction) => new(ControlKind.Wheel, (int)direction);
 
-    public static InputBinding Of(GamepadButton button) => new(ControlKind.PadButton, (int)button);
+    public static InputBinding Of(PadButton button) => new(ControlKind.PadButton, (int)button);
 
-    public static InputBinding Of(GamepadAxis axis) => new(ControlKind.PadAxis, (int)axis);
+    public static InputBinding Of(PadAxis axis) => new(ControlKind.PadAxis, (int)axis);
 
     public override string ToString() => Kind switch
     {
         ControlKind.Key => "Key." + (Key)Code,
-        ControlKind.Mouse => "Mouse." + (MouseButton)Code,
+        ControlKind.Mouse => "Mouse." + (MouseKey)Code,
         ControlKind.Wheel => "Wheel." + (WheelDirection)Code,
-        ControlKind.PadButton => "Pad." + (GamepadButton)Code,
-        ControlKind.PadAxis => "PadAxis." + (GamepadAxis)Code,
+        ControlKind.PadButton => "Pad." + (PadButton)Code,
+        ControlKind.PadAxis => "PadAxis." + (PadAxis)Code,
         _ => "None",
     };
 
@@ -64,16 +64,16 @@ public readonly record struct InputBinding(ControlKind Kind, int Code)
             case "Key" when TryName<Key>(name, out var key):
                 binding = Of(key);
                 return true;
-            case "Mouse" when TryName<MouseButton>(name, out var button):
+            case "Mouse" when TryName<MouseKey>(name, out var button):
                 binding = Of(button);
                 return true;
             case "Wheel" when TryName<WheelDirection>(name, out var wheel):
                 binding = Of(wheel);
                 return true;
-            case "Pad" when TryName<GamepadButton>(name, out var pad):
+            case "Pad" when TryName<PadButton>(name, out var pad):
                 binding = Of(pad);
                 return true;
-            case "PadAxis" when TryName<GamepadAxis>(name, out var axis):
+            case "PadAxis" when TryName<PadAxis>(name, out var axis):
                 binding = Of(axis);
                 return true;
             default:
@@ -85,37 +85,37 @@ public readonly record struct InputBinding(ControlKind Kind, int Code)
     public string DisplayName => Kind switch
     {
         ControlKind.Key => KeyName((Key)Code),
-        ControlKind.Mouse => (MouseButton)Code switch
+        ControlKind.Mouse => (MouseKey)Code switch
         {
-            MouseButton.Left => "LMB",
-            MouseButton.Right => "RMB",
-            MouseButton.Middle => "MMB",
+            MouseKey.Left => "LMB",
+            MouseKey.Right => "RMB",
+            MouseKey.Middle => "MMB",
             var other => "Mouse " + other,
         },
         ControlKind.Wheel => (WheelDirection)Code == WheelDirection.Up ? "Wheel ↑" : "Wheel ↓",
-        ControlKind.PadButton => "Pad " + (GamepadButton)Code switch
+        ControlKind.PadButton => "Pad " + (PadButton)Code switch
         {
-            GamepadButton.LeftBumper => "LB",
-            GamepadButton.RightBumper => "RB",
-            GamepadButton.LeftStickPress => "LS",
-            GamepadButton.RightStickPress => "RS",
-            GamepadButton.DPadUp => "↑",
-            GamepadButton.DPadDown => "↓",
-            GamepadButton.DPadLeft => "←",
-            GamepadButton.DPadRight => "→",
+            PadButton.LeftBumper => "LB",
+            PadButton.RightBumper => "RB",
+            PadButton.LeftStickPress => "LS",
+            PadButton.RightStickPress => "RS",
+            PadButton.DPadUp => "↑",
+            PadButton.DPadDown => "↓",
+            PadButton.DPadLeft => "←",
+            PadButton.DPadRight => "→",
             var other => other.ToString(),
         },
-        ControlKind.PadAxis => "Pad " + (GamepadAxis)Code switch
+        ControlKind.PadAxis => "Pad " + (PadAxis)Code switch
         {
-            GamepadAxis.LeftTrigger => "LT",
-            GamepadAxis.RightTrigger => "RT",
-            GamepadAxis.LeftStickLeft => "LS ←",
-            GamepadAxis.LeftStickRight => "LS →",
-            GamepadAxis.LeftStickUp => "LS ↑",
-            GamepadAxis.LeftStickDown => "LS ↓",
-            GamepadAxis.RightStickLeft => "RS ←",
-            GamepadAxis.RightStickRight => "RS →",
-            GamepadAxis.RightStickUp => "RS ↑",
+            PadAxis.LeftTrigger => "LT",
+            PadAxis.RightTrigger => "RT",
+            PadAxis.LeftStickLeft => "LS ←",
+            PadAxis.LeftStickRight => "LS →",
+            PadAxis.LeftStickUp => "LS ↑",
+            PadAxis.LeftStickDown => "LS ↓",
+            PadAxis.RightStickLeft => "RS ←",
+            PadAxis.RightStickRight => "RS →",
+            PadAxis.RightStickUp => "RS ↑",
             _ => "RS ↓",
         },
         _ => "—",

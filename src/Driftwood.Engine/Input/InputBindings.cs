@@ -34,31 +34,31 @@ public sealed class InputBindings
     /// <summary>The controls an action starts with, by the genre's habits.</summary>
     public static (InputBinding Primary, InputBinding Secondary, InputBinding Gamepad) Default(InputAction action) => action switch
     {
-        InputAction.MoveForward => (Of(Key.W), Of(Key.Up), InputBinding.Of(GamepadAxis.LeftStickUp)),
-        InputAction.MoveBack => (Of(Key.S), Of(Key.Down), InputBinding.Of(GamepadAxis.LeftStickDown)),
-        InputAction.MoveLeft => (Of(Key.A), Of(Key.Left), InputBinding.Of(GamepadAxis.LeftStickLeft)),
-        InputAction.MoveRight => (Of(Key.D), Of(Key.Right), InputBinding.Of(GamepadAxis.LeftStickRight)),
-        InputAction.Jump => (Of(Key.Space), None, Pad(GamepadButton.A)),
-        InputAction.Run => (Of(Key.LeftShift), None, Pad(GamepadButton.LeftStickPress)),
-        InputAction.Crouch => (Of(Key.LeftControl), Of(Key.C), Pad(GamepadButton.B)),
-        InputAction.Attack => (InputBinding.Of(MouseButton.Left), None, InputBinding.Of(GamepadAxis.RightTrigger)),
-        InputAction.Use => (Of(Key.E), None, Pad(GamepadButton.X)),
-        InputAction.PickUp => (Of(Key.F), None, Pad(GamepadButton.Y)),
+        InputAction.MoveForward => (Of(Key.W), Of(Key.Up), InputBinding.Of(PadAxis.LeftStickUp)),
+        InputAction.MoveBack => (Of(Key.S), Of(Key.Down), InputBinding.Of(PadAxis.LeftStickDown)),
+        InputAction.MoveLeft => (Of(Key.A), Of(Key.Left), InputBinding.Of(PadAxis.LeftStickLeft)),
+        InputAction.MoveRight => (Of(Key.D), Of(Key.Right), InputBinding.Of(PadAxis.LeftStickRight)),
+        InputAction.Jump => (Of(Key.Space), None, Pad(PadButton.A)),
+        InputAction.Run => (Of(Key.LeftShift), None, Pad(PadButton.LeftStickPress)),
+        InputAction.Crouch => (Of(Key.LeftControl), Of(Key.C), Pad(PadButton.B)),
+        InputAction.Attack => (InputBinding.Of(MouseKey.Left), None, InputBinding.Of(PadAxis.RightTrigger)),
+        InputAction.Use => (Of(Key.E), None, Pad(PadButton.X)),
+        InputAction.PickUp => (Of(Key.F), None, Pad(PadButton.Y)),
         InputAction.QuickSlot1 => (Of(Key.Digit1), None, None),
         InputAction.QuickSlot2 => (Of(Key.Digit2), None, None),
         InputAction.QuickSlot3 => (Of(Key.Digit3), None, None),
         InputAction.QuickSlot4 => (Of(Key.Digit4), None, None),
         InputAction.QuickSlot5 => (Of(Key.Digit5), None, None),
-        InputAction.NextSlot => (InputBinding.Of(WheelDirection.Down), None, Pad(GamepadButton.RightBumper)),
-        InputAction.PreviousSlot => (InputBinding.Of(WheelDirection.Up), None, Pad(GamepadButton.LeftBumper)),
-        InputAction.Inventory => (Of(Key.Tab), Of(Key.I), Pad(GamepadButton.Back)),
-        InputAction.Crafting => (Of(Key.B), None, Pad(GamepadButton.DPadUp)),
-        InputAction.Drop => (Of(Key.Q), None, Pad(GamepadButton.DPadDown)),
-        InputAction.Zoom => (InputBinding.Of(MouseButton.Right), None, InputBinding.Of(GamepadAxis.LeftTrigger)),
-        InputAction.Map => (Of(Key.M), None, Pad(GamepadButton.DPadRight)),
+        InputAction.NextSlot => (InputBinding.Of(WheelDirection.Down), None, Pad(PadButton.RightBumper)),
+        InputAction.PreviousSlot => (InputBinding.Of(WheelDirection.Up), None, Pad(PadButton.LeftBumper)),
+        InputAction.Inventory => (Of(Key.Tab), Of(Key.I), Pad(PadButton.Back)),
+        InputAction.Crafting => (Of(Key.B), None, Pad(PadButton.DPadUp)),
+        InputAction.Drop => (Of(Key.Q), None, Pad(PadButton.DPadDown)),
+        InputAction.Zoom => (InputBinding.Of(MouseKey.Right), None, InputBinding.Of(PadAxis.LeftTrigger)),
+        InputAction.Map => (Of(Key.M), None, Pad(PadButton.DPadRight)),
         InputAction.Screenshot => (Of(Key.F12), None, None),
         InputAction.Console => (Of(Key.Grave), None, None),
-        InputAction.Pause => (Of(Key.Escape), None, Pad(GamepadButton.Start)),
+        InputAction.Pause => (Of(Key.Escape), None, Pad(PadButton.Start)),
         InputAction.Fullscreen => (Of(Key.F11), None, None),
         _ => (None, None, None),
     };
@@ -160,5 +160,5 @@ public sealed class InputBindings
 
     private static InputBinding Of(Key key) => InputBinding.Of(key);
 
-    private static InputBinding Pad(GamepadButton button) => InputBinding.Of(button);
+    private static InputBinding Pad(PadButton button) => InputBinding.Of(button);
 }

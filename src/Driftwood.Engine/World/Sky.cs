@@ -164,11 +164,11 @@ public sealed class Sky : Component
         var zenith = Color.Lerp(Color.Lerp(nightZenith, duskZenith, sunUp), dayZenith, sunUp * (1f - lowSun));
         var horizon = Color.Lerp(Color.Lerp(nightHorizon, duskHorizon, sunUp), dayHorizon, sunUp * (1f - lowSun));
 
-        var dayAmbient = new Color(0.42f, 0.46f, 0.52f);
+        var dayAmbient = new Color(0.36f, 0.4f, 0.47f);
         var nightAmbient = new Color(0.16f, 0.2f, 0.32f);
         var ambient = Color.Lerp(nightAmbient, dayAmbient, sunUp);
 
-        var intensity = sunUp * 1.05f;
+        var intensity = sunUp * 0.88f;
         var moonIntensity = moonUp * 0.45f;
 
         // Clouds dim the sun and grey the sky; a storm darkens it further.

@@ -15,10 +15,17 @@ public static class GameScenes
     /// <summary>Fixes the island's layout; changing it moves every tree and beach of existing saves.</summary>
     public const long IslandLayoutSeed = 20261222;
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(EngineRuntime runtime, float? autoSaveSeconds = null)
     {
         runtime.Scenes.Register(new SceneDefinition(BootstrapName, Key(BootstrapName), 0, BuildBootstrap));
-        runtime.Scenes.Register(new SceneDefinition(IslandName, Key(IslandName), 1, BuildIsland));
+        runtime.Scenes.Register(new SceneDefinition(IslandName, Key(IslandName), 1, scene =>
+        {
+            var manager = BuildIsland(scene);
+            if (autoSaveSeconds is { } seconds)
+            {
+                manager.AutoSaveInterval = seconds;
+            }
+        }));
         runtime.Scenes.Register(new SceneDefinition(LoadingName, Key(LoadingName), 2, BuildLoading));
     }
 
@@ -29,7 +36,7 @@ public static class GameScenes
     private static void BuildLoading(Scene scene) =>
         scene.CreateObject("Loading").AddComponent(new LoadingScene { LoadLevelName = BootstrapName });
 
-    private static void BuildIsland(Scene scene)
+    private static GameManager BuildIsland(Scene scene)
     {
         var managerObject = scene.CreateObject(Utils.Tags.GameManager);
         managerObject.Tag = Utils.Tags.GameManager;
@@ -40,6 +47,7 @@ public static class GameScenes
         {
             UiRoot = ui,
             PlayerDeadSplash = UI.ScreenBuilder.BuildDeathFade(ui),
+            Notice = UI.ScreenBuilder.BuildNotice(ui),
         });
         display.SplashScreen = UI.ScreenBuilder.BuildSplash(scene, ui);
         var manager = managerObject.AddComponent(new GameManager
@@ -62,5 +70,6 @@ public static class GameScenes
         manager.PlayerBody = island.Body;
         manager.Sea = island.Sea;
         manager.Grass = island.Grass;
+        return manager;
     }
 }

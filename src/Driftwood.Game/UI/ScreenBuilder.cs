@@ -47,6 +47,23 @@ public static class ScreenBuilder
         return fade;
     }
 
+    /// <summary>A message line over everything (a damaged save, a restored backup).</summary>
+    public static Label BuildNotice(UiRoot root)
+    {
+        var notice = new Label("Notice")
+        {
+            FontSize = 22,
+            Align = TextAlign.Center,
+            Wrap = true,
+            Color = Sand,
+            OutlineColor = Color.Black,
+            Visible = false,
+        };
+        notice.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1100, 140));
+        root.Overlay.Add(notice);
+        return notice;
+    }
+
     private static Label TextBlock(Widget parent, string name, string key, float height, float size, Color color)
     {
         var label = parent.Add(new Label(name) { FontSize = size, Align = TextAlign.Center, Wrap = true, Color = color, Visible = false });

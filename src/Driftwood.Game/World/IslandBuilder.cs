@@ -32,6 +32,9 @@ public static class IslandBuilder
     public const string WaterTag = "Water";
     public const string PlayerTag = "Player";
 
+    /// <summary>Nothing is planted this close to where the player starts.</summary>
+    private const float ClearRadius = 6f;
+
     public static IslandRefs Build(Scene scene, IRandomSource random)
     {
         var settings = IslandSettings.Load(scene.Runtime.Assets);
@@ -55,9 +58,9 @@ public static class IslandBuilder
         var skyObject = scene.CreateObject("Sky");
         var sky = skyObject.AddComponent(new Sky { Hour = settings.StartHour, DayLengthMinutes = settings.DayLengthMinutes });
 
-        var grass = Plant(scene, random, settings, ground);
-
         var spawn = FindBeach(settings, ground);
+        var grass = Plant(scene, random, settings, ground, spawn);
+
         var player = scene.CreateObject("Player");
         player.Tag = PlayerTag;
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
@@ -132,7 +135,7 @@ public static class IslandBuilder
         return new Vector3(center.X, ground.Height(center.X, center.Y), center.Y);
     }
 
-    private static GameObject Plant(Scene scene, IRandomSource random, IslandSettings settings, Ground ground)
+    private static GameObject Plant(Scene scene, IRandomSource random, IslandSettings settings, Ground ground, Vector3 spawn)
     {
         var vegetation = scene.CreateObject("Vegetation");
         var v = settings.Vegetation;
@@ -140,16 +143,16 @@ public static class IslandBuilder
 
         // Palms lean over the beaches and the first metres inland.
         Scatter(scene, vegetation, "Palms", "palm_tree", v.Palms, random, settings, ground, 0.75f, 1.3f, detail: false, (p, d) =>
-            d is > 0.78f and < 0.985f && p.Height is > 0.6f and < 9f && p.Slope < 0.25f);
+            d is > 0.78f and < 0.985f && p.Height is > 0.6f and < 9f && p.Slope < 0.25f, spawn);
 
         Scatter(scene, vegetation, "Bushes", "bush", v.Bushes, random, settings, ground, 0.7f, 1.4f, detail: false, (p, d) =>
-            d < 0.9f && p.Height > s.BeachHeight + 1f && p.Weights[IslandShape.Grass] > 0.45f && p.Slope < 0.35f);
+            d < 0.9f && p.Height > s.BeachHeight + 1f && p.Weights[IslandShape.Grass] > 0.45f && p.Slope < 0.35f, spawn);
 
         Scatter(scene, vegetation, "Rocks", "rock_big", v.BigRocks, random, settings, ground, 0.7f, 1.6f, detail: false, (p, d) =>
-            d < 1.06f && p.Height > -3f && (p.Slope > 0.18f || p.Weights[IslandShape.Earth] > 0.4f || d > 0.97f));
+            d < 1.06f && p.Height > -3f && (p.Slope > 0.18f || p.Weights[IslandShape.Earth] > 0.4f || d > 0.97f), spawn);
 
         Scatter(scene, vegetation, "Stones", "rock_small", v.SmallRocks, random, settings, ground, 0.6f, 1.5f, detail: false, (p, d) =>
-            d < 1f && p.Height > 0.2f);
+            d < 1f && p.Height > 0.2f, spawn);
 
         return Scatter(scene, vegetation, "Grass", "grass", v.Grass, random, settings, ground, 0.7f, 1.3f, detail: true, (p, d) =>
             p.Height > s.BeachHeight && p.Weights[IslandShape.Grass] > 0.6f && p.Slope < 0.4f);
@@ -167,7 +170,8 @@ public static class IslandBuilder
         float minScale,
         float maxScale,
         bool detail,
-        Func<GroundPoint, float, bool> accepts)
+        Func<GroundPoint, float, bool> accepts,
+        Vector3? keepClear = null)
     {
         var group = scene.CreateObject(groupName, vegetation.Transform);
         var margin = settings.WorldMargin;
@@ -179,6 +183,11 @@ public static class IslandBuilder
             var x = random.Range(margin, settings.Size - margin);
             var z = random.Range(margin, settings.Size - margin);
             var point = ground.At(x, z);
+            if (keepClear is { } clear && Vector2.DistanceSquared(new Vector2(x, z), new Vector2(clear.X, clear.Z)) < ClearRadius * ClearRadius)
+            {
+                continue;
+            }
+
             if (!accepts(point, ground.Shape.CoastFraction(x, z)))
             {
                 continue;

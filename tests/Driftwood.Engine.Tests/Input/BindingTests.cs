@@ -14,9 +14,9 @@ public class BindingTests
         Assert.Equal(InputBinding.Of(Key.W), bindings.Get(InputAction.MoveForward, BindingSlot.Primary));
         Assert.Equal(InputBinding.Of(Key.C), bindings.Get(InputAction.Crouch, BindingSlot.Secondary));
         Assert.Equal(InputBinding.Of(Key.I), bindings.Get(InputAction.Inventory, BindingSlot.Secondary));
-        Assert.Equal(InputBinding.Of(MouseButton.Right), bindings.Get(InputAction.Zoom, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(MouseKey.Right), bindings.Get(InputAction.Zoom, BindingSlot.Primary));
         Assert.Equal(InputBinding.Of(Key.Grave), bindings.Get(InputAction.Console, BindingSlot.Primary));
-        Assert.Equal(InputBinding.Of(GamepadButton.Start), bindings.Get(InputAction.Pause, BindingSlot.Gamepad));
+        Assert.Equal(InputBinding.Of(PadButton.Start), bindings.Get(InputAction.Pause, BindingSlot.Gamepad));
         foreach (var action in InputBindings.AllActions)
         {
             foreach (var binding in bindings.All(action))

@@ -124,7 +124,7 @@ public class ScreenTests
         // Binding a mouse button with the pointer over the binding's own button binds it, and the click goes nowhere.
         ui.Find<ScrollList>("BindingList")!.ScrollIntoView(ui.Find("Binding.Zoom")!);
         Click(ui, "Binding.Zoom");
-        runtime.Controls.Apply(new DeviceState { MouseDown = { MouseButton.Left } }, runtime.Input);
+        runtime.Controls.Apply(new DeviceState { MouseDown = { MouseKey.Left } }, runtime.Input);
         ui.PointerDown();
         game.Frames(1);
         runtime.Controls.Apply(new DeviceState(), runtime.Input);
@@ -132,7 +132,7 @@ public class ScreenTests
         game.Frames(1);
         var screen = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
         Assert.Null(screen.Capturing);
-        Assert.Equal(InputBinding.Of(MouseButton.Left), runtime.Controls.Bindings.Get(InputAction.Zoom, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(MouseKey.Left), runtime.Controls.Bindings.Get(InputAction.Zoom, BindingSlot.Primary));
         Assert.Equal("Already bound to Attack", warning.DisplayText);
 
         Click(ui, "ResetBindingsButton");
@@ -169,6 +169,8 @@ public class ScreenTests
         }
         finally
         {
+            // The host put its own progress store in the process-wide slot; later games must not inherit it.
+            ProgressManager.Store = new NoProgressStore();
             Directory.Delete(folder, true);
         }
     }

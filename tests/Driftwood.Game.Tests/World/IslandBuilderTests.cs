@@ -89,6 +89,12 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
         var size = refs.Terrain1.Data.SizeZ;
         var toCentre = Vector3.Normalize(new Vector3(size / 2, 0, size / 2) - feet with { Y = 0 });
         Assert.True(Vector3.Dot(refs.Body.Transform.Forward, toCentre) > 0.99f);
+
+        // Nothing solid stands where the player appears.
+        var nearest = island.Runtime.FindObjectsOfType<ModelRenderer>()
+            .Where(m => m.ModelKey != "grass")
+            .Min(m => Vector2.Distance(new Vector2(m.Transform.Position.X, m.Transform.Position.Z), new Vector2(feet.X, feet.Z)));
+        Assert.True(nearest > 5f, $"something stands {nearest:0.0} m from the start");
     }
 
     [Fact]

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using Driftwood.Engine.Timing;
+using Driftwood.Game;
+using Driftwood.Game.Persistence;
+using Driftwood.Game.SaveModels;
+
+namespace Driftwood.Bench;
+
+/// <summary>
+/// Measures saving and loading a game whose world holds 2,000 placed and dropped objects, through
+/// the real store: document, cipher, the masked settings file and its backups on disk.
+/// Run: dotnet run -c Release --project bench/SaveBench [-- objects [rounds]]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var objects = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
+        var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+        var data = Directory.CreateTempSubdirectory("dw-savebench-").FullName;
+        try
+        {
+            var clock = new ManualClock();
+            using var host = GameHost.Create(new GameHostOptions { DataDirectory = data, Seed = 1, Clock = clock });
+            host.Start();
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step(1.0 / 60);
+            }
+
+            var manager = host.GameManager ?? throw new InvalidOperationException(host.StartupFailure ?? "no game");
+            var world = new BenchWorld(objects);
+            manager.PlacementItemsController = world;
+            var store = host.Progress!;
+
+            var save = Measure(rounds, () => ProgressManager.SaveProgress(manager, false));
+            var size = host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0).Length;
+            var load = Measure(rounds, () =>
+            {
+                world.Placed = 0;
+                store.LoadProgress(manager);
+                if (world.Placed != objects)
+                {
+                    throw new InvalidOperationException($"{world.Placed} objects came back instead of {objects}.");
+                }
+            });
+
+            Console.WriteLine($"[SaveBench] {objects} ground objects, {rounds} rounds, stored text {size / 1024.0:0} KiB");
+            Console.WriteLine($"[SaveBench] save: median {save.Median:0.0} ms, max {save.Max:0.0} ms");
+            Console.WriteLine($"[SaveBench] load: median {load.Median:0.0} ms, max {load.Max:0.0} ms");
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static (double Median, double Max) Measure(int rounds, Action action)
+    {
+        action();
+        var times = new List<double>();
+        for (var i = 0; i < rounds; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            action();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        times.Sort();
+        return (times[times.Count / 2], times[^1]);
+    }
+
+    /// <summary>A world of chests full of stone, campfires and loose wood.</summary>
+    private sealed class BenchWorld(int count) : IPlacementRegister
+    {
+        public int Placed { get; set; }
+
+        public List<GroundItemSaveModel> GetItemsToSerialize() =>
+        [
+            .. Enumerable.Range(0, count).Select(i => new GroundItemSaveModel
+            {
+                ItemName = (i % 3) switch { 0 => "chest", 1 => "campfire", _ => "wood_resource" },
+                CurrentHp = 100,
+                IsActive = i % 3 == 1,
+                PosX = i * 0.37f,
+                PosY = 2.5f,
+                PosZ = i * 0.11f,
+                Roll = i % 360,
+                Amount = 1 + (i % 20),
+                Durability = i % 2 == 0 ? null : 40,
+                Dropped = i % 3 == 2,
+                InventoryList = i % 3 == 0
+                    ? new InventoryBaseSaveModelList
+                    {
+                        InventoryList = [new InventoryBaseSaveModel { SlotAmount = 12, Items = [.. Enumerable.Range(0, 6).Select(s => new ItemHolderSaveModel { SlotId = s, ItemName = "stone", Amount = 10 })] }],
+                    }
+                    : null,
+            }),
+        ];
+
+        public void PlaceSavedItems(List<GroundItemSaveModel> items) => Placed = items.Count;
+
+        public void AddStartLoot()
+        {
+        }
+    }
+}

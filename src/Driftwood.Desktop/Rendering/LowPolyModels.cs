@@ -1,0 +1,260 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Driftwood.Desktop.Rendering;
+
+/// <summary>Recipes of the low-poly models: metres, origin at the foot, up is +Y.</summary>
+internal static class LowPolyModels
+{
+    /// <param name="far">The cheap version for a distance, with a thinner trunk ring and flat leaves.</param>
+    public static MeshBuilder PalmTree(bool far)
+    {
+        var b = new MeshBuilder();
+        var segments = far ? 3 : 5;
+        var sides = far ? 4 : 5;
+        const float height = 6.5f;
+        const float lean = 1.1f;
+        Vector3 Spine(float t) => new(lean * t * t, height * t, 0);
+        float RadiusAt(float t) => 0.25f - (0.11f * t);
+
+        for (var s = 0; s < segments; s++)
+        {
+            var t0 = s / (float)segments;
+            var t1 = (s + 1) / (float)segments;
+            var c0 = Spine(t0);
+            var c1 = Spine(t1);
+            var ring = s % 2 == 0 ? Rgb(0.55f, 0.4f, 0.26f) : Rgb(0.46f, 0.33f, 0.21f);
+            for (var i = 0; i < sides; i++)
+            {
+                var a0 = i * MathF.Tau / sides;
+                var a1 = (i + 1) * MathF.Tau / sides;
+                var p00 = c0 + Around(a0, RadiusAt(t0));
+                var p01 = c0 + Around(a1, RadiusAt(t0));
+                var p10 = c1 + Around(a0, RadiusAt(t1) * 1.08f);
+                var p11 = c1 + Around(a1, RadiusAt(t1) * 1.08f);
+                b.Quad(p00, p10, p11, p01, ring);
+            }
+        }
+
+        var top = Spine(1f);
+        var fronds = far ? 7 : 8;
+        for (var f = 0; f < fronds; f++)
+        {
+            var angle = (f * MathF.Tau / fronds) + (0.23f * MathF.Sin(f * 2.7f));
+            var length = 3.3f + (0.5f * MathF.Sin(f * 1.9f));
+            Frond(b, top, angle, length, far ? 2 : 4, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
+        }
+
+        if (far)
+        {
+            return b;
+        }
+
+        var nut = Rgb(0.4f, 0.28f, 0.12f);
+        for (var n = 0; n < 2; n++)
+        {
+            var a = (n * MathF.PI) + 0.6f;
+            Octahedron(b, top + new Vector3(0.22f * MathF.Cos(a), -0.3f, 0.22f * MathF.Sin(a)), 0.17f, nut);
+        }
+
+        return b;
+    }
+
+    public static MeshBuilder Rock(int seed, Vector3 size, int detail)
+    {
+        var (vertices, faces) = Icosphere(detail);
+        var displaced = vertices.Select(v =>
+        {
+            var bump = 0.78f + (0.4f * Hash(v * 3.1f, seed));
+            var p = v * bump * size;
+            return p with { Y = MathF.Max(p.Y, -0.25f * size.Y) + (0.2f * size.Y) };
+        }).ToArray();
+
+        var b = new MeshBuilder();
+        for (var i = 0; i < faces.Count; i++)
+        {
+            var (x, y, z) = faces[i];
+            var shade = 0.42f + (0.14f * Hash(displaced[x] + displaced[y], seed + 3));
+            b.Triangle(displaced[x], displaced[y], displaced[z], Rgb(shade, shade * 0.98f, shade * 0.93f));
+        }
+
+        return b;
+    }
+
+    /// <param name="far">The cheap version for a distance: fewer, larger blobs.</param>
+    public static MeshBuilder Bush(bool far)
+    {
+        var (vertices, faces) = Icosphere(0);
+        var b = new MeshBuilder();
+        var blobs = new (Vector3 Center, float Radius, Color Color)[]
+        {
+            (new Vector3(0, 0.55f, 0), 0.75f, Rgb(0.2f, 0.44f, 0.14f)),
+            (new Vector3(0.55f, 0.45f, 0.2f), 0.55f, Rgb(0.24f, 0.5f, 0.16f)),
+            (new Vector3(-0.45f, 0.4f, 0.3f), 0.5f, Rgb(0.18f, 0.4f, 0.13f)),
+            (new Vector3(0.1f, 0.42f, -0.5f), 0.55f, Rgb(0.22f, 0.47f, 0.15f)),
+            (new Vector3(-0.15f, 0.95f, -0.1f), 0.45f, Rgb(0.26f, 0.52f, 0.17f)),
+        };
+        var seed = 1;
+        if (far)
+        {
+            blobs = [(new Vector3(0, 0.6f, 0), 0.95f, blobs[0].Color), (new Vector3(0.3f, 0.5f, -0.2f), 0.6f, blobs[1].Color)];
+        }
+
+        foreach (var (center, radius, color) in blobs)
+        {
+            seed++;
+            var points = vertices.Select(v => center + (v * radius * (0.8f + (0.35f * Hash(v * 2.3f, seed))))).ToArray();
+            foreach (var (x, y, z) in faces)
+            {
+                var shade = 0.88f + (0.24f * Hash(points[x], seed));
+                b.Triangle(points[x], points[y], points[z], Scale(color, shade));
+            }
+        }
+
+        return b;
+    }
+
+    public static MeshBuilder GrassTuft()
+    {
+        var b = new MeshBuilder();
+        const int blades = 7;
+        for (var i = 0; i < blades; i++)
+        {
+            var angle = i * 2.4f;
+            var root = new Vector3(0.12f * MathF.Cos(angle), 0, 0.12f * MathF.Sin(angle));
+            var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            var side = new Vector3(-outward.Z, 0, outward.X) * 0.045f;
+            var tip = root + (outward * 0.18f) + new Vector3(0, 0.42f + (0.18f * MathF.Sin(i * 1.7f)), 0);
+            var green = i % 2 == 0 ? Rgb(0.36f, 0.62f, 0.2f) : Rgb(0.42f, 0.66f, 0.24f);
+            b.Triangle(root - side, root + side, tip, green);
+        }
+
+        return b;
+    }
+
+    public static MeshBuilder Placeholder()
+    {
+        var b = new MeshBuilder();
+        var magenta = Rgb(1f, 0f, 1f);
+        Vector3 P(float x, float y, float z) => new(x - 0.5f, y, z - 0.5f);
+        b.Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), magenta);
+        b.Quad(P(1, 0, 0), P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), magenta);
+        b.Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), magenta);
+        b.Quad(P(1, 0, 1), P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), magenta);
+        b.Quad(P(0, 1, 1), P(1, 1, 1), P(1, 1, 0), P(0, 1, 0), magenta);
+        b.Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), magenta);
+        return b;
+    }
+
+    /// <summary>A drooping palm leaf: a creased strip that arches out of the crown and hangs down at the tip.</summary>
+    private static void Frond(MeshBuilder b, Vector3 top, float angle, float length, int steps, Color color)
+    {
+        var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+        var side = new Vector3(-outward.Z, 0, outward.X);
+        Vector3 Spine(float t) => top + (outward * (length * t)) + new Vector3(0, (0.7f * MathF.Sin(MathF.PI * t * 0.7f)) - (1.6f * t * t), 0);
+        float Width(float t) => (0.62f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f))) + 0.04f;
+
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = i / (float)steps;
+            var t1 = (i + 1) / (float)steps;
+            var s0 = Spine(t0);
+            var s1 = Spine(t1);
+            var droop = new Vector3(0, -0.18f, 0);
+            var l0 = s0 + (side * Width(t0)) + (droop * Width(t0));
+            var l1 = s1 + (side * Width(t1)) + (droop * Width(t1));
+            var r0 = s0 - (side * Width(t0)) + (droop * Width(t0));
+            var r1 = s1 - (side * Width(t1)) + (droop * Width(t1));
+            var shade = Scale(color, 0.85f + (0.3f * t0));
+            b.Triangle(s0, l0, l1, shade);
+            b.Triangle(s0, l1, s1, shade);
+            b.Triangle(s0, s1, r1, shade);
+            b.Triangle(s0, r1, r0, shade);
+        }
+    }
+
+    private static void Octahedron(MeshBuilder b, Vector3 c, float r, Color color)
+    {
+        var up = c + new Vector3(0, r, 0);
+        var down = c - new Vector3(0, r, 0);
+        var ring = new[] { c + new Vector3(r, 0, 0), c + new Vector3(0, 0, r), c - new Vector3(r, 0, 0), c - new Vector3(0, 0, r) };
+        for (var i = 0; i < 4; i++)
+        {
+            var a = ring[i];
+            var n = ring[(i + 1) % 4];
+            b.Triangle(up, n, a, color);
+            b.Triangle(down, a, n, color);
+        }
+    }
+
+    private static Vector3 Around(float angle, float radius) => new(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius);
+
+    /// <summary>A unit sphere of triangles, each face split in four per level of detail (outward-facing).</summary>
+    private static (List<Vector3> Vertices, List<(int, int, int)> Faces) Icosphere(int detail)
+    {
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
+        var vertices = new List<Vector3>
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        for (var i = 0; i < vertices.Count; i++)
+        {
+            vertices[i] = Vector3.Normalize(vertices[i]);
+        }
+
+        var faces = new List<(int, int, int)>
+        {
+            (0, 11, 5), (0, 5, 1), (0, 1, 7), (0, 7, 10), (0, 10, 11),
+            (1, 5, 9), (5, 11, 4), (11, 10, 2), (10, 7, 6), (7, 1, 8),
+            (3, 9, 4), (3, 4, 2), (3, 2, 6), (3, 6, 8), (3, 8, 9),
+            (4, 9, 5), (2, 4, 11), (6, 2, 10), (8, 6, 7), (9, 8, 1),
+        };
+
+        for (var level = 0; level < detail; level++)
+        {
+            var midpoints = new Dictionary<(int, int), int>();
+            int Mid(int a, int c)
+            {
+                var key = a < c ? (a, c) : (c, a);
+                if (!midpoints.TryGetValue(key, out var index))
+                {
+                    index = vertices.Count;
+                    vertices.Add(Vector3.Normalize((vertices[a] + vertices[c]) * 0.5f));
+                    midpoints[key] = index;
+                }
+
+                return index;
+            }
+
+            var next = new List<(int, int, int)>();
+            foreach (var (a, b2, c) in faces)
+            {
+                var ab = Mid(a, b2);
+                var bc = Mid(b2, c);
+                var ca = Mid(c, a);
+                next.Add((a, ab, ca));
+                next.Add((b2, bc, ab));
+                next.Add((c, ca, bc));
+                next.Add((ab, bc, ca));
+            }
+
+            faces = next;
+        }
+
+        return (vertices, faces);
+    }
+
+    /// <summary>A stable pseudo-random number in [0, 1) for a point, so the models look the same every run.</summary>
+    private static float Hash(Vector3 p, int seed)
+    {
+        var h = MathF.Sin(Vector3.Dot(p, new Vector3(12.9898f, 78.233f, 37.719f)) + (seed * 4.1414f)) * 43758.5453f;
+        return h - MathF.Floor(h);
+    }
+
+    private static Color Rgb(float r, float g, float b) => new((byte)(r * 255), (byte)(g * 255), (byte)(b * 255), (byte)255);
+
+    private static Color Scale(Color c, float f) =>
+        new((byte)Math.Clamp(c.R * f, 0, 255), (byte)Math.Clamp(c.G * f, 0, 255), (byte)Math.Clamp(c.B * f, 0, 255), c.A);
+}

@@ -1,0 +1,132 @@
+namespace Driftwood.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL sources. None of them samples a texture: the world is vertex-coloured low-poly, and a
+/// sampler-free shader draws it about twice as fast as the library's default one.
+/// </summary>
+internal static class Shaders
+{
+    private const string LitVertexBody = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform float time;
+        uniform float sway;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec3 local = vertexPosition;
+            // Leaves high on a plant move a little in the wind; the stem stays put.
+            float bend = sway * max(local.y - 0.3, 0.0) * 0.012;
+            local.x += bend * sin(time * 1.3 + MODEL[3].x * 0.37 + MODEL[3].z * 0.21);
+            local.z += bend * cos(time * 1.1 + MODEL[3].z * 0.29);
+            vec4 world = MODEL * vec4(local, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = normalize(mat3(MODEL) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = POSITION;
+        }
+        """;
+
+    /// <summary>One mesh, one model matrix (the library sets matModel and the full mvp).</summary>
+    public static readonly string LitVertex = "#version 330\nuniform mat4 matModel;\n#define MODEL matModel\n#define POSITION (mvp * vec4(local, 1.0))\n" + LitVertexBody;
+
+    /// <summary>Many copies: the model matrix comes per instance, mvp is view × projection.</summary>
+    public static readonly string LitInstancedVertex = "#version 330\nin mat4 instanceTransform;\n#define MODEL instanceTransform\n#define POSITION (mvp * world)\n" + LitVertexBody;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec4 tint;
+        uniform float foliage;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) { n = -n; }
+            float facing = dot(n, lightDir);
+            // Thin leaves let light through: their shaded side is not much darker than the lit one.
+            float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
+            float skyLight = 0.65 + 0.35 * n.y;
+            vec3 lit = fragColor.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
+            float d = length(fragWorld - viewPos) * fogDensity;
+            float visible = clamp(exp(-d * d), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, lit, visible), fragColor.a * tint.a);
+        }
+        """;
+
+    /// <summary>The sea: a gently rolling surface, calmer over the shallows, with a sky reflection and a sun glint.</summary>
+    public const string WaterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform float time;
+        uniform float waveHeight;
+        uniform vec3 calmBeyond;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec3 p = vertexPosition;
+            float calm = 0.35 + 0.65 * smoothstep(0.55, 0.9, vertexColor.a);
+            // Waves die out towards the edge of the fine grid, so the coarse skirt beyond meets it without a slit.
+            vec2 fromCenter = abs(p.xz - calmBeyond.xy);
+            float edge = 1.0 - smoothstep(calmBeyond.z - 48.0, calmBeyond.z - 8.0, max(fromCenter.x, fromCenter.y));
+            float a = waveHeight * calm * edge;
+            float s1 = p.x * 0.045 + time * 0.8;
+            float s2 = p.z * 0.038 + time * 0.65;
+            float s3 = (p.x + p.z) * 0.1 + time * 1.6;
+            p.y += a * (0.6 * sin(s1) * cos(s2) + 0.3 * sin(s3));
+            float dx = a * (0.6 * 0.045 * cos(s1) * cos(s2) + 0.3 * 0.1 * cos(s3));
+            float dz = a * (-0.6 * 0.038 * sin(s1) * sin(s2) + 0.3 * 0.1 * cos(s3));
+            fragNormal = normalize(vec3(-dx, 1.0, -dz));
+            fragColor = vertexColor;
+            fragWorld = p;
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    public const string WaterFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec4 tint;
+        uniform float glint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragWorld);
+            float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+            vec3 body = fragColor.rgb * tint.rgb * (ambient * 0.9 + lightColor * (0.35 + 0.65 * max(dot(n, lightDir), 0.0)));
+            vec3 colour = mix(body, skyColor, fresnel * 0.65);
+            vec3 halfway = normalize(lightDir + toEye);
+            colour += lightColor * pow(max(dot(n, halfway), 0.0), 180.0) * glint;
+            float alpha = mix(fragColor.a, 1.0, fresnel);
+            float d = length(fragWorld - viewPos) * fogDensity;
+            float visible = clamp(exp(-d * d), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, colour, visible), mix(1.0, alpha, visible));
+        }
+        """;
+}

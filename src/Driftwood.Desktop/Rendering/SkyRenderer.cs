@@ -1,0 +1,113 @@
+using System.Numerics;
+using Driftwood.Engine.World;
+using Raylib_cs;
+
+namespace Driftwood.Desktop.Rendering;
+
+/// <summary>
+/// The sky behind the world, drawn in screen space before it: a gradient from the zenith down to the
+/// horizon, the sun's disc with a glow, and at night the moon and stars.
+/// </summary>
+internal sealed class SkyRenderer
+{
+    private readonly Vector3[] _stars;
+
+    public SkyRenderer()
+    {
+        var random = new Random(1234);
+        _stars = new Vector3[260];
+        for (var i = 0; i < _stars.Length; i++)
+        {
+            Vector3 d;
+            do
+            {
+                d = new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble(), (float)random.NextDouble() * 2 - 1);
+            }
+            while (d.LengthSquared() is > 1 or < 0.01f || d.Y < 0.08f);
+
+            _stars[i] = Vector3.Normalize(d);
+        }
+    }
+
+    public void Draw(in SkyLighting sky, Camera3D camera, int width, int height)
+    {
+        // Where the horizon crosses the screen's middle column, from a far point straight ahead.
+        var forward = camera.Target - camera.Position;
+        var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(1e-5f, 0, 0));
+        var horizonPoint = camera.Position + (flat * 5000f);
+        var horizonY = Raylib.GetWorldToScreenEx(horizonPoint, camera, width, height).Y;
+        var pitchUp = Vector3.Normalize(forward).Y;
+        if (pitchUp < -0.95f || float.IsNaN(horizonY))
+        {
+            horizonY = -1;
+        }
+
+        var top = ToColor(sky.ZenithColor.ToVector3());
+        var bottom = ToColor(sky.HorizonColor.ToVector3());
+
+        // Below the horizon the clear colour shows only through gaps at the sea's far edge.
+        Raylib.ClearBackground(bottom);
+        var h = (int)Math.Clamp(horizonY, 0, height);
+        if (h > 0)
+        {
+            // The gradient spans a fixed angle above the horizon, so tilting the view moves it.
+            var span = height * 1.2f;
+            var topY = (int)(horizonY - span);
+            var drawTop = Math.Max(topY, 0);
+            var t = span > 0 ? (drawTop - topY) / span : 0;
+            var start = Lerp(top, bottom, t);
+            Raylib.DrawRectangleGradientV(0, drawTop, width, h - drawTop, start, bottom);
+            if (drawTop > 0)
+            {
+                Raylib.DrawRectangle(0, 0, width, drawTop, top);
+            }
+        }
+
+
+        var night = Math.Clamp(1f - (sky.SunIntensity * 2.2f), 0f, 1f);
+        if (night > 0.05f)
+        {
+            var starColor = new Color((byte)230, (byte)235, (byte)255, (byte)(night * 220));
+            foreach (var star in _stars)
+            {
+                if (Vector3.Dot(star, forward) <= 0)
+                {
+                    continue;
+                }
+
+                var p = Raylib.GetWorldToScreenEx(camera.Position + (star * 900f), camera, width, height);
+                if (p.Y < horizonY - 2)
+                {
+                    Raylib.DrawPixel((int)p.X, (int)p.Y, starColor);
+                }
+            }
+        }
+
+        DrawDisc(camera, width, height, sky.SunDirection, 26f, new Color((byte)255, (byte)246, (byte)220, (byte)255), sky.SunColor.ToVector3(), sky.SunDirection.Y > -0.05f ? 1f : 0f);
+        DrawDisc(camera, width, height, sky.MoonDirection, 16f, new Color((byte)228, (byte)232, (byte)245, (byte)255), new Vector3(0.6f, 0.7f, 0.9f), night * (sky.MoonDirection.Y > -0.02f ? 1f : 0f));
+    }
+
+    private static void DrawDisc(Camera3D camera, int width, int height, Vector3 direction, float radius, Color core, Vector3 glow, float strength)
+    {
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        if (strength <= 0.01f || Vector3.Dot(direction, forward) < 0.2f)
+        {
+            return;
+        }
+
+        var p = Raylib.GetWorldToScreenEx(camera.Position + (direction * 1000f), camera, width, height);
+        var scale = height / 720f;
+        var halo = new Color((byte)(glow.X * 255), (byte)(glow.Y * 255), (byte)(glow.Z * 255), (byte)(90 * strength));
+        var clear = halo with { A = 0 };
+        Raylib.DrawCircleGradient((int)p.X, (int)p.Y, radius * 4f * scale, halo, clear);
+        Raylib.DrawCircleV(p, radius * scale, core with { A = (byte)(255 * strength) });
+    }
+
+    private static Color ToColor(Vector3 c) => new((byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255), (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)255);
+
+    private static Color Lerp(Color a, Color b, float t) => new(
+        (byte)(a.R + ((b.R - a.R) * t)),
+        (byte)(a.G + ((b.G - a.G) * t)),
+        (byte)(a.B + ((b.B - a.B) * t)),
+        (byte)255);
+}

@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using Driftwood.Desktop.Rendering;
+using Driftwood.Engine.Logging;
+using Driftwood.Game;
+using Raylib_cs;
+
+namespace Driftwood.Desktop.Window;
+
+/// <summary>The game's window: opens it, runs the frame loop (input, game step, drawing) and closes it cleanly.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const double FpsLogSeconds = 5;
+
+    private readonly InputMapper _input = new();
+    private WorldRenderer? _world;
+    private RenderTexture2D? _capture;
+    private bool _open;
+
+    public GameWindow(bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Driftwood");
+        _open = true;
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _world = new WorldRenderer();
+    }
+
+    public WorldRenderer World => _world ?? throw new ObjectDisposedException(nameof(GameWindow));
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
+    /// <param name="frameLimit">Stop after this many frames; null for no limit.</param>
+    /// <param name="screenshotPath">Save the last frame here before returning.</param>
+    /// <param name="beforeStep">Called with the frame's number after the devices were read, before the game steps (the benchmark steers here).</param>
+    public void Run(GameHost host, int? frameLimit, string? screenshotPath, int targetFps, Action<int>? beforeStep = null)
+    {
+        Raylib.SetTargetFPS(targetFps);
+        var runtime = host.Runtime;
+        var fpsWatch = Stopwatch.StartNew();
+        var framesSinceLog = 0;
+        var wasFocused = true;
+        var wasMinimized = false;
+
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose() || runtime.QuitRequested)
+            {
+                break;
+            }
+
+            var focused = Raylib.IsWindowFocused();
+            if (focused != wasFocused)
+            {
+                runtime.NotifyFocus(focused);
+                wasFocused = focused;
+            }
+
+            var minimized = Raylib.IsWindowMinimized();
+            if (minimized != wasMinimized)
+            {
+                runtime.NotifyPause(minimized);
+                wasMinimized = minimized;
+            }
+
+            if (host.StartupFailure == null)
+            {
+                _input.Update(runtime.Input, focused);
+                beforeStep?.Invoke(frame);
+                host.Step(Raylib.GetFrameTime());
+            }
+
+            var last = frameLimit is { } limit && frame >= limit;
+            var capture = last && screenshotPath != null;
+            DrawFrame(host, capture);
+            if (capture)
+            {
+                SaveCapture(screenshotPath!);
+            }
+
+            framesSinceLog++;
+            if (fpsWatch.Elapsed.TotalSeconds >= FpsLogSeconds)
+            {
+                Log.Info($"[Window] {framesSinceLog / fpsWatch.Elapsed.TotalSeconds:0.0} FPS at {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}; {World.Stats}");
+                fpsWatch.Restart();
+                framesSinceLog = 0;
+            }
+
+            if (last)
+            {
+                break;
+            }
+        }
+
+        _input.Release();
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        if (_capture is { } target)
+        {
+            Raylib.UnloadRenderTexture(target);
+            _capture = null;
+        }
+
+        _world?.Dispose();
+        _world = null;
+        Raylib.CloseWindow();
+        _open = false;
+    }
+
+    private void DrawFrame(GameHost host, bool capture)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (capture)
+        {
+            // Drawn off screen as well, so the saved picture keeps its path and works with a hidden window.
+            if (_capture is not { } existing || existing.Texture.Width != width || existing.Texture.Height != height)
+            {
+                if (_capture is { } old)
+                {
+                    Raylib.UnloadRenderTexture(old);
+                }
+
+                _capture = Raylib.LoadRenderTexture(width, height);
+            }
+
+            Raylib.BeginTextureMode(_capture!.Value);
+            DrawScene(host, width, height);
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginDrawing();
+        DrawScene(host, width, height);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawScene(GameHost host, int width, int height)
+    {
+        Raylib.ClearBackground(Color.Black);
+        if (host.StartupFailure is { } failure)
+        {
+            DrawFailure(failure, width, height);
+            return;
+        }
+
+        World.Draw(host.Runtime, width, height);
+        if (!_input.PointerCaptured)
+        {
+            const string hint = "Click to look around - Esc frees the mouse";
+            var size = 18;
+            var textWidth = Raylib.MeasureText(hint, size);
+            Raylib.DrawText(hint, (width - textWidth) / 2, height - 40, size, new Color((byte)255, (byte)255, (byte)255, (byte)160));
+        }
+    }
+
+    private static void DrawFailure(string failure, int width, int height)
+    {
+        Raylib.ClearBackground(new Color((byte)24, (byte)20, (byte)28, (byte)255));
+        const int titleSize = 28;
+        const string title = "Driftwood could not start";
+        Raylib.DrawText(title, (width - Raylib.MeasureText(title, titleSize)) / 2, (height / 2) - 60, titleSize, new Color((byte)240, (byte)110, (byte)100, (byte)255));
+        var lines = Wrap(failure, Math.Max(20, (width - 80) / 10));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawText(lines[i], 40, (height / 2) + (i * 24), 18, Color.RayWhite);
+        }
+    }
+
+    private static List<string> Wrap(string text, int columns)
+    {
+        var lines = new List<string>();
+        var line = string.Empty;
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length + word.Length + 1 > columns && line.Length > 0)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = line.Length == 0 ? word : line + " " + word;
+            }
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line);
+        }
+
+        return lines;
+    }
+
+    private void SaveCapture(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(_capture!.Value.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Log.Info($"[Window] Screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"[Window] Could not save the screenshot to {full}");
+        }
+    }
+}

@@ -1,0 +1,352 @@
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using Driftwood.Engine;
+using Driftwood.Engine.Storage;
+using Driftwood.Game.Items;
+using Driftwood.Game.Models;
+using Driftwood.Game.SaveModels;
+using Driftwood.Game.ThirdParty.WorkWithFiles;
+using Driftwood.Game.Utils;
+
+namespace Driftwood.Game.Persistence;
+
+/// <summary>
+/// The game's progress as an encrypted document in the masked store. A save that cannot be read is
+/// kept aside and never overwritten; the newest readable backup is used instead, or a new game
+/// starts, and the player is told where the damaged copy went.
+/// </summary>
+public sealed class EncryptedProgressStore : IProgressStore
+{
+    public const string SavesFolderName = "saves";
+    public const int NewGameDurability = 50;
+    public const float NewGameHour = 7f;
+    public const float NewGameFuel = 0.5f;
+
+    private readonly ProgressSettings _settings;
+    private readonly EngineRuntime _runtime;
+
+    public EncryptedProgressStore(EngineRuntime runtime, ProgressSettings settings)
+    {
+        _runtime = runtime;
+        _settings = settings;
+        AES.Configure(settings.Salt, settings.Iv);
+        Storage = new SaveStorage(
+            runtime.ObscuredPreferences,
+            runtime.Preferences,
+            runtime.DataDirectory is { } data ? Path.Combine(data, SavesFolderName) : null,
+            settings.Backups);
+    }
+
+    public SaveStorage Storage { get; }
+
+    private IPreferences Plain => _runtime.Preferences;
+
+    private IPreferences Obscured => _runtime.ObscuredPreferences;
+
+    public void SaveProgress(GameManager gameManager, bool toCloud)
+    {
+        var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to save.");
+        var model = MainSaveModel.Instanse;
+        Obscured.SetInt(WorldConsts.Currency, CurrencyManager.CurrentCurrency);
+        model.CurrentCurrency = CurrencyManager.CurrentCurrency;
+        model.LogoutTs = DateTime.Now;
+        model.Stats = new Dictionary<string, float>
+        {
+            [WorldConsts.Health] = player.Health,
+            [WorldConsts.Hunger] = player.Hunger,
+            [WorldConsts.Thirst] = player.Thirst,
+        };
+        model.CurrentTime = gameManager.Sky?.Hour ?? model.CurrentTime;
+        model.InCar = gameManager.CarInteractive?.PlayerInside ?? false;
+        model.CurrentBackpack = (int)player.CurrentBackpack;
+        if (gameManager.PlayerBody is { } body)
+        {
+            var position = body.Transform.LocalPosition;
+            model.PlayerPosition = [position.X, position.Y, position.Z];
+            model.PlayerRotation = body.Transform.LocalEulerAngles.Y;
+        }
+
+        model.PlayerPosition ??= [0f, 0f, 0f];
+        model.PlayerInventory = InventoryToSave(player.Inventory, player.Inventory.MaxSlots);
+        model.GroundItems = gameManager.PlacementItemsController?.GetItemsToSerialize() ?? [];
+        if (gameManager.CarInteractive is { } car)
+        {
+            model.CarModel = new CarSaveModel
+            {
+                PosX = car.Position.X, PosY = car.Position.Y, PosZ = car.Position.Z,
+                RotX = car.EulerAngles.X, RotY = car.EulerAngles.Y, RotZ = car.EulerAngles.Z,
+                Petrol = car.Fuel,
+            };
+        }
+
+        model.CurrentTerratinId = gameManager.CurrentTerain != null && gameManager.CurrentTerain == gameManager.Terrain2 ? 1 : 0;
+
+        var cipher = AES.Encrypt(SaveDocumentWriter.Write(model), _settings.PassPhrase);
+        Storage.Write(cipher);
+        if (toCloud)
+        {
+            ProgressManager.SendToCloud(ProgressManager.GetBytes(cipher));
+        }
+    }
+
+    public void LoadProgress(GameManager gameManager)
+    {
+        var fromCloud = Plain.GetInt(WorldConsts.LoadFromCloud) == 1;
+        var candidates = new List<StoredSave>();
+        if (fromCloud && Plain.GetString(WorldConsts.CurrentCloudSave) is { Length: > 0 } cloud)
+        {
+            candidates.Add(new StoredSave("the copy from the cloud", cloud));
+        }
+
+        candidates.AddRange(Storage.Candidates());
+        if (candidates.Count == 0)
+        {
+            if (Obscured is FilePreferences { RecoveryNotes.Count: > 0 })
+            {
+                // The masked store itself was damaged and had no usable copy: the game it held is gone.
+                gameManager.Notices.Add("No saved game could be read, so a new game has started.");
+            }
+
+            LoadDefaultProgress(gameManager);
+            return;
+        }
+
+        var problems = new List<string>();
+        foreach (var candidate in candidates)
+        {
+            if (!TryRead(candidate.Text, out var read, out var error))
+            {
+                var kept = Storage.SetAside(candidate, DateTime.Now);
+                GameLogger.LogError($"[ProgressManager] {candidate.Source} could not be read ({error}); it was kept as {kept}.");
+                problems.Add($"{Capitalised(candidate.Source)} could not be read and was kept as {kept}.");
+                continue;
+            }
+
+            MainSaveModel.Instanse.CopyFrom(read);
+            Apply(gameManager, MainSaveModel.Instanse);
+            if (fromCloud)
+            {
+                // The hand-off has done its work: later starts return to the local save.
+                Plain.DeleteKey(WorldConsts.LoadFromCloud);
+                Plain.DeleteKey(WorldConsts.CurrentCloudSave);
+                Plain.Save();
+            }
+
+            gameManager.Notices.AddRange(problems);
+            if (problems.Count > 0 || candidates[0] != candidate || Storage.IsBackup(candidate))
+            {
+                gameManager.Notices.Add($"The game was restored from {(Storage.IsBackup(candidate) ? "the backup " + candidate.Source : candidate.Source)}.");
+            }
+
+            return;
+        }
+
+        gameManager.Notices.AddRange(problems);
+        gameManager.Notices.Add("No saved game could be read, so a new game has started.");
+        LoadDefaultProgress(gameManager);
+    }
+
+    public void LoadDefaultProgress(GameManager gameManager)
+    {
+        var settings = gameManager.DataManager.Data.CommonSettings;
+        var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to set up.");
+        CurrencyManager.SetCurrency(Obscured.HasKey(WorldConsts.Currency) ? Obscured.GetInt(WorldConsts.Currency) : settings.StartCurrency);
+        player.SetStartValues(settings);
+        player.CurrentBackpack = BackpackType.None;
+        player.PrepareInventorySlots();
+        if (gameManager.Sky != null)
+        {
+            gameManager.Sky.Hour = NewGameHour;
+        }
+
+        if (gameManager.CarInteractive != null)
+        {
+            gameManager.CarInteractive.Fuel = NewGameFuel;
+        }
+
+        gameManager.PlacementItemsController?.AddStartLoot();
+        gameManager.CurrentTerain = gameManager.Terrain1;
+        player.Inventory.AddItem(HolderObjectFactory.GetItem<Axe>(1, NewGameDurability));
+    }
+
+    public void DeleteProgress() => Storage.Delete();
+
+    /// <summary>The readable document of the stored game (for moving it to another machine), or null.</summary>
+    public string? ExportDocument(out string? problem)
+    {
+        problem = null;
+        foreach (var candidate in Storage.Candidates())
+        {
+            if (TryDecrypt(candidate.Text, out var text, out problem) && TryParse(text, out _, out problem))
+            {
+                return text;
+            }
+        }
+
+        problem ??= "there is no saved game";
+        return null;
+    }
+
+    /// <summary>Stores a checked document as the saved game; the previous one stays as a backup.</summary>
+    public void StoreDocument(MainSaveModel checkedModel) =>
+        Storage.Write(AES.Encrypt(SaveDocumentWriter.Write(checkedModel), _settings.PassPhrase));
+
+    /// <summary>Reads and checks a whole document without applying any of it.</summary>
+    public static bool TryParse(string json, out MainSaveModel read, out string? problem)
+    {
+        read = null!;
+        try
+        {
+            read = SaveDocumentReader.Read(json, new MainSaveModel());
+        }
+        catch (SaveDocumentException ex)
+        {
+            problem = ex.Message;
+            return false;
+        }
+
+        foreach (var stat in new[] { WorldConsts.Health, WorldConsts.Hunger, WorldConsts.Thirst })
+        {
+            if (!read.Stats.ContainsKey(stat))
+            {
+                problem = $"Stats has no \"{stat}\"";
+                return false;
+            }
+        }
+
+        if (read.PlayerPosition.Count < 3)
+        {
+            problem = $"PlayerPosition has {read.PlayerPosition.Count} numbers, not 3";
+            return false;
+        }
+
+        problem = null;
+        return true;
+    }
+
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+
+    private static InventorySaveModel InventoryToSave(Inventory inventory, int mainSlots)
+    {
+        var save = new InventorySaveModel();
+        Fill(inventory.Slots, mainSlots, save.ItemInSlots, save.ItemAmountInSlots, save.ItemDurabilityInSlots);
+        Fill(inventory.QuickSlots, WorldConsts.QuickSlotsAmount, save.ItemInQuickSlots, save.ItemAmountInQuickSlots, save.ItemDurabilityInQuickSlots);
+        Fill(inventory.EquipSlots, WorldConsts.EquipSlotsAmount, save.ItemInEquipSlots, save.ItemAmountInEquipSlots, save.ItemDurabilityInEquipSlots);
+        return save;
+
+        static void Fill(List<HolderObject?> slots, int count, Dictionary<string, string?> ids, Dictionary<string, int> amounts, Dictionary<string, int?> durabilities)
+        {
+            for (var i = 0; i < Math.Min(count, slots.Count); i++)
+            {
+                if (slots[i] is { Item: { } item } stack)
+                {
+                    var key = i.ToString(CultureInfo.InvariantCulture);
+                    ids[key] = item.DataId;
+                    amounts[key] = stack.Amount;
+                    durabilities[key] = stack.CurrentDurability;
+                }
+            }
+        }
+    }
+
+    private static void Restore(List<HolderObject?> slots, int count, Dictionary<string, string?>? ids, Dictionary<string, int> amounts, Dictionary<string, int?> durabilities)
+    {
+        if (ids == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Math.Min(count, slots.Count); i++)
+        {
+            var key = i.ToString(CultureInfo.InvariantCulture);
+            if (!ids.TryGetValue(key, out var id) || id == null)
+            {
+                continue;
+            }
+
+            var stack = HolderObjectFactory.GetItem(id, amounts.GetValueOrDefault(key), durabilities.GetValueOrDefault(key));
+            if (stack.Item != null)
+            {
+                slots[i] = stack;
+            }
+        }
+    }
+
+    private bool TryRead(string stored, out MainSaveModel read, out string? problem)
+    {
+        read = null!;
+        return TryDecrypt(stored, out var json, out problem) && TryParse(json, out read, out problem);
+    }
+
+    private bool TryDecrypt(string stored, out string json, out string? problem)
+    {
+        try
+        {
+            json = AES.Decrypt(stored, _settings.PassPhrase);
+            problem = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException)
+        {
+            json = string.Empty;
+            problem = "it is not an encrypted save: " + ex.Message;
+            return false;
+        }
+    }
+
+    private static void Apply(GameManager gameManager, MainSaveModel model)
+    {
+        var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to load into.");
+        CurrencyManager.SetCurrency(model.CurrentCurrency);
+        gameManager.CurrentTerain = model.CurrentTerratinId == 0 ? gameManager.Terrain1 : gameManager.Terrain2;
+        player.Health = model.Stats[WorldConsts.Health];
+        player.Hunger = model.Stats[WorldConsts.Hunger];
+        player.Thirst = model.Stats[WorldConsts.Thirst];
+        player.Breath = Player.MaxStat;
+        if (gameManager.Sky != null)
+        {
+            gameManager.Sky.Hour = model.CurrentTime;
+        }
+
+        var position = new Vector3(model.PlayerPosition[0], model.PlayerPosition[1], model.PlayerPosition[2]);
+        gameManager.PlayerBody?.Teleport(position, model.PlayerRotation);
+        player.CurrentBackpack = (BackpackType)model.CurrentBackpack;
+        player.PrepareInventorySlots();
+
+        var inventory = player.Inventory;
+        var saved = model.PlayerInventory;
+        if (saved != null)
+        {
+            Restore(inventory.Slots, inventory.MaxSlots, saved.ItemInSlots, saved.ItemAmountInSlots, saved.ItemDurabilityInSlots);
+            Restore(inventory.QuickSlots, WorldConsts.QuickSlotsAmount, saved.ItemInQuickSlots, saved.ItemAmountInQuickSlots, saved.ItemDurabilityInQuickSlots);
+            Restore(inventory.EquipSlots, WorldConsts.EquipSlotsAmount, saved.ItemInEquipSlots, saved.ItemAmountInEquipSlots, saved.ItemDurabilityInEquipSlots);
+        }
+
+        if (model.GroundItems != null)
+        {
+            gameManager.PlacementItemsController?.PlaceSavedItems(model.GroundItems);
+        }
+
+        if (gameManager.CarInteractive is { } car)
+        {
+            if (model.CarModel is { } carModel)
+            {
+                car.Position = new Vector3(carModel.PosX, carModel.PosY, carModel.PosZ);
+                car.EulerAngles = new Vector3(carModel.RotX, carModel.RotY, carModel.RotZ);
+                car.Fuel = carModel.Petrol;
+            }
+            else
+            {
+                car.Fuel = NewGameFuel;
+            }
+
+            if (model.InCar && gameManager.CurrentTerain is { } terrain && gameManager.PlayerBody is { } body)
+            {
+                var exit = car.PlayerOutPosition;
+                var ground = terrain.GroundHeight(exit);
+                body.Teleport(new Vector3(exit.X, ground + 2f, exit.Z), model.PlayerRotation);
+            }
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Driftwood.Engine.Assets;
+
+namespace Driftwood.Game.Persistence;
+
+/// <summary>The save cipher's settings, shipped with the game; stored saves depend on them, so they never change.</summary>
+public sealed class ProgressSettings
+{
+    public const string AssetKey = "Settings/progress.json";
+
+    [JsonPropertyName("pass_phrase")]
+    public string PassPhrase { get; init; } = string.Empty;
+
+    [JsonPropertyName("salt")]
+    public string Salt { get; init; } = string.Empty;
+
+    [JsonPropertyName("iv")]
+    public string Iv { get; init; } = string.Empty;
+
+    /// <summary>How many earlier good saves are kept as backups.</summary>
+    [JsonPropertyName("backups")]
+    public int Backups { get; init; } = 3;
+
+    public static ProgressSettings Load(IAssetStore assets)
+    {
+        ProgressSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<ProgressSettings>(assets.LoadText(AssetKey));
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"The save settings \"{AssetKey}\" could not be read: {ex.Message}", ex);
+        }
+
+        if (settings == null || settings.PassPhrase.Length == 0 || settings.Salt.Length == 0 || settings.Iv.Length == 0)
+        {
+            throw new InvalidDataException($"The save settings \"{AssetKey}\" need a pass phrase, a salt and an IV.");
+        }
+
+        return settings;
+    }
+
+    // Never shown: the values are what keeps a save from being edited by hand.
+    public override string ToString() => nameof(ProgressSettings);
+}

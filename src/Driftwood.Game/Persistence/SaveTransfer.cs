@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Driftwood.Engine.Storage;
+using Driftwood.Game.Models;
+using Driftwood.Game.SaveModels;
+
+namespace Driftwood.Game.Persistence;
+
+/// <summary>The result of moving a saved game in or out: whether it worked, in one line for the player.</summary>
+public readonly record struct TransferResult(bool Ok, string Message);
+
+/// <summary>Moves the stored game to and from a readable JSON file, to carry it to another machine.</summary>
+public static class SaveTransfer
+{
+    public static TransferResult Export(EncryptedProgressStore store, string path)
+    {
+        var document = store.ExportDocument(out var problem);
+        if (document == null)
+        {
+            return new(false, $"Nothing was exported: {problem}.");
+        }
+
+        // Relaxed escaping keeps the file readable ("+02:00", not "\u002B02:00"); it is never embedded in a page.
+        var pretty = JsonNode.Parse(document)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        AtomicFile.WriteAllText(path, pretty + "\n");
+        return new(true, $"The saved game was written to {Path.GetFullPath(path)}.");
+    }
+
+    /// <summary>Checks a document completely; only a sound one replaces the stored game, which is kept as a backup.</summary>
+    public static TransferResult Import(EncryptedProgressStore store, string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new(false, $"{path} could not be read: {ex.Message}");
+        }
+
+        // Checking item ids needs the catalogue, which a transfer without a running game has not built.
+        if (ItemFactory.RegisteredIds.Count == 0)
+        {
+            ItemFactory.Initialize(new Configs.DataManager());
+        }
+
+        if (!EncryptedProgressStore.TryParse(text, out var model, out var problem))
+        {
+            return new(false, $"{path} is not a saved game: {problem}.");
+        }
+
+        var errors = Check(model);
+        if (errors.Count > 0)
+        {
+            return new(false, $"{path} was not imported: {string.Join("; ", errors)}.");
+        }
+
+        store.StoreDocument(model);
+        return new(true, $"{path} is now the saved game; the previous one was kept as a backup.");
+    }
+
+    /// <summary>What the reader lets through but a game cannot start from.</summary>
+    public static List<string> Check(MainSaveModel model)
+    {
+        var errors = new List<string>();
+        foreach (var (name, value) in model.Stats)
+        {
+            if (!float.IsFinite(value) || value < 0 || value > Player.MaxStat)
+            {
+                errors.Add($"stat \"{name}\" is {value}, not 0 to 100");
+            }
+        }
+
+        if (model.PlayerPosition.Take(3).Any(v => !float.IsFinite(v)))
+        {
+            errors.Add("the player's position is not a number");
+        }
+
+        if (model.CurrentBackpack is < 0 or > (int)BackpackType.Big)
+        {
+            errors.Add($"CurrentBackpack is {model.CurrentBackpack}, not 0, 1 or 2");
+        }
+
+        if (model.CurrentTerratinId is not (0 or 1))
+        {
+            errors.Add($"CurrentTerratinId is {model.CurrentTerratinId}, not 0 or 1");
+        }
+
+        if (!(model.CurrentTime >= 0 && model.CurrentTime < 24))
+        {
+            errors.Add($"CurrentTime is {model.CurrentTime}, not an hour from 0 to 24");
+        }
+
+        if (model.CurrentCurrency < 0)
+        {
+            errors.Add($"CurrentCurrency is {model.CurrentCurrency}");
+        }
+
+        var inventory = model.PlayerInventory;
+        CheckSlots("ItemInSlots", inventory.ItemInSlots, inventory.ItemAmountInSlots, int.MaxValue, errors);
+        CheckSlots("ItemInQuickSlots", inventory.ItemInQuickSlots, inventory.ItemAmountInQuickSlots, WorldConsts.QuickSlotsAmount, errors);
+        CheckSlots("ItemInEquipSlots", inventory.ItemInEquipSlots, inventory.ItemAmountInEquipSlots, WorldConsts.EquipSlotsAmount, errors);
+        foreach (var (item, i) in model.GroundItems.Select((g, i) => (g, i)))
+        {
+            if (ItemFactory.KindOf(item.ItemName) == null)
+            {
+                errors.Add($"GroundItems[{i}] names no known item (\"{item.ItemName}\")");
+            }
+        }
+
+        return errors;
+    }
+
+    private static void CheckSlots(string group, Dictionary<string, string?> ids, Dictionary<string, int> amounts, int slotCount, List<string> errors)
+    {
+        foreach (var (key, id) in ids)
+        {
+            if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var slot) || slot >= slotCount)
+            {
+                errors.Add($"{group} has no slot \"{key}\"");
+            }
+            else if (id == null || ItemFactory.KindOf(id) == null)
+            {
+                errors.Add($"{group}[\"{key}\"] names no known item ({(id == null ? "not a text" : "\"" + id + "\"")})");
+            }
+            else if (!amounts.TryGetValue(key, out var amount) || amount < 1)
+            {
+                errors.Add($"{group}[\"{key}\"] has no amount of one or more");
+            }
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Driftwood.Engine.Platform;
+using Driftwood.Engine.Timing;
+using Driftwood.Game.SaveModels;
+
+namespace Driftwood.Game.Tests.Persistence;
+
+/// <summary>The stored files themselves damaged on disk, as a crash or a failing disk leaves them.</summary>
+public sealed class DamagedFilesTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dw-damaged-").FullName;
+
+    public DamagedFilesTests() => MainSaveModel.Reset();
+
+    public void Dispose()
+    {
+        MainSaveModel.Reset();
+        ProgressManager.Store = new NoProgressStore();
+        Directory.Delete(_dir, true);
+    }
+
+    public static TheoryData<string, bool> Damages => new()
+    {
+        { "truncate", true },
+        { "flip", true },
+        { "truncate", false },
+        { "flip", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_store_is_kept_aside_and_the_game_comes_back_from_a_backup_or_starts_new(string damage, bool keepBackups)
+    {
+        Play(host =>
+        {
+            host.GameManager!.PlayerModel!.SetHealth(61f);
+            ProgressManager.SaveProgress(host.GameManager, false);
+            host.GameManager.PlayerModel.SetHealth(64f);
+        });
+
+        foreach (var file in new[] { "secure.dat", "secure.dat.bak" })
+        {
+            Damage(Path.Combine(_dir, file), damage);
+        }
+
+        if (!keepBackups)
+        {
+            Directory.Delete(Path.Combine(_dir, "saves"), true);
+        }
+
+        Play(host =>
+        {
+            var manager = host.GameManager!;
+            Assert.True(manager.Initialized);
+            Assert.Equal(keepBackups ? 64f : 100f, manager.PlayerModel!.Health);
+            Assert.Contains(manager.Notices, n => n.Contains("secure.dat", StringComparison.Ordinal) && n.Contains("kept as", StringComparison.Ordinal));
+            Assert.Contains(manager.Notices, n => n.Contains(keepBackups ? "restored from" : "new game", StringComparison.Ordinal));
+            Assert.True(manager.DisplayManager.Notice!.Visible);
+        });
+
+        Assert.Equal(2, Directory.GetFiles(_dir, "secure.dat*.damaged-*").Length);
+    }
+
+    private static void Damage(string path, string how)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (how == "truncate")
+        {
+            File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        }
+        else
+        {
+            bytes[bytes.Length / 3] ^= 0x5A;
+            bytes[bytes.Length / 2] ^= 0x21;
+            File.WriteAllBytes(path, bytes);
+        }
+    }
+
+    private void Play(Action<GameHost> act)
+    {
+        var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = _dir,
+            Seed = 3,
+            Clock = new ManualClock(),
+            SystemInfo = new FixedSystemInfo(),
+        });
+        try
+        {
+            host.Start();
+            for (var i = 0; i < 3; i++)
+            {
+                host.Step(1.0 / 60);
+            }
+
+            act(host);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+}
