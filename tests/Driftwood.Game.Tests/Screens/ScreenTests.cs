@@ -16,9 +16,11 @@ public class ScreenTests
         var runtime = game.Host.Runtime;
         runtime.Input.WantsPointerLocked = true;
         var menu = runtime.FindObjectOfType<PauseController>()!.PauseMenu;
+        var hud = runtime.Ui.Add(new Panel("LaterPanel"));
 
         Press(game, Key.Escape);
         Assert.True(menu.IsShowing);
+        Assert.True(menu.Widget!.SiblingIndex > hud.SiblingIndex, "the menu is drawn under a later panel");
         Assert.Equal((0f, true, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
         var clock = runtime.Time.Time;
         game.Seconds(1);

@@ -39,6 +39,8 @@ public sealed class PauseMenu : View
             Runtime.Ui.CancelPointer();
         }
 
+        // Over whatever was added to the interface since (the HUD, station panels).
+        Widget?.BringToFront();
         base.Show();
     }
 

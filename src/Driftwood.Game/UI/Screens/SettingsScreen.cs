@@ -104,6 +104,7 @@ public sealed class SettingsScreen : View
 
     public override void Show()
     {
+        Widget?.BringToFront();
         base.Show();
         Refresh();
     }
