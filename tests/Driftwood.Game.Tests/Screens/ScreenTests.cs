@@ -33,6 +33,13 @@ public class ScreenTests
         Press(game, Key.Escape);
         Click(runtime.Ui, "ResumeButton");
         Assert.Equal((false, 1f), (menu.IsShowing, runtime.Time.TimeScale));
+
+        // A new game started under the open menu comes up running.
+        Press(game, Key.Escape);
+        game.Manager.RestartGame();
+        game.Frames(3);
+        Assert.Equal((1f, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked));
+        Assert.False(runtime.FindObjectOfType<PauseController>()!.PauseMenu.IsShowing);
     }
 
     [Fact]

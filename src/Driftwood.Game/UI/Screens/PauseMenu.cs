@@ -53,14 +53,11 @@ public sealed class PauseMenu : View
         }
 
         base.Hide();
-        if (_before is { } before)
-        {
-            _before = null;
-            Time.TimeScale = before.TimeScale;
-            Runtime.Input.GameplayBlocked = before.Blocked;
-            Runtime.Input.WantsPointerLocked = before.PointerLocked;
-        }
+        Unpause();
     }
+
+    // The island reloading under an open menu (a new game) must not leave time stopped.
+    public override void Destroyed() => Unpause();
 
     public void OpenSettings()
     {
@@ -96,6 +93,17 @@ public sealed class PauseMenu : View
     }
 
     protected override void Update() => MenuStyle.FitToScreen(MenuStyle.Need<Widget>(Widget!, "Card"), Runtime.Ui);
+
+    private void Unpause()
+    {
+        if (_before is { } before)
+        {
+            _before = null;
+            Time.TimeScale = before.TimeScale;
+            Runtime.Input.GameplayBlocked = before.Blocked;
+            Runtime.Input.WantsPointerLocked = before.PointerLocked;
+        }
+    }
 
     private void Clicked(Action action)
     {
