@@ -15,7 +15,7 @@ namespace Driftwood.Desktop.Interface;
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Glyphs are rasterised at this size and scaled when drawn.</summary>
-    public const int BaseSize = 40;
+    public const int BaseSize = 56;
 
     private static readonly string[] CjkLanguages = ["Chinesetrad", "Chinesesimple", "Japanese", "Korean"];
 
