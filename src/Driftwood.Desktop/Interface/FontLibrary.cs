@@ -35,6 +35,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
     ];
 
+    // Signs the code itself writes (units, separators), beyond what the language tables hold.
+    private static readonly int[] Symbols = [.. "°%·—–×…←→↑↓•✓".Select(c => (int)c)];
+
     private readonly HashSet<string> _warned = [];
     private Font _font;
     private bool _ownsFont;
@@ -91,7 +94,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         try
         {
             var face = TrueTypeCollection.ExtractFace(File.ReadAllBytes(path));
-            var codepoints = Localizer.Codepoints(language, Localizer.DefaultLanguage).ToArray();
+            var codepoints = Localizer.Codepoints(language, Localizer.DefaultLanguage).Concat(Symbols).Distinct().Order().ToArray();
             var font = Raylib.LoadFontFromMemory(Path.GetExtension(path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf", face, BaseSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.GlyphCount != codepoints.Length)
             {
