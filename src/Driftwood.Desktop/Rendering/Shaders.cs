@@ -50,11 +50,23 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 tint;
         uniform float foliage;
+        uniform float faceted;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) { n = -n; }
+            // Models are faceted: each face's normal comes from how the surface runs across the
+            // screen (it always faces the eye). The terrain is smooth and keeps its vertex normals.
+            vec3 n;
+            if (faceted > 0.5)
+            {
+                n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            }
+            else
+            {
+                n = normalize(fragNormal);
+                if (!gl_FrontFacing) { n = -n; }
+            }
+
             float facing = dot(n, lightDir);
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
