@@ -102,6 +102,9 @@ public sealed class EngineRuntime
 
     public InputState Input { get; } = new();
 
+    /// <summary>The bindings and look settings that turn the devices into <see cref="Input"/>; the window feeds it.</summary>
+    public InputMapper Controls { get; } = new();
+
     /// <summary>Sound effects; silent until a front end plugs in a player.</summary>
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
 

@@ -1,5 +1,6 @@
 using Driftwood.Engine;
 using Driftwood.Engine.Assets;
+using Driftwood.Engine.Audio;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Platform;
 using Driftwood.Engine.Randomness;
@@ -24,6 +25,8 @@ public sealed class GameHostOptions
     /// <summary>Where the game's data comes from; null: the content folder beside the program.</summary>
     public IAssetStore? Assets { get; init; }
 
+    /// <summary>Where sound goes; null leaves the game without a sound manager (tests, headless runs).</summary>
+    public IAudioOutput? Audio { get; init; }
     /// <summary>Where progress is kept; null: the encrypted store in the data folder.</summary>
     public IProgressStore? ProgressStore { get; init; }
 
@@ -72,6 +75,9 @@ public sealed class GameHost : IDisposable
 
     public bool IsInitialized => GameManager?.Initialized ?? false;
 
+    /// <summary>The player's settings of the island loaded now; the window reads the interface scale and fullscreen here.</summary>
+    public Settings.GameSettings? Settings => Runtime.FindObjectOfType<Settings.GameSettings>();
+
     /// <summary>One line saying why the game could not start, when it could not.</summary>
     public string? StartupFailure =>
         GameManager?.StartupError is { } error ? error.Message : _sceneFailure;
@@ -118,6 +124,11 @@ public sealed class GameHost : IDisposable
             SystemInfo = options.SystemInfo ?? new HostSystemInfo(),
             DataDirectory = dataDirectory,
         });
+
+        if (options.Audio != null)
+        {
+            runtime.Sound = new SoundManager(options.Audio, preferences);
+        }
 
         runtime.StartupNotes.AddRange(notes);
         ResourceHandler.Bind(runtime);

@@ -30,6 +30,7 @@ public enum InputAction
     Screenshot,
     Console,
     Pause,
+    Fullscreen,
 }
 
 /// <summary>

@@ -57,6 +57,8 @@ public static class GameScenes
             DisplayManager = display,
         });
         manager.UiRoot = scene.CreateObject("UiRoot");
+        var settings = scene.CreateObject("GameSettings").AddComponent(new Settings.GameSettings { GameManager = manager });
+        UI.Screens.PauseController.Build(scene, ui, settings);
 
         // The island is the same on every start (saves hold positions on it), so its layout does
         // not draw from the game's random source.

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Driftwood.Engine.Logging;
+using Driftwood.Engine.Platform;
+using Driftwood.Engine.Storage;
+
+namespace Driftwood.Engine.Audio;
+
+/// <summary>Where sound goes: the desktop implements it over its audio device.</summary>
+public interface IAudioOutput
+{
+    /// <summary>False when there is no device; nothing is loaded or played then.</summary>
+    bool IsAvailable { get; }
+
+    /// <summary>Takes an effect's 16-bit mono samples under a name, once, at start-up.</summary>
+    void Load(string name, short[] samples, int sampleRate);
+
+    /// <summary>Plays a loaded effect; volume 0 to 1, pan −1 (left) to 1 (right).</summary>
+    void Play(string name, float volume, float pan);
+}
+
+/// <summary>No device: every request goes nowhere.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public bool IsAvailable => false;
+
+    public void Load(string name, short[] samples, int sampleRate)
+    {
+    }
+
+    public void Play(string name, float volume, float pan)
+    {
+    }
+}
+
+/// <summary>
+/// Plays the synthesised effects by name at the player's master and effects volumes (kept in the
+/// preferences). The effects are made once, when it starts; without an audio device it stays silent and
+/// says so once in the log.
+/// </summary>
+public sealed class SoundManager : ISoundPlayer
+{
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const float DefaultMasterVolume = 0.8f;
+    public const float DefaultEffectsVolume = 1f;
+
+    /// <summary>Beyond this distance from the listener a placed sound is not heard.</summary>
+    public const float HearingDistance = 40f;
+
+    private readonly IAudioOutput _output;
+    private readonly IPreferences? _preferences;
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private float _master;
+    private float _effects;
+
+    public SoundManager(IAudioOutput output, IPreferences? preferences = null)
+    {
+        _output = output;
+        _preferences = preferences;
+        _master = ReadVolume(MasterVolumeKey, DefaultMasterVolume);
+        _effects = ReadVolume(EffectsVolumeKey, DefaultEffectsVolume);
+        if (!output.IsAvailable)
+        {
+            Log.Warning("[Sound] No audio device; the game runs silent.");
+            return;
+        }
+
+        foreach (var name in SoundSynth.Names)
+        {
+            _output.Load(name, SoundSynth.Generate(name)!, SoundSynth.SampleRate);
+        }
+    }
+
+    public bool IsAvailable => _output.IsAvailable;
+
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = StoreVolume(MasterVolumeKey, value);
+    }
+
+    public float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = StoreVolume(EffectsVolumeKey, value);
+    }
+
+    /// <summary>Where the player's ears are, for placed sounds; the camera moves it.</summary>
+    public Vector3 ListenerPosition { get; set; }
+
+    /// <summary>The listener's right-hand direction, for panning.</summary>
+    public Vector3 ListenerRight { get; set; } = Vector3.UnitX;
+
+    public void Play(string name, float volume = 1f) => PlayPanned(name, volume, 0f);
+
+    public void PlayAt(string name, Vector3 position, float volume = 1f)
+    {
+        var offset = position - ListenerPosition;
+        var distance = offset.Length();
+        if (!(distance < HearingDistance))
+        {
+            Check(name);
+            return;
+        }
+
+        var falloff = 1f - (distance / HearingDistance);
+        var pan = distance > 0.01f ? Math.Clamp(Vector3.Dot(offset / distance, ListenerRight), -1f, 1f) * 0.8f : 0f;
+        PlayPanned(name, volume * falloff * falloff, pan);
+    }
+
+    private void PlayPanned(string name, float volume, float pan)
+    {
+        if (!Check(name) || !_output.IsAvailable)
+        {
+            return;
+        }
+
+        var level = Math.Clamp(volume, 0f, 1f) * _master * _effects;
+        if (level > 0f)
+        {
+            _output.Play(name, level, pan);
+        }
+    }
+
+    private bool Check(string name)
+    {
+        if (SoundSynth.Knows(name))
+        {
+            return true;
+        }
+
+        if (_warned.Add(name))
+        {
+            Log.Warning($"[Sound] No effect named \"{name}\".");
+        }
+
+        return false;
+    }
+
+    private float ReadVolume(string key, float fallback)
+    {
+        var value = _preferences?.GetFloat(key, fallback) ?? fallback;
+        return float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
+    }
+
+    private float StoreVolume(string key, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        _preferences?.SetFloat(key, value);
+        return value;
+    }
+}

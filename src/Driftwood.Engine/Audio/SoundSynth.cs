@@ -1,0 +1,296 @@
+using static Driftwood.Engine.Audio.Synth;
+
+namespace Driftwood.Engine.Audio;
+
+/// <summary>
+/// Makes the game's sound effects from nothing: short, soft and distinct, as 16-bit mono PCM at 44.1 kHz.
+/// Every effect is normalised to the same peak so the volume settings mean the same for all of them.
+/// </summary>
+public static class SoundSynth
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>The peak every effect is scaled to, leaving headroom when several play at once.</summary>
+    public const float Peak = 0.7f;
+
+    private static readonly Dictionary<string, Func<Synth, float[]>> Recipes = new(StringComparer.Ordinal)
+    {
+        ["back_1"] = WaveAndChime,
+        ["player_hurt"] = _ => Grunt(190, 120, 0.35),
+        ["player_dead"] = PlayerDead,
+        ["player_eat"] = s => Crunches(s, 3, 0.16),
+        ["player_drink"] = _ => Gulps(3),
+        ["break_weapon"] = BreakWeapon,
+        ["click"] = _ => Tick(2000, 0.04),
+        ["click2"] = _ => Mix(Tick(1500, 0.04), Tick(2200, 0.04), 0.05),
+        ["hit_wood"] = s => Thunk(s, 170, 900),
+        ["tree_hit_1"] = s => Thunk(s, 150, 800),
+        ["tree_hit_2"] = s => Thunk(s, 165, 1000),
+        ["tree_hit_3"] = s => Thunk(s, 140, 700),
+        ["tree_fall"] = TreeFall,
+        ["hit_stone"] = s => Knock(s, 620, 0.25),
+        ["rock_hit"] = s => Knock(s, 540, 0.3),
+        ["rock_impact"] = s => Mix(Knock(s, 380, 0.5), Thunk(s, 90, 400)),
+        ["MaceImpact03"] = s => Mix(Thunk(s, 110, 600), Knock(s, 300, 0.3), 0.005, 0.6f),
+        ["BulletBodyImpact"] = s => Thunk(s, 80, 350),
+        ["destroy"] = Destroy,
+        ["pickup"] = _ => Notes(0.09, 660, 990),
+        ["craft"] = Craft,
+        ["build"] = s => Mix(Thunk(s, 130, 700), Thunk(s, 120, 650), 0.18),
+        ["splash"] = Splash,
+        ["footstep_sand"] = s => Step(s, 250, 1800, 0.16),
+        ["footstep_grass"] = s => Mix(Step(s, 900, 5000, 0.14), Crunches(s, 1, 0.05), 0, 0.4f),
+        ["rain_loop"] = Rain,
+        ["snor"] = Snore,
+        ["open_door"] = s => Mix(Creak(s, 210, 300, 0.6), Thunk(s, 120, 500), 0.55, 0.5f),
+        ["close_door"] = s => Mix(Creak(s, 300, 210, 0.4), Thunk(s, 100, 600), 0.4),
+        ["open_book"] = s => Rustle(s, 0.35, 3000),
+        ["close_book"] = s => Mix(Rustle(s, 0.2, 2500), Thunk(s, 200, 1200), 0.18, 0.6f),
+        ["cloth_inventory"] = s => Rustle(s, 0.3, 1800),
+        ["leather_inventory"] = s => Mix(Rustle(s, 0.3, 1100), Creak(s, 140, 160, 0.25), 0, 0.3f),
+        ["shovel_digging"] = s => Mix(Step(s, 300, 2500, 0.3), Knock(s, 900, 0.08), 0.02, 0.3f),
+        ["bow_string"] = s => Creak(s, 90, 130, 0.5),
+        ["bow_release"] = s => Mix(Strike(s.Pluck(0.5, 110)), Rustle(s, 0.12, 4000), 0, 0.4f),
+        ["wolf_growl"] = s => Growl(s, 95, 0.9),
+        ["bear_growl"] = s => Growl(s, 60, 1.3),
+        ["natural_thunder_1"] = s => Thunder(s, 2.5),
+        ["natural_thunder_2"] = s => Thunder(s, 3.0),
+        ["natural_thunder_3"] = s => Thunder(s, 3.5),
+        ["breathing_underwater"] = Bubbles,
+        ["jerrycan"] = s => Mix(Splash(s), Knock(s, 250, 0.2), 0, 0.5f),
+    };
+
+    /// <summary>The names of every effect this synthesiser knows.</summary>
+    public static IReadOnlyCollection<string> Names => Recipes.Keys;
+
+    public static bool Knows(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>The effect's samples, or null for a name it does not know.</summary>
+    public static short[]? Generate(string name)
+    {
+        if (!Recipes.TryGetValue(name, out var recipe))
+        {
+            return null;
+        }
+
+        return ToPcm(recipe(new Synth(StableHash(name))));
+    }
+
+    private static short[] ToPcm(float[] buffer)
+    {
+        var peak = buffer.Length == 0 ? 0f : buffer.Max(MathF.Abs);
+        var scale = peak > 0 ? Peak / peak : 0f;
+
+        // A few milliseconds of fade at each end, so no effect starts or stops with a click.
+        var fade = Math.Min(buffer.Length / 4, SampleRate / 400);
+        var pcm = new short[buffer.Length];
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var edge = Math.Min(1f, Math.Min(i, buffer.Length - 1 - i) / (float)Math.Max(1, fade));
+            pcm[i] = (short)Math.Clamp(buffer[i] * scale * edge * short.MaxValue, short.MinValue, short.MaxValue);
+        }
+
+        return pcm;
+    }
+
+    private static int StableHash(string name)
+    {
+        var hash = 2166136261u;
+        foreach (var c in name)
+        {
+            hash = (hash ^ c) * 16777619u;
+        }
+
+        return (int)hash;
+    }
+
+    // A wave rolling in and falling back, with a two-note chime rising over it: the island at dawn.
+    private static float[] WaveAndChime(Synth s)
+    {
+        var wave = Swell(LowPass(s.Noise(3.2), x => 300 + (1400 * Math.Sin(Math.PI * x))), 1.5);
+        var chime = Mix(Bell(880, 2.0), Bell(1318.5, 1.8), 0.45, 0.8f);
+        chime = Mix(chime, Bell(1760, 1.4), 0.9, 0.5f);
+        return Mix(Gain(wave, 0.8f), chime, 0.8, 0.35f);
+    }
+
+    private static float[] Bell(double frequency, double seconds) =>
+        Strike(Sum(Tone(seconds, frequency), Gain(Tone(seconds, frequency * 2.76), 0.3f), Gain(Tone(seconds, frequency * 5.4), 0.1f)), 0.005, 3);
+
+    private static float[] Grunt(double from, double to, double seconds)
+    {
+        var voice = Tone(seconds, t => from + ((to - from) * t / seconds) + (6 * Math.Sin(2 * Math.PI * 30 * t)), Wave.Saw);
+        return Strike(LowPass(voice, 900), 0.02, 8);
+    }
+
+    private static float[] PlayerDead(Synth s)
+    {
+        var fall = Shape(LowPass(Tone(1.3, t => 260 * Math.Exp(-1.3 * t), Wave.Saw), 700), x => (1 - x) * (1 - x));
+        return Mix(fall, Strike(LowPass(s.Noise(0.6), 400), 0.01, 5), 0, 0.5f);
+    }
+
+    private static float[] Crunches(Synth s, int count, double gap)
+    {
+        var result = Silence(0);
+        for (var i = 0; i < count; i++)
+        {
+            result = Mix(result, Strike(BandPass(s.Noise(0.09), 1200, 4000), 0.002, 40), i * gap);
+        }
+
+        return result;
+    }
+
+    private static float[] Gulps(int count)
+    {
+        var result = Silence(0);
+        for (var i = 0; i < count; i++)
+        {
+            var gulp = Swell(Tone(0.12, t => 280 + (2500 * t)));
+            result = Mix(result, gulp, i * 0.2);
+        }
+
+        return result;
+    }
+
+    private static float[] BreakWeapon(Synth s)
+    {
+        var crack = Strike(HighPass(s.Noise(0.25), 2500), 0.001, 25);
+        var ring = Strike(Sum(Tone(0.5, 1240), Gain(Tone(0.5, 1873), 0.6f)), 0.002, 9);
+        var splinters = Crunches(s, 3, 0.07);
+        return Mix(Mix(crack, ring, 0, 0.4f), splinters, 0.05, 0.5f);
+    }
+
+    private static float[] Tick(double frequency, double seconds) => Strike(Tone(seconds, frequency), 0.001, 120);
+
+    private static float[] Thunk(Synth s, double body, double knock)
+    {
+        var tone = Strike(Tone(0.3, t => body * (1 + (0.5 * Math.Exp(-40 * t)))), 0.002, 14);
+        var noise = Strike(BandPass(s.Noise(0.15), knock * 0.5, knock), 0.001, 35);
+        return Mix(tone, noise, 0, 0.7f);
+    }
+
+    private static float[] Knock(Synth s, double frequency, double seconds)
+    {
+        var click = Strike(HighPass(s.Noise(0.05), 3000), 0.0005, 80);
+        var ring = Strike(Sum(Tone(seconds, frequency), Gain(Tone(seconds, frequency * 2.3), 0.5f)), 0.001, 18);
+        return Mix(click, ring, 0, 0.6f);
+    }
+
+    private static float[] TreeFall(Synth s)
+    {
+        var creak = Creak(s, 120, 70, 1.2);
+        var crash = Strike(LowPass(s.Noise(1.2), 900), 0.01, 3);
+        return Mix(creak, Mix(crash, Thunk(s, 60, 300)), 1.0, 0.9f);
+    }
+
+    private static float[] Destroy(Synth s) =>
+        Mix(Strike(LowPass(s.Noise(0.9), 1800), 0.005, 4), Crunches(s, 4, 0.09), 0.05, 0.6f);
+
+    private static float[] Notes(double each, params double[] frequencies)
+    {
+        var result = Silence(0);
+        for (var i = 0; i < frequencies.Length; i++)
+        {
+            result = Mix(result, Strike(Tone(each * 2, frequencies[i], Wave.Triangle), 0.005, 14), i * each);
+        }
+
+        return result;
+    }
+
+    private static float[] Craft(Synth s)
+    {
+        var taps = Silence(0);
+        for (var i = 0; i < 3; i++)
+        {
+            taps = Mix(taps, Knock(s, 700 + (i * 40), 0.12), i * 0.16);
+        }
+
+        return Mix(taps, Bell(1046.5, 0.9), 0.5, 0.5f);
+    }
+
+    private static float[] Splash(Synth s) =>
+        Strike(LowPass(s.Noise(0.7), x => 4000 * Math.Exp(-3 * x) + 300), 0.01, 5);
+
+    private static float[] Step(Synth s, double low, double high, double seconds) =>
+        Strike(BandPass(s.Noise(seconds), low, high), 0.01, 20);
+
+    // Steady rain with a scatter of drops; the ends are cross-faded so it loops without a seam.
+    private static float[] Rain(Synth s)
+    {
+        const double seconds = 3.0;
+        var rain = Gain(BandPass(s.Noise(seconds + 0.3), 400, 5000), 0.5f);
+        for (var i = 0; i < 90; i++)
+        {
+            var at = (s.NextFloat() + 1) * 0.5 * seconds;
+            rain = Mix(rain, Strike(BandPass(s.Noise(0.03), 2000, 7000), 0.001, 150), at, 0.6f);
+        }
+
+        var length = (int)(seconds * SampleRate);
+        var overlap = rain.Length - length;
+        var loop = rain[..length];
+        for (var i = 0; i < overlap; i++)
+        {
+            var w = i / (float)overlap;
+            loop[i] = (loop[i] * w) + (rain[length + i] * (1 - w));
+        }
+
+        return loop;
+    }
+
+    private static float[] Snore(Synth s)
+    {
+        var inhale = Shape(LowPass(Mix(Tone(1.2, t => 70 + (5 * Math.Sin(t * 9)), Wave.Saw), s.Noise(1.2), 0, 0.4f), 500), x => Math.Sin(Math.PI * x));
+        var exhale = Swell(Gain(BandPass(s.Noise(1.0), 300, 1200), 0.4f));
+        return Mix(inhale, exhale, 1.3);
+    }
+
+    private static float[] Creak(Synth s, double from, double to, double seconds)
+    {
+        var jitter = new float[(int)(seconds * 50) + 2];
+        for (var i = 0; i < jitter.Length; i++)
+        {
+            jitter[i] = s.NextFloat();
+        }
+
+        var creak = Tone(seconds, t => from + ((to - from) * t / seconds) + (15 * jitter[(int)(t * 50)]), Wave.Saw);
+        return Swell(BandPass(creak, 300, 2500));
+    }
+
+    private static float[] Rustle(Synth s, double seconds, double brightness)
+    {
+        var rustle = BandPass(s.Noise(seconds), brightness * 0.3, brightness);
+        var flutter = Tone(seconds, 23);
+        for (var i = 0; i < rustle.Length; i++)
+        {
+            rustle[i] *= 0.6f + (0.4f * flutter[i]);
+        }
+
+        return Swell(rustle);
+    }
+
+    private static float[] Growl(Synth s, double pitch, double seconds)
+    {
+        var voice = Tone(seconds, t => pitch + (8 * Math.Sin(2 * Math.PI * 7 * t)), Wave.Saw);
+        var rasp = Gain(LowPass(s.Noise(seconds), 600), 0.6f);
+        return Swell(LowPass(Mix(voice, rasp), 800), 0.7);
+    }
+
+    private static float[] Thunder(Synth s, double seconds)
+    {
+        var rumble = LowPass(LowPass(s.Noise(seconds), 160), 160);
+        var crack = Strike(LowPass(s.Noise(0.4), 2500), 0.005, 8);
+        return Mix(Strike(rumble, 0.15, 1.2), crack, 0, 0.3f);
+    }
+
+    private static float[] Bubbles(Synth s)
+    {
+        var result = Silence(0.1);
+        for (var i = 0; i < 12; i++)
+        {
+            var pitch = 500 + (300 * (s.NextFloat() + 1));
+            var bubble = Swell(Tone(0.05, t => pitch + (8000 * t)));
+            result = Mix(result, bubble, 0.06 * i + (0.03 * (s.NextFloat() + 1)), 0.7f);
+        }
+
+        return result;
+    }
+}

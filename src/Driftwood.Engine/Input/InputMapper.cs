@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Driftwood.Engine.Input;
+
+/// <summary>
+/// Turns what the devices report into the actions of <see cref="InputState"/>. The window layer hands it a
+/// <see cref="DeviceState"/> every frame before the scene ticks; the settings screen borrows it to catch the
+/// next control the player presses when rebinding.
+/// </summary>
+public sealed class InputMapper
+{
+    /// <summary>Degrees turned per pixel of mouse movement at sensitivity 1.</summary>
+    public const float MouseDegreesPerPixel = 0.1f;
+
+    /// <summary>Degrees per second the look stick turns at full tilt and sensitivity 1.</summary>
+    public const float StickDegreesPerSecond = 150f;
+
+    private readonly HashSet<InputBinding> _held = [];
+    private readonly HashSet<InputBinding> _suppressed = [];
+    private Capture? _capture;
+
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>Multiplies the look speed of mouse and stick.</summary>
+    public float Sensitivity { get; set; } = 1f;
+
+    public bool InvertY { get; set; }
+
+    public bool IsCapturing => _capture != null;
+
+    /// <summary>
+    /// Hands the next newly pressed control that <paramref name="accept"/> takes to <paramref name="done"/>,
+    /// instead of acting on it. Escape cancels (null); no action fires while the capture runs, and the
+    /// captured control does nothing until it is released.
+    /// </summary>
+    public void BeginCapture(Action<InputBinding?> done, Func<InputBinding, bool>? accept = null)
+    {
+        CancelCapture();
+        _capture = new Capture(done, accept ?? (_ => true));
+    }
+
+    public void CancelCapture()
+    {
+        var capture = _capture;
+        _capture = null;
+        capture?.Done(null);
+    }
+
+    /// <summary>Maps one frame of device input into <paramref name="input"/> with this mapper's bindings and settings.</summary>
+    public void Apply(DeviceState device, InputState input)
+    {
+        var active = device.ActiveControls().ToHashSet();
+        _suppressed.IntersectWith(active);
+        var fresh = active.Where(c => !_held.Contains(c)).ToList();
+        _held.Clear();
+        _held.UnionWith(active.Where(c => c.Kind != ControlKind.Wheel));
+
+        if (_capture is { } capture)
+        {
+            input.ReleaseAll();
+            var escape = InputBinding.Of(Key.Escape);
+            var picked = fresh.Contains(escape) ? (InputBinding?)null : fresh.FirstOrDefault(capture.Accept);
+            if (fresh.Contains(escape) || picked is { IsNone: false })
+            {
+                _capture = null;
+                _suppressed.UnionWith(active);
+                capture.Done(picked);
+            }
+
+            return;
+        }
+
+        Apply(device, Bindings, input, Sensitivity, InvertY, _suppressed);
+    }
+
+    /// <summary>Maps one frame of device input: every action's held state, the movement and the look.</summary>
+    public static void Apply(DeviceState device, InputBindings bindings, InputState input, float sensitivity, bool invertY) =>
+        Apply(device, bindings, input, sensitivity, invertY, null);
+
+    private static void Apply(DeviceState device, InputBindings bindings, InputState input, float sensitivity, bool invertY, HashSet<InputBinding>? ignored)
+    {
+        float Value(InputAction action)
+        {
+            var best = 0f;
+            foreach (var binding in bindings.All(action))
+            {
+                if (!binding.IsNone && (ignored == null || !ignored.Contains(binding)))
+                {
+                    best = Math.Max(best, device.ValueOf(binding));
+                }
+            }
+
+            return best;
+        }
+
+        foreach (var action in InputBindings.AllActions)
+        {
+            input.SetHeld(action, Value(action) >= 0.5f);
+        }
+
+        var move = new Vector2(Value(InputAction.MoveRight) - Value(InputAction.MoveLeft), Value(InputAction.MoveForward) - Value(InputAction.MoveBack));
+        input.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
+
+        var look = new Vector2(device.MouseDelta.X, -device.MouseDelta.Y) * MouseDegreesPerPixel;
+        if (device.GamepadConnected)
+        {
+            var stick = new Vector2(Signed(device.RightStick.X), Signed(device.RightStick.Y));
+            look += stick * StickDegreesPerSecond * Math.Max(0f, device.DeltaTime);
+        }
+
+        look *= sensitivity;
+        if (invertY)
+        {
+            look.Y = -look.Y;
+        }
+
+        input.Look = float.IsFinite(look.X) && float.IsFinite(look.Y) ? look : Vector2.Zero;
+        input.Wheel = device.Wheel;
+        input.Pointer = device.MousePosition;
+        input.TypedText = device.TypedText;
+    }
+
+    private static float Signed(float raw) => MathF.Sign(raw) * DeviceState.ApplyDeadZone(MathF.Abs(raw));
+
+    private sealed record Capture(Action<InputBinding?> Done, Func<InputBinding, bool> Accept);
+}

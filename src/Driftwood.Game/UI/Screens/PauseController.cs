@@ -1,0 +1,79 @@
+using Driftwood.Engine.Input;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.UI;
+using Driftwood.Game.Settings;
+
+namespace Driftwood.Game.UI.Screens;
+
+/// <summary>
+/// Stays awake while the menus sleep: the pause key opens the pause menu, steps back out of the settings or
+/// resumes; losing the window's focus pauses; the fullscreen key flips the setting.
+/// </summary>
+public sealed class PauseController : Component
+{
+    public PauseMenu PauseMenu { get; set; } = null!;
+
+    public SettingsScreen SettingsScreen { get; set; } = null!;
+
+    public GameSettings Settings { get; set; } = null!;
+
+    /// <summary>Builds the menus on the interface root, hidden, with the object that drives them.</summary>
+    public static PauseController Build(Scene scene, UiRoot root, GameSettings settings)
+    {
+        var pause = PauseMenu.Build(scene, root);
+        var screen = SettingsScreen.Build(scene, root);
+        pause.Settings = screen;
+        screen.PauseMenu = pause;
+        screen.Settings = settings;
+        return scene.CreateObject("Menus").AddComponent(new PauseController { PauseMenu = pause, SettingsScreen = screen, Settings = settings });
+    }
+
+    public void TogglePause()
+    {
+        if (SettingsScreen.IsShowing)
+        {
+            SettingsScreen.Back();
+        }
+        else if (PauseMenu.IsShowing)
+        {
+            PauseMenu.Hide();
+        }
+        else
+        {
+            PauseMenu.Show();
+        }
+    }
+
+    protected override void Start()
+    {
+        var manager = GameManager.Find(this);
+        if (manager != null)
+        {
+            PauseMenu.Initialize(manager);
+            SettingsScreen.Initialize(manager);
+            Settings.GameManager ??= manager;
+        }
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (input.WasPressed(InputAction.Pause))
+        {
+            TogglePause();
+        }
+
+        if (input.WasPressed(InputAction.Fullscreen))
+        {
+            Settings.Fullscreen = !Settings.Fullscreen;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && !PauseMenu.IsPaused)
+        {
+            PauseMenu.Show();
+        }
+    }
+}

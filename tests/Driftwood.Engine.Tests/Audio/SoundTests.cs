@@ -1,0 +1,86 @@
+using System.Numerics;
+using Driftwood.Engine.Audio;
+using Driftwood.Engine.Logging;
+using Driftwood.Engine.Storage;
+
+namespace Driftwood.Engine.Tests.Audio;
+
+public class SoundTests
+{
+    [Fact]
+    public void Every_effect_is_audible_short_unclipped_and_unlike_the_others()
+    {
+        var seen = new Dictionary<string, string>();
+        foreach (var name in SoundSynth.Names)
+        {
+            var samples = SoundSynth.Generate(name)!;
+            var seconds = samples.Length / (double)SoundSynth.SampleRate;
+            Assert.InRange(seconds, 0.03, 4.0);
+            var peak = samples.Max(s => Math.Abs((int)s));
+            Assert.InRange(peak, 0.5 * short.MaxValue, 0.75 * short.MaxValue);
+            Assert.True(Math.Abs((int)samples[0]) < 1000 && Math.Abs((int)samples[^1]) < 1000, $"{name} starts or ends with a click");
+
+            var print = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan())));
+            Assert.False(seen.TryGetValue(print, out var twin), $"{name} is the same as {twin}");
+            seen[print] = name;
+        }
+
+        Assert.Superset(new HashSet<string> { "back_1", "player_hurt", "player_dead", "player_eat", "player_drink", "break_weapon", "click", "rain_loop" }, SoundSynth.Names.ToHashSet());
+        Assert.Equal(SoundSynth.Generate("splash"), SoundSynth.Generate("splash"));
+    }
+
+    [Fact]
+    public void Volumes_scale_what_plays_and_are_kept_in_the_preferences()
+    {
+        var output = new RecordingOutput();
+        var preferences = new MemoryPreferences();
+        preferences.SetFloat(SoundManager.MasterVolumeKey, 0.5f);
+        var sounds = new SoundManager(output, preferences);
+        Assert.Equal(SoundSynth.Names.Count, output.Loaded.Count);
+
+        sounds.EffectsVolume = 0.5f;
+        sounds.Play("click", 0.8f);
+        Assert.Equal(("click", 0.2f, 0f), output.Played.Single());
+        Assert.Equal(0.5f, preferences.GetFloat(SoundManager.EffectsVolumeKey));
+
+        sounds.MasterVolume = 7f;
+        Assert.Equal(1f, preferences.GetFloat(SoundManager.MasterVolumeKey));
+
+        // A sound to the right and at half the hearing distance plays quieter and panned right; one out of range not at all.
+        output.Played.Clear();
+        sounds.PlayAt("splash", new Vector3(SoundManager.HearingDistance / 2, 0, 0));
+        sounds.PlayAt("splash", new Vector3(SoundManager.HearingDistance * 2, 0, 0));
+        var (_, volume, pan) = output.Played.Single();
+        Assert.Equal(0.125f, volume, 3);
+        Assert.True(pan > 0);
+    }
+
+    [Fact]
+    public void Unknown_names_warn_once_and_no_device_means_silence_and_one_line()
+    {
+        using var log = Log.Capture();
+        var silent = new SoundManager(new SilentAudioOutput());
+        silent.Play("click");
+        Assert.Single(log.Messages(LogLevel.Warning));
+
+        var output = new RecordingOutput();
+        var sounds = new SoundManager(output);
+        sounds.Play("no_such_sound");
+        sounds.PlayAt("no_such_sound", Vector3.Zero);
+        Assert.Empty(output.Played);
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+    }
+
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        public Dictionary<string, short[]> Loaded { get; } = [];
+
+        public List<(string Name, float Volume, float Pan)> Played { get; } = [];
+
+        public bool IsAvailable => true;
+
+        public void Load(string name, short[] samples, int sampleRate) => Loaded[name] = samples;
+
+        public void Play(string name, float volume, float pan) => Played.Add((name, volume, pan));
+    }
+}

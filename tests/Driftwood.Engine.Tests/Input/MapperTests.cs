@@ -1,0 +1,94 @@
+using System.Numerics;
+using Driftwood.Engine.Input;
+
+namespace Driftwood.Engine.Tests.Input;
+
+public class MapperTests
+{
+    [Fact]
+    public void Keys_and_mouse_become_movement_look_and_held_actions()
+    {
+        var input = new InputState();
+        var device = new DeviceState { KeysDown = { Key.W, Key.D, Key.LeftShift }, MouseDelta = new Vector2(10, -20) };
+
+        InputMapper.Apply(device, new InputBindings(), input, sensitivity: 2f, invertY: false);
+
+        Assert.Equal(1f, input.Move.Length(), 3);
+        Assert.True(input.Move.X > 0 && input.Move.Y > 0);
+        Assert.True(input.IsHeld(InputAction.Run) && input.WasPressed(InputAction.Run));
+        Assert.False(input.IsHeld(InputAction.Jump));
+
+        // The mouse moved right and up: turn right and look up, at twice the base rate.
+        Assert.Equal(new Vector2(10, 20) * InputMapper.MouseDegreesPerPixel * 2f, input.Look);
+
+        InputMapper.Apply(device, new InputBindings(), input, 2f, invertY: true);
+        Assert.True(input.Look.Y < 0);
+    }
+
+    [Fact]
+    public void The_gamepad_moves_and_turns_past_its_dead_zone_and_only_when_connected()
+    {
+        var input = new InputState();
+        var device = new DeviceState
+        {
+            GamepadConnected = true,
+            LeftStick = new Vector2(0, 0.6f),
+            RightStick = new Vector2(0.1f, 1f),
+            RightTrigger = 1f,
+            DeltaTime = 0.5f,
+        };
+
+        InputMapper.Apply(device, new InputBindings(), input, 1f, false);
+
+        Assert.Equal(0.5f, input.Move.Y, 3);
+        Assert.Equal(new Vector2(0, InputMapper.StickDegreesPerSecond * 0.5f), input.Look);
+        Assert.True(input.IsHeld(InputAction.Attack));
+
+        device.GamepadConnected = false;
+        InputMapper.Apply(device, new InputBindings(), input, 1f, false);
+        Assert.Equal((Vector2.Zero, Vector2.Zero, false), (input.Move, input.Look, input.IsHeld(InputAction.Attack)));
+    }
+
+    [Fact]
+    public void A_capture_takes_the_next_new_control_and_swallows_it_until_released()
+    {
+        var mapper = new InputMapper();
+        var input = new InputState();
+        var held = new DeviceState { KeysDown = { Key.W } };
+        mapper.Apply(held, input);
+        InputBinding? caught = null;
+        mapper.BeginCapture(b => caught = b);
+
+        // W was already down, so it is not the answer; J is, and it does not jump or fire Use.
+        mapper.Apply(held, input);
+        Assert.Null(caught);
+        Assert.False(input.IsHeld(InputAction.MoveForward));
+        mapper.Apply(new DeviceState { KeysDown = { Key.W, Key.E } }, input);
+        Assert.Equal(InputBinding.Of(Key.E), caught);
+        Assert.False(input.IsHeld(InputAction.Use));
+
+        mapper.Apply(new DeviceState { KeysDown = { Key.E } }, input);
+        Assert.False(input.IsHeld(InputAction.Use));
+        mapper.Apply(new DeviceState(), input);
+        mapper.Apply(new DeviceState { KeysDown = { Key.E } }, input);
+        Assert.True(input.WasPressed(InputAction.Use));
+    }
+
+    [Fact]
+    public void Escape_cancels_a_capture_without_pausing_and_a_filter_skips_other_devices()
+    {
+        var mapper = new InputMapper();
+        var input = new InputState();
+        var results = new List<InputBinding?>();
+        mapper.BeginCapture(results.Add, b => b.IsGamepad);
+
+        mapper.Apply(new DeviceState { KeysDown = { Key.J } }, input);
+        Assert.Empty(results);
+        mapper.Apply(new DeviceState { KeysDown = { Key.J, Key.Escape } }, input);
+        Assert.Equal([null], results);
+        Assert.False(mapper.IsCapturing);
+
+        mapper.Apply(new DeviceState { KeysDown = { Key.Escape } }, input);
+        Assert.False(input.WasPressed(InputAction.Pause));
+    }
+}
