@@ -82,11 +82,7 @@ internal sealed class MeshBuilder
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
-        var mesh = new Mesh(positions.Count, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var mesh = GridIndices.NewMesh(positions.Count, indices.Length / 3);
         var vertexSpan = mesh.VerticesAs<Vector3>();
         var normalSpan = mesh.NormalsAs<Vector3>();
         var colorSpan = mesh.ColorsAs<Color>();
@@ -106,6 +102,17 @@ internal sealed class MeshBuilder
 /// <summary>Index patterns shared by the grid meshes (terrain chunks, the sea).</summary>
 internal static class GridIndices
 {
+    /// <summary>An indexed mesh with room for positions, normals and colours, ready to be filled and uploaded.</summary>
+    public static Mesh NewMesh(int vertexCount, int triangleCount)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
     /// <summary>
     /// Writes two triangles per cell of a row-major grid with <paramref name="rowLength"/> vertices a
     /// row, facing up, split along the same diagonal as the terrain's height sampling. A step above 1

@@ -80,6 +80,31 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Flat colour for screen-space shapes (the sky): the library's own 2-D shader reads a texture for every pixel.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
+        }
+        """;
+
     /// <summary>The sea: a gently rolling surface, calmer over the shallows, with a sky reflection and a sun glint.</summary>
     public const string WaterVertex = """
         #version 330
