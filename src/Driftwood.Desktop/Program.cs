@@ -54,11 +54,12 @@ public static class Program
     internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>
         GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock, AutoSaveSeconds = options.AutoSaveSeconds, Audio = audio });
 
-    /// <summary>Opens the game and runs frames until the island stands (or start-up failed), then applies the view options.</summary>
+    /// <summary>Opens the game and runs frames until it has started (or start-up failed), then applies the view options.</summary>
     private static void StartHost(GameHost host, Options options, ManualClock? clock)
     {
         host.Start();
-        for (var frame = 0; frame < 10 && host.StartupFailure == null && host.Runtime.FindObjectOfType<FirstPersonController>() == null; frame++)
+        // The view options are applied once the game has started, so a loaded save does not undo them.
+        for (var frame = 0; frame < 30 && host.StartupFailure == null && !host.IsInitialized; frame++)
         {
             clock?.Advance(HeadlessStep);
             host.Step(HeadlessStep);

@@ -70,12 +70,15 @@ internal static class LowPolyModels
             return p with { Y = MathF.Max(p.Y, -0.25f * size.Y) + (0.2f * size.Y) };
         }).ToArray();
 
-        var b = new MeshBuilder();
-        for (var i = 0; i < faces.Count; i++)
+        var colors = displaced.Select(p =>
         {
-            var (x, y, z) = faces[i];
-            var shade = 0.42f + (0.14f * Hash(displaced[x] + displaced[y], seed + 3));
-            b.Triangle(displaced[x], displaced[y], displaced[z], Rgb(shade, shade * 0.98f, shade * 0.93f));
+            var shade = 0.42f + (0.14f * Hash(p, seed + 3));
+            return Rgb(shade, shade * 0.98f, shade * 0.93f);
+        }).ToArray();
+        var b = new MeshBuilder();
+        foreach (var (x, y, z) in faces)
+        {
+            b.Triangle(displaced[x], displaced[y], displaced[z], colors[x], colors[y], colors[z]);
         }
 
         return b;
@@ -104,10 +107,10 @@ internal static class LowPolyModels
         {
             seed++;
             var points = vertices.Select(v => center + (v * radius * (0.8f + (0.35f * Hash(v * 2.3f, seed))))).ToArray();
+            var shades = points.Select(p => Scale(color, 0.88f + (0.24f * Hash(p, seed)))).ToArray();
             foreach (var (x, y, z) in faces)
             {
-                var shade = 0.88f + (0.24f * Hash(points[x], seed));
-                b.Triangle(points[x], points[y], points[z], Scale(color, shade));
+                b.Triangle(points[x], points[y], points[z], shades[x], shades[y], shades[z]);
             }
         }
 

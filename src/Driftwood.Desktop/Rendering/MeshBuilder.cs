@@ -10,20 +10,23 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
 
-    public int VertexCount => _positions.Count;
-
     /// <summary>A triangle facing the side from which its corners run counter-clockwise.</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, color, color);
+
+    /// <summary>A triangle with a colour per corner (corners shared with neighbours keep theirs).</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
         var normal = Vector3.Cross(b - a, c - a);
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         _positions.Add(a);
         _positions.Add(b);
         _positions.Add(c);
+        _colors.Add(colorA);
+        _colors.Add(colorB);
+        _colors.Add(colorC);
         for (var i = 0; i < 3; i++)
         {
             _normals.Add(normal);
-            _colors.Add(color);
         }
     }
 
@@ -40,37 +43,57 @@ internal sealed class MeshBuilder
         Triangle(a, c, d, color);
     }
 
-    public void Append(MeshBuilder other, Matrix4x4 transform)
-    {
-        for (var i = 0; i < other._positions.Count; i++)
-        {
-            _positions.Add(Vector3.Transform(other._positions[i], transform));
-            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(other._normals[i], transform)));
-            _colors.Add(other._colors[i]);
-        }
-    }
-
+    /// <summary>
+    /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
+    /// costly part on a software renderer) runs once per corner rather than once per triangle. The
+    /// look stays faceted: the lit shader works the normal out per face from the pixel derivatives.
+    /// </summary>
     public unsafe Mesh Build()
     {
-        if (_positions.Count == 0 || _positions.Count > 65535)
-        {
-            throw new InvalidOperationException($"A model mesh needs 1 to 65535 vertices, not {_positions.Count}.");
-        }
-
-        var mesh = new Mesh(_positions.Count, _positions.Count / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var colors = mesh.ColorsAs<Color>();
+        var unique = new Dictionary<(Vector3, uint), ushort>();
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new ushort[_positions.Count];
         for (var i = 0; i < _positions.Count; i++)
         {
-            vertices[i] = _positions[i];
-            normals[i] = _normals[i];
-            colors[i] = _colors[i];
+            var c = _colors[i];
+            var key = (_positions[i], (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)));
+            if (!unique.TryGetValue(key, out var index))
+            {
+                if (positions.Count >= ushort.MaxValue)
+                {
+                    throw new InvalidOperationException("A model mesh may have at most 65535 distinct corners.");
+                }
+
+                index = (ushort)positions.Count;
+                unique[key] = index;
+                positions.Add(_positions[i]);
+                normals.Add(Vector3.Zero);
+                colors.Add(c);
+            }
+
+            normals[index] += _normals[i];
+            indices[i] = index;
         }
 
+        if (positions.Count == 0)
+        {
+            throw new InvalidOperationException("A model mesh needs at least one triangle.");
+        }
+
+        var mesh = GridIndices.NewMesh(positions.Count, indices.Length / 3);
+        var vertexSpan = mesh.VerticesAs<Vector3>();
+        var normalSpan = mesh.NormalsAs<Vector3>();
+        var colorSpan = mesh.ColorsAs<Color>();
+        for (var i = 0; i < positions.Count; i++)
+        {
+            vertexSpan[i] = positions[i];
+            normalSpan[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+            colorSpan[i] = colors[i];
+        }
+
+        indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
@@ -79,6 +102,17 @@ internal sealed class MeshBuilder
 /// <summary>Index patterns shared by the grid meshes (terrain chunks, the sea).</summary>
 internal static class GridIndices
 {
+    /// <summary>An indexed mesh with room for positions, normals and colours, ready to be filled and uploaded.</summary>
+    public static Mesh NewMesh(int vertexCount, int triangleCount)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        return mesh;
+    }
+
     /// <summary>
     /// Writes two triangles per cell of a row-major grid with <paramref name="rowLength"/> vertices a
     /// row, facing up, split along the same diagonal as the terrain's height sampling. A step above 1

@@ -50,11 +50,23 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 tint;
         uniform float foliage;
+        uniform float faceted;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) { n = -n; }
+            // Models are faceted: each face's normal comes from how the surface runs across the
+            // screen (it always faces the eye). The terrain is smooth and keeps its vertex normals.
+            vec3 n;
+            if (faceted > 0.5)
+            {
+                n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            }
+            else
+            {
+                n = normalize(fragNormal);
+                if (!gl_FrontFacing) { n = -n; }
+            }
+
             float facing = dot(n, lightDir);
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
@@ -65,6 +77,31 @@ internal static class Shaders
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, visible), fragColor.a * tint.a);
+        }
+        """;
+
+    /// <summary>Flat colour for screen-space shapes (the sky): the library's own 2-D shader reads a texture for every pixel.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
         }
         """;
 

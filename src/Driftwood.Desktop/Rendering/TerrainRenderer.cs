@@ -16,6 +16,9 @@ internal sealed class TerrainRenderer : IDisposable
     /// <summary>Chunks whose nearest point is farther than this are drawn with every other vertex.</summary>
     private const float CoarseDistance = 70f;
 
+    /// <summary>Farther still, every fourth vertex is enough.</summary>
+    private const float FarDistance = 190f;
+
     private const float SkirtDepth = 2.5f;
 
     private static readonly Vector3 SandColor = new(0.9f, 0.8f, 0.56f);
@@ -66,7 +69,8 @@ internal sealed class TerrainRenderer : IDisposable
                 if (view.Sees(center, chunk.Radius, range))
                 {
                     var distance = Vector3.Distance(view.Eye, center) - chunk.Radius;
-                    _visible.Add((distance, distance > CoarseDistance ? chunk.Far : chunk.Near, origin));
+                    var mesh = distance > FarDistance ? chunk.Farthest : distance > CoarseDistance ? chunk.Far : chunk.Near;
+                    _visible.Add((distance, mesh, origin));
                 }
             }
         }
@@ -96,6 +100,7 @@ internal sealed class TerrainRenderer : IDisposable
         {
             Raylib.UnloadMesh(chunk.Near);
             Raylib.UnloadMesh(chunk.Far);
+            Raylib.UnloadMesh(chunk.Farthest);
         }
     }
 
@@ -129,6 +134,7 @@ internal sealed class TerrainRenderer : IDisposable
 
             Raylib.UnloadMesh(chunk.Near);
             Raylib.UnloadMesh(chunk.Far);
+            Raylib.UnloadMesh(chunk.Farthest);
             built.Chunks[i] = BuildChunk(data, chunk.X0, chunk.Z0, chunk.CellsX, chunk.CellsZ);
         }
 
@@ -205,8 +211,10 @@ internal sealed class TerrainRenderer : IDisposable
         var near = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, 1));
         var coarse = cellsX % 2 == 0 && cellsZ % 2 == 0 ? 2 : 1;
         var far = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, coarse));
+        var coarsest = cellsX % 4 == 0 && cellsZ % 4 == 0 ? 4 : coarse;
+        var farthest = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, coarsest));
         var center = (min + max) * 0.5f;
-        return new Chunk(near, far, center, Vector3.Distance(min, max) * 0.5f, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
+        return new Chunk(near, far, farthest, center, Vector3.Distance(min, max) * 0.5f, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
     }
 
     /// <summary>Grid indices of the chunk's outline, edge by edge: bottom, top, left, right.</summary>
@@ -251,11 +259,7 @@ internal sealed class TerrainRenderer : IDisposable
 
     private static unsafe Mesh Upload(Vector3[] positions, Vector3[] normals, Color[] colors, ushort[] indices)
     {
-        var mesh = new Mesh(positions.Length, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
+        var mesh = GridIndices.NewMesh(positions.Length, indices.Length / 3);
         positions.CopyTo(mesh.VerticesAs<Vector3>());
         normals.CopyTo(mesh.NormalsAs<Vector3>());
         colors.CopyTo(mesh.ColorsAs<Color>());
@@ -307,5 +311,5 @@ internal sealed class TerrainRenderer : IDisposable
         public int Version { get; set; }
     }
 
-    private readonly record struct Chunk(Mesh Near, Mesh Far, Vector3 Center, float Radius, int X0, int Z0, int CellsX, int CellsZ, double Checksum);
+    private readonly record struct Chunk(Mesh Near, Mesh Far, Mesh Farthest, Vector3 Center, float Radius, int X0, int Z0, int CellsX, int CellsZ, double Checksum);
 }

@@ -7,28 +7,29 @@ using EngineColor = Driftwood.Engine.Rendering.Color;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// The sea: a fine grid over the terrains, coloured by the depth of the ground beneath (light and
-/// clear over the shallows, dark blue far out), and a coarse skirt out to the water's extent.
+/// The sea: a fine grid over the terrains, in patches that are skipped outside the view, coloured
+/// by the depth of the ground beneath (light and clear over the shallows, dark blue far out), and a
+/// coarse skirt out to the water's extent.
 /// </summary>
 internal sealed class WaterRenderer : IDisposable
 {
     private const float Cell = 8f;
-    private Mesh? _mesh;
-    private Vector3 _calmBeyond;
-    private (WaterSurface Water, float Level, EngineColor Shallow, EngineColor Deep, int TerrainVersion) _builtFor;
+    private const int PatchCells = 16;
+    private const float Margin = 64f;
 
-    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader)
+    private readonly List<(Mesh Mesh, Vector3 Center, float Radius)> _patches = [];
+    private Mesh? _skirt;
+    private Vector3 _calmBeyond;
+    private (WaterSurface Water, float Level, EngineColor Shallow, EngineColor Deep, int TerrainVersion)? _builtFor;
+
+    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewCone view)
     {
         var version = terrains.Sum(t => t.Data.Version);
         var key = (water, water.Level, water.ShallowColor, water.DeepColor, version);
-        if (_mesh == null || _builtFor != key)
+        if (_builtFor != key)
         {
-            if (_mesh is { } old)
-            {
-                Raylib.UnloadMesh(old);
-            }
-
-            _mesh = Build(water, terrains, out _calmBeyond);
+            Unload();
+            Build(water, terrains);
             _builtFor = key;
         }
 
@@ -36,51 +37,53 @@ internal sealed class WaterRenderer : IDisposable
         shader.Set("calmBeyond", _calmBeyond);
         shader.Set("glint", water.Quality >= 2 ? 1.4f : 0.9f);
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_mesh.Value, shader.Material, Matrix4x4.Identity);
+        foreach (var (mesh, center, radius) in _patches)
+        {
+            if (view.Sees(center, radius, float.MaxValue / 4))
+            {
+                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            }
+        }
+
+        if (_skirt is { } skirt)
+        {
+            Raylib.DrawMesh(skirt, shader.Material, Matrix4x4.Identity);
+        }
+
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose()
+    public void Dispose() => Unload();
+
+    private void Unload()
     {
-        if (_mesh is { } mesh)
+        foreach (var patch in _patches)
         {
-            Raylib.UnloadMesh(mesh);
-            _mesh = null;
+            Raylib.UnloadMesh(patch.Mesh);
+        }
+
+        _patches.Clear();
+        if (_skirt is { } skirt)
+        {
+            Raylib.UnloadMesh(skirt);
+            _skirt = null;
         }
     }
 
-    /// <param name="calmBeyond">Centre (X, Z) and half side of the fine grid, where the waves must have died out.</param>
-    private static unsafe Mesh Build(WaterSurface water, IReadOnlyList<Terrain> terrains, out Vector3 calmBeyond)
+    private void Build(WaterSurface water, IReadOnlyList<Terrain> terrains)
     {
         var level = water.Level;
         var center = water.Transform.Position;
         var (min, max) = Footprint(terrains, center);
-        min -= new Vector2(64);
-        max += new Vector2(64);
-        var gridCenter = (min + max) * 0.5f;
-        calmBeyond = new Vector3(gridCenter.X, gridCenter.Y, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
+        min -= new Vector2(Margin);
+        max += new Vector2(Margin);
         var nx = (int)MathF.Ceiling((max.X - min.X) / Cell);
         var nz = (int)MathF.Ceiling((max.Y - min.Y) / Cell);
-        while ((nx + 1) * (nz + 1) > 60000)
-        {
-            nx /= 2;
-            nz /= 2;
-        }
+        max = min + new Vector2(nx * Cell, nz * Cell);
 
-        var half = water.Extent / 2;
-        var outer = new[] { new Vector2(center.X - half, center.Z - half), new Vector2(center.X + half, center.Z + half) };
-        var gridVertices = (nx + 1) * (nz + 1);
-        var vertexCount = gridVertices + 16;
-        var triangles = (nx * nz * 2) + (8 * 2);
-        var mesh = new Mesh(vertexCount, triangles);
-        mesh.AllocVertices();
-        mesh.AllocColors();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var colors = mesh.ColorsAs<Raylib_cs.Color>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var indices = mesh.IndicesAs<ushort>();
+        // Waves die out towards the edge of the fine grid, so the coarse skirt meets it without a slit.
+        var gridCenter = (min + max) * 0.5f;
+        _calmBeyond = new Vector3(gridCenter.X, gridCenter.Y, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f);
 
         Raylib_cs.Color Shade(float x, float z)
         {
@@ -91,33 +94,71 @@ internal sealed class WaterRenderer : IDisposable
             return new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(alpha * 255));
         }
 
-        for (var z = 0; z <= nz; z++)
+        for (var pz = 0; pz < nz; pz += PatchCells)
         {
-            for (var x = 0; x <= nx; x++)
+            for (var px = 0; px < nx; px += PatchCells)
             {
-                var px = min.X + ((max.X - min.X) * x / nx);
-                var pz = min.Y + ((max.Y - min.Y) * z / nz);
-                var i = (z * (nx + 1)) + x;
-                vertices[i] = new Vector3(px, level, pz);
-                normals[i] = Vector3.UnitY;
-                colors[i] = Shade(px, pz);
+                var cellsX = Math.Min(PatchCells, nx - px);
+                var cellsZ = Math.Min(PatchCells, nz - pz);
+                var origin = min + new Vector2(px * Cell, pz * Cell);
+                var mesh = BuildPatch(origin, cellsX, cellsZ, level, Shade);
+                var half = new Vector2(cellsX, cellsZ) * (Cell * 0.5f);
+                var middle = origin + half;
+                _patches.Add((mesh, new Vector3(middle.X, level, middle.Y), half.Length() + 1f));
             }
         }
 
-        var n = GridIndices.Write(indices, 0, nx + 1, nx, nz);
+        var extent = water.Extent / 2;
+        var o0 = new Vector2(center.X - extent, center.Z - extent);
+        var o1 = new Vector2(center.X + extent, center.Z + extent);
+        if (o0.X < min.X && o0.Y < min.Y && o1.X > max.X && o1.Y > max.Y)
+        {
+            _skirt = BuildSkirt(min, max, o0, o1, level, Shade(float.MaxValue, float.MaxValue));
+        }
+    }
 
-        // The skirt: four quads from the grid's edge out to the water's extent, all deep water.
-        var deep = Shade(float.MaxValue, float.MaxValue);
-        var v = gridVertices;
-        var (o0, o1) = (outer[0], outer[1]);
-        var skirt = new Vector2[][]
+    private static Mesh BuildPatch(Vector2 origin, int cellsX, int cellsZ, float level, Func<float, float, Raylib_cs.Color> shade)
+    {
+        var rowLength = cellsX + 1;
+        var mesh = GridIndices.NewMesh(rowLength * (cellsZ + 1), cellsX * cellsZ * 2);
+        var vertices = mesh.VerticesAs<Vector3>();
+        var colors = mesh.ColorsAs<Raylib_cs.Color>();
+        var normals = mesh.NormalsAs<Vector3>();
+        for (var z = 0; z <= cellsZ; z++)
+        {
+            for (var x = 0; x <= cellsX; x++)
+            {
+                var p = origin + new Vector2(x * Cell, z * Cell);
+                var i = (z * rowLength) + x;
+                vertices[i] = new Vector3(p.X, level, p.Y);
+                normals[i] = Vector3.UnitY;
+                colors[i] = shade(p.X, p.Y);
+            }
+        }
+
+        GridIndices.Write(mesh.IndicesAs<ushort>(), 0, rowLength, cellsX, cellsZ);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Four quads from the grid's edge out to the water's extent, all deep water.</summary>
+    private static Mesh BuildSkirt(Vector2 min, Vector2 max, Vector2 o0, Vector2 o1, float level, Raylib_cs.Color deep)
+    {
+        var quads = new Vector2[][]
         {
             [new(o0.X, o0.Y), new(o0.X, min.Y), new(o1.X, min.Y), new(o1.X, o0.Y)],
             [new(o0.X, max.Y), new(o0.X, o1.Y), new(o1.X, o1.Y), new(o1.X, max.Y)],
             [new(o0.X, min.Y), new(o0.X, max.Y), new(min.X, max.Y), new(min.X, min.Y)],
             [new(max.X, min.Y), new(max.X, max.Y), new(o1.X, max.Y), new(o1.X, min.Y)],
         };
-        foreach (var quad in skirt)
+        var mesh = GridIndices.NewMesh(16, 8);
+        var vertices = mesh.VerticesAs<Vector3>();
+        var colors = mesh.ColorsAs<Raylib_cs.Color>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        var v = 0;
+        var n = 0;
+        foreach (var quad in quads)
         {
             var start = v;
             foreach (var p in quad)
@@ -133,9 +174,6 @@ internal sealed class WaterRenderer : IDisposable
                 indices[n++] = (ushort)(start + corner);
             }
         }
-
-        mesh.TriangleCount = n / 3;
-        mesh.VertexCount = v;
 
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

@@ -19,6 +19,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
     private readonly LitShader _water;
+    private readonly Shader _flat;
     private readonly ModelLibrary _models = new();
     private readonly TerrainRenderer _terrain = new();
     private readonly WaterRenderer _sea = new();
@@ -36,6 +37,7 @@ internal sealed class WorldRenderer : IDisposable
         _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
         _instanced = new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
+        _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _drawer = new ModelDrawer(_models);
     }
 
@@ -53,7 +55,9 @@ internal sealed class WorldRenderer : IDisposable
 
         var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
         var lighting = _skyComponent?.Lighting ?? new Sky().Evaluate(12f);
+        Raylib.BeginShaderMode(_flat);
         _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+        Raylib.EndShaderMode();
 
         var eye = camera.Position;
         var underWater = _waterSurface is { IsActiveAndEnabled: true } sea && eye.Y < sea.Level;
@@ -93,7 +97,7 @@ internal sealed class WorldRenderer : IDisposable
         if (_waterSurface is { IsActiveAndEnabled: true } water)
         {
             _water.SetTint(Vector4.One);
-            _sea.Draw(water, _terrains, _water);
+            _sea.Draw(water, _terrains, _water, view);
         }
 
         Raylib.EndMode3D();
@@ -112,6 +116,7 @@ internal sealed class WorldRenderer : IDisposable
         _lit.Dispose();
         _instanced.Dispose();
         _water.Dispose();
+        Raylib.UnloadShader(_flat);
     }
 
     private void Rescan(EngineRuntime runtime)
