@@ -70,7 +70,7 @@ public static class IslandBuilder
         var margin = settings.WorldMargin;
         body.WorldBounds = (new Vector2(margin, margin), new Vector2(settings.Size - margin, settings.Size - margin));
         var inland = new Vector3(shape.Center.X - spawn.X, 0, shape.Center.Y - spawn.Z);
-        body.Teleport(spawn, FirstPersonController.YawTowards(inland));
+        body.Teleport(spawn, FirstPersonController.YawTowards(inland) + settings.SpawnViewTurn);
 
         return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn };
     }

@@ -48,6 +48,9 @@ public sealed class IslandSettings
     /// <summary>Compass direction from the centre (degrees, 0 towards −Z, turning towards +X) of the beach the player starts on.</summary>
     public float SpawnBearing { get; init; } = 200;
 
+    /// <summary>Degrees to the left of straight inland that the player first looks: along the beach, with the sea in view.</summary>
+    public float SpawnViewTurn { get; init; } = 100;
+
     public float SeaExtent { get; init; } = 4000;
 
     public VegetationSettings Vegetation { get; init; } = new();

@@ -69,7 +69,9 @@ public sealed class DamagedFilesTests : IDisposable
         }
         else
         {
-            bytes[bytes.Length / 3] ^= 0x5A;
+            // One flip in the header makes the damage certain; a flip inside a text value alone can
+            // leave a file that still reads (its save then fails to decrypt instead).
+            bytes[2] ^= 0x04;
             bytes[bytes.Length / 2] ^= 0x21;
             File.WriteAllBytes(path, bytes);
         }

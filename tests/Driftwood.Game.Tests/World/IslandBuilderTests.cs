@@ -1,3 +1,4 @@
+using Driftwood.Engine.Player;
 using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Assets;
@@ -71,7 +72,7 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     }
 
     [Fact]
-    public void PlayerStandsOnADryBeachFacingInland()
+    public void PlayerStandsOnADryBeachLookingAlongIt()
     {
         var refs = island.Refs;
         Assert.Equal("Player", refs.Player.Name);
@@ -88,7 +89,9 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
 
         var size = refs.Terrain1.Data.SizeZ;
         var toCentre = Vector3.Normalize(new Vector3(size / 2, 0, size / 2) - feet with { Y = 0 });
-        Assert.True(Vector3.Dot(refs.Body.Transform.Forward, toCentre) > 0.99f);
+        // The first view runs along the beach: turned away from straight inland by the layout's angle.
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(refs.Body.Transform.Forward, toCentre), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, new IslandSettings().SpawnViewTurn - 2f, new IslandSettings().SpawnViewTurn + 2f);
 
         // Nothing solid stands where the player appears.
         var nearest = island.Runtime.FindObjectsOfType<ModelRenderer>()
@@ -140,6 +143,8 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     {
         var (runtime, refs) = BuildIsland(seed: 7);
         var start = refs.Player.Transform.Position;
+        var size = refs.Terrain1.Data.SizeZ;
+        refs.Body.Teleport(start, FirstPersonController.YawTowards(new Vector3(size / 2, 0, size / 2) - start with { Y = 0 }));
         for (var i = 0; i < 60 * 4; i++)
         {
             runtime.Input.Move = new Vector2(0, 1);
