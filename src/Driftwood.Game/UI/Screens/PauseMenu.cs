@@ -49,7 +49,7 @@ public sealed class PauseMenu : View
     {
         if (Settings is { IsShowing: true })
         {
-            Settings.HideImmediately();
+            Settings.Hide();
         }
 
         base.Hide();

@@ -90,11 +90,7 @@ public sealed class SettingsScreen : View
 
         foreach (var language in Localizer.Languages)
         {
-            Need<Button>("Language." + language).Click += () =>
-            {
-                Runtime.Sound.Play(MenuStyle.LanguageSound);
-                settings.Language = language;
-            };
+            Need<Button>("Language." + language).Click += () => Clicked(() => settings.Language = language, MenuStyle.LanguageSound);
         }
 
         settings.Changed += _ => Refresh();
@@ -441,14 +437,14 @@ public sealed class SettingsScreen : View
         }
     }
 
-    private void Clicked(Action action)
+    private void Clicked(Action action, string sound = MenuStyle.ClickSound)
     {
         if (_ignoreClicksUntilRelease)
         {
             return;
         }
 
-        Runtime.Sound.Play(MenuStyle.ClickSound);
+        Runtime.Sound.Play(sound);
         action();
     }
 
