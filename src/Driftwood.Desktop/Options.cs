@@ -6,7 +6,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra]";
 
     public bool Headless { get; init; }
 
@@ -35,6 +35,12 @@ public sealed record Options
 
     /// <summary>Check this JSON document and make it the stored game, then exit.</summary>
     public string? ImportSavePath { get; init; }
+
+    /// <summary>The interface language, stored like a choice made in the settings.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The graphics quality, stored like a choice made in the settings.</summary>
+    public Driftwood.Game.QualityType? Quality { get; init; }
 
     /// <summary>Seconds of game time between autosaves (default 120).</summary>
     public float? AutoSaveSeconds { get; init; }
@@ -68,6 +74,8 @@ public sealed record Options
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--seed" => options with { Seed = long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new FormatException("--seed needs a whole number") },
                     "--hour" => options with { Hour = HourValue(Value()) },
+                    "--language" => options with { Language = Driftwood.Engine.Localization.Localizer.Canonical(Value()) ?? throw new FormatException("--language takes one of " + string.Join(", ", Driftwood.Engine.Localization.Localizer.Languages)) },
+                    "--quality" => options with { Quality = QualityValue(Value()) },
                     "--export-save" => options with { ExportSavePath = Value() },
                     "--import-save" => options with { ImportSavePath = Value() },
                     "--autosave-seconds" => options with { AutoSaveSeconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) && every > 0 && float.IsFinite(every) ? every : throw new FormatException("--autosave-seconds needs a positive number") },
@@ -101,6 +109,15 @@ public sealed record Options
 
     private static int PositiveInt(string name, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException($"{name} needs a positive whole number");
+
+    private static Driftwood.Game.QualityType QualityValue(string text) => text.ToLowerInvariant() switch
+    {
+        "low" => Driftwood.Game.QualityType.Low,
+        "medium" => Driftwood.Game.QualityType.Medium,
+        "hight" or "high" => Driftwood.Game.QualityType.Hight,
+        "ultra" => Driftwood.Game.QualityType.Ultra,
+        _ => throw new FormatException("--quality takes Low, Medium, Hight or Ultra"),
+    };
 
     private static float HourValue(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && h >= 0 && h < 24 ? h : throw new FormatException("--hour needs a number from 0 to below 24");

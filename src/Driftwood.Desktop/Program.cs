@@ -51,8 +51,8 @@ public static class Program
         }
     }
 
-    internal static GameHost CreateHost(Options options, IClock? clock) =>
-        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock, AutoSaveSeconds = options.AutoSaveSeconds });
+    internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>
+        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock, AutoSaveSeconds = options.AutoSaveSeconds, Audio = audio });
 
     /// <summary>Opens the game and runs frames until the island stands (or start-up failed), then applies the view options.</summary>
     private static void StartHost(GameHost host, Options options, ManualClock? clock)
@@ -68,6 +68,17 @@ public static class Program
         {
             Log.Error($"Driftwood could not start: {failure}");
             return;
+        }
+
+        // Overrides from the command line are stored like choices made on the settings screen.
+        if (options.Language is { } language && host.Runtime.FindObjectOfType<Driftwood.Game.Settings.GameSettings>() is { } settings)
+        {
+            settings.Language = language;
+        }
+
+        if (options.Quality is { } quality && host.GameManager is { } manager)
+        {
+            QualityManager.SetQuality(manager, quality);
         }
 
         if (options.Hour is { } hour && host.Runtime.FindObjectOfType<Sky>() is { } sky)
@@ -129,8 +140,9 @@ public static class Program
             return 1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        using var host = CreateHost(options, clock: null);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using var audio = new Audio.RaylibAudioOutput();
+        using var host = CreateHost(options, clock: null, audio);
         using var window = new GameWindow(vsync: !options.Bench);
         StartHost(host, options, clock: null);
         if (options.Bench)

@@ -15,7 +15,7 @@ namespace Driftwood.Desktop.Interface;
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Glyphs are rasterised at this size and scaled when drawn.</summary>
-    public const int BaseSize = 40;
+    public const int BaseSize = 56;
 
     private static readonly string[] CjkLanguages = ["Chinesetrad", "Chinesesimple", "Japanese", "Korean"];
 
@@ -34,6 +34,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
         "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
     ];
+
+    // Signs the code itself writes (units, separators), beyond what the language tables hold.
+    private static readonly int[] Symbols = [.. "°%·—–×…←→↑↓•✓".Select(c => (int)c)];
 
     private readonly HashSet<string> _warned = [];
     private Font _font;
@@ -91,7 +94,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         try
         {
             var face = TrueTypeCollection.ExtractFace(File.ReadAllBytes(path));
-            var codepoints = Localizer.Codepoints(language, Localizer.DefaultLanguage).ToArray();
+            var codepoints = Localizer.Codepoints(language, Localizer.DefaultLanguage).Concat(Symbols).Distinct().Order().ToArray();
             var font = Raylib.LoadFontFromMemory(Path.GetExtension(path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf", face, BaseSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.GlyphCount != codepoints.Length)
             {

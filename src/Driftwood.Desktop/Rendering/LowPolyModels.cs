@@ -166,6 +166,14 @@ internal static class LowPolyModels
             var r0 = s0 - (side * Width(t0)) + (droop * Width(t0));
             var r1 = s1 - (side * Width(t1)) + (droop * Width(t1));
             var shade = Scale(color, 0.85f + (0.3f * t0));
+            if (steps <= 2)
+            {
+                // Far away the crease does not show: one flat strip per step.
+                b.Triangle(l0, l1, r1, shade);
+                b.Triangle(l0, r1, r0, shade);
+                continue;
+            }
+
             b.Triangle(s0, l0, l1, shade);
             b.Triangle(s0, l1, s1, shade);
             b.Triangle(s0, s1, r1, shade);

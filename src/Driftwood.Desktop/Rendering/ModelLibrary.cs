@@ -48,7 +48,7 @@ internal sealed class ModelLibrary : IDisposable
     {
         var switchAt = key switch
         {
-            "palm_tree" => 55f,
+            "palm_tree" => 40f,
             "bush" => 35f,
             _ => float.PositiveInfinity,
         };

@@ -60,6 +60,8 @@ internal static class Shaders
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
             float skyLight = 0.65 + 0.35 * n.y;
             vec3 lit = fragColor.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
+            // Soft exposure curve: the midday beach keeps its colour instead of burning white.
+            lit = vec3(1.0) - exp(-lit * 1.6);
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, visible), fragColor.a * tint.a);
@@ -123,6 +125,7 @@ internal static class Shaders
             vec3 colour = mix(body, skyColor, fresnel * 0.65);
             vec3 halfway = normalize(lightDir + toEye);
             colour += lightColor * pow(max(dot(n, halfway), 0.0), 180.0) * glint;
+            colour = vec3(1.0) - exp(-colour * 1.6);
             float alpha = mix(fragColor.a, 1.0, fresnel);
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);

@@ -10,11 +10,23 @@ namespace Driftwood.Desktop.Rendering;
 /// </summary>
 internal sealed class SkyRenderer
 {
+    private const int CloudsPerLevel = 7;
     private readonly Vector3[] _stars;
+    private readonly (float Azimuth, float Elevation, float Size, float Stretch)[] _clouds;
 
     public SkyRenderer()
     {
         var random = new Random(1234);
+        _clouds = new (float, float, float, float)[CloudsPerLevel * 4];
+        for (var i = 0; i < _clouds.Length; i++)
+        {
+            _clouds[i] = (
+                (float)random.NextDouble() * MathF.Tau,
+                0.06f + ((float)random.NextDouble() * 0.42f),
+                0.6f + ((float)random.NextDouble() * 0.8f),
+                1.6f + ((float)random.NextDouble() * 1.4f));
+        }
+
         _stars = new Vector3[260];
         for (var i = 0; i < _stars.Length; i++)
         {
@@ -29,7 +41,9 @@ internal sealed class SkyRenderer
         }
     }
 
-    public void Draw(in SkyLighting sky, Camera3D camera, int width, int height)
+    /// <param name="cloudCover">0 clear to 4 overcast: how many clouds drift over the sky.</param>
+    /// <param name="time">Seconds, for the clouds' slow drift.</param>
+    public void Draw(in SkyLighting sky, Camera3D camera, int width, int height, int cloudCover, float time)
     {
         // Where the horizon crosses the screen's middle column, from a far point straight ahead.
         var forward = camera.Target - camera.Position;
@@ -64,7 +78,8 @@ internal sealed class SkyRenderer
         }
 
 
-        var night = Math.Clamp(1f - (sky.SunIntensity * 2.2f), 0f, 1f);
+        // Night by the sun's height, not its strength: an overcast noon shows no stars.
+        var night = Math.Clamp(1f - ((sky.SunDirection.Y + 0.1f) * 5f), 0f, 1f);
         if (night > 0.05f)
         {
             var starColor = new Color((byte)230, (byte)235, (byte)255, (byte)(night * 220));
@@ -85,7 +100,47 @@ internal sealed class SkyRenderer
 
         DrawDisc(camera, width, height, sky.SunDirection, 26f, new Color((byte)255, (byte)246, (byte)220, (byte)255), sky.SunColor.ToVector3(), sky.SunDirection.Y > -0.05f ? 1f : 0f);
         DrawDisc(camera, width, height, sky.MoonDirection, 16f, new Color((byte)228, (byte)232, (byte)245, (byte)255), new Vector3(0.6f, 0.7f, 0.9f), night * (sky.MoonDirection.Y > -0.02f ? 1f : 0f));
+        DrawClouds(sky, camera, width, height, cloudCover, time);
     }
+
+    private void DrawClouds(in SkyLighting sky, Camera3D camera, int width, int height, int cloudCover, float time)
+    {
+        var count = Math.Clamp(cloudCover, 0, 4) * CloudsPerLevel;
+        if (count == 0)
+        {
+            return;
+        }
+
+        // Lit like the world: bright by day, dim grey-blue at night, greyer the thicker the cover.
+        var light = Math.Clamp((sky.SunIntensity * 1.2f) + (Brightness(sky.AmbientColor.ToVector3()) * 1.1f) + (sky.MoonIntensity * 0.4f), 0.12f, 1f);
+        var grey = Math.Clamp((cloudCover - 2) / 2f, 0f, 1f);
+        var white = Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), new Vector3(0.6f, 0.62f, 0.66f), grey) * light;
+        var tinted = Vector3.Lerp(white, sky.HorizonColor.ToVector3(), 0.25f);
+        var top = ToColor(tinted);
+        var bottom = ToColor(tinted * 0.86f);
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var scale = height / 720f;
+        for (var i = 0; i < count; i++)
+        {
+            var (azimuth, elevation, size, stretch) = _clouds[i];
+            var a = azimuth + (time * 0.0015f);
+            var direction = Vector3.Normalize(new Vector3(MathF.Cos(a), elevation, MathF.Sin(a)));
+            if (Vector3.Dot(direction, forward) < 0.1f)
+            {
+                continue;
+            }
+
+            var p = Raylib.GetWorldToScreenEx(camera.Position + (direction * 1000f), camera, width, height);
+            var r = 34f * size * scale * (0.6f + elevation);
+            var rx = r * stretch;
+            Raylib.DrawEllipse((int)p.X, (int)(p.Y + (r * 0.25f)), rx, r * 0.45f, bottom);
+            Raylib.DrawEllipse((int)(p.X - (rx * 0.35f)), (int)p.Y, rx * 0.55f, r * 0.55f, top);
+            Raylib.DrawEllipse((int)(p.X + (rx * 0.3f)), (int)(p.Y - (r * 0.1f)), rx * 0.5f, r * 0.7f, top);
+            Raylib.DrawEllipse((int)p.X, (int)(p.Y - (r * 0.3f)), rx * 0.35f, r * 0.6f, top);
+        }
+    }
+
+    private static float Brightness(Vector3 c) => (c.X + c.Y + c.Z) / 3f;
 
     private static void DrawDisc(Camera3D camera, int width, int height, Vector3 direction, float radius, Color core, Vector3 glow, float strength)
     {

@@ -14,11 +14,11 @@ internal sealed class TerrainRenderer : IDisposable
     public const int ChunkCells = 32;
 
     /// <summary>Chunks whose nearest point is farther than this are drawn with every other vertex.</summary>
-    private const float CoarseDistance = 110f;
+    private const float CoarseDistance = 70f;
 
     private const float SkirtDepth = 2.5f;
 
-    private static readonly Vector3 SandColor = new(0.85f, 0.77f, 0.58f);
+    private static readonly Vector3 SandColor = new(0.9f, 0.8f, 0.56f);
     private static readonly Vector3 EarthColor = new(0.47f, 0.38f, 0.27f);
     private static readonly Vector3 ClayColor = new(0.68f, 0.44f, 0.3f);
     private static readonly Vector3 GrassColor = new(0.3f, 0.5f, 0.17f);
@@ -44,7 +44,7 @@ internal sealed class TerrainRenderer : IDisposable
         _visible.Clear();
         foreach (var terrain in terrains)
         {
-            if (!_built.TryGetValue(terrain, out var built) || built.Version != terrain.Data.Version)
+            if (!_built.TryGetValue(terrain, out var built) || built.Data != terrain.Data)
             {
                 if (built != null)
                 {
@@ -53,6 +53,10 @@ internal sealed class TerrainRenderer : IDisposable
 
                 built = Build(terrain.Data);
                 _built[terrain] = built;
+            }
+            else if (built.Version != terrain.Data.Version)
+            {
+                Refresh(built);
             }
 
             var origin = terrain.Transform.Position;
@@ -108,7 +112,51 @@ internal sealed class TerrainRenderer : IDisposable
             }
         }
 
-        return new Built(data.Version, chunks);
+        return new Built(data, chunks) { Version = data.Version };
+    }
+
+    /// <summary>After a change (a dug hole), rebuilds only the chunks whose heights or layers differ.</summary>
+    private static void Refresh(Built built)
+    {
+        var data = built.Data;
+        for (var i = 0; i < built.Chunks.Count; i++)
+        {
+            var chunk = built.Chunks[i];
+            if (Checksum(data, chunk.X0, chunk.Z0, chunk.CellsX, chunk.CellsZ) == chunk.Checksum)
+            {
+                continue;
+            }
+
+            Raylib.UnloadMesh(chunk.Near);
+            Raylib.UnloadMesh(chunk.Far);
+            built.Chunks[i] = BuildChunk(data, chunk.X0, chunk.Z0, chunk.CellsX, chunk.CellsZ);
+        }
+
+        built.Version = data.Version;
+    }
+
+    private static double Checksum(TerrainData data, int x0, int z0, int cellsX, int cellsZ)
+    {
+        // Position-weighted, so that moving earth from one vertex to its neighbour still counts; one
+        // vertex beyond the chunk's edge is included because the edge's normals depend on it.
+        var sum = 0.0;
+        var layers = data.LayerNames.Count;
+        var zEnd = Math.Min(z0 + cellsZ + 1, data.ResolutionZ - 1);
+        var xEnd = Math.Min(x0 + cellsX + 1, data.ResolutionX - 1);
+        for (var z = Math.Max(z0 - 1, 0); z <= zEnd; z++)
+        {
+            for (var x = Math.Max(x0 - 1, 0); x <= xEnd; x++)
+            {
+                var weight = 1.0 + (((z - z0) * 37) + (x - x0)) * 1e-3;
+                sum += data.GetVertexHeight(x, z) * weight;
+                for (var layer = 0; layer < layers; layer++)
+                {
+                    sum += data.GetVertexWeight(x, z, layer) * weight * (layer + 2);
+                }
+            }
+        }
+
+        return sum;
     }
 
     private static Chunk BuildChunk(TerrainData data, int x0, int z0, int cellsX, int cellsZ)
@@ -158,7 +206,7 @@ internal sealed class TerrainRenderer : IDisposable
         var coarse = cellsX % 2 == 0 && cellsZ % 2 == 0 ? 2 : 1;
         var far = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, coarse));
         var center = (min + max) * 0.5f;
-        return new Chunk(near, far, center, Vector3.Distance(min, max) * 0.5f);
+        return new Chunk(near, far, center, Vector3.Distance(min, max) * 0.5f, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
     }
 
     /// <summary>Grid indices of the chunk's outline, edge by edge: bottom, top, left, right.</summary>
@@ -219,9 +267,10 @@ internal sealed class TerrainRenderer : IDisposable
     private static Color GroundColor(TerrainData data, int x, int z, Vector3 position, Vector3 normal, int sand, int earth, int clay, int grass)
     {
         float W(int layer) => layer >= 0 ? data.GetVertexWeight(x, z, layer) : 0f;
-        var rock = SmoothStep(0.72f, 0.55f, normal.Y);
+        // Steep or high earth is bare rock.
+        var rock = MathF.Max(SmoothStep(0.8f, 0.62f, normal.Y), SmoothStep(42f, 58f, position.Y));
         var earthColor = Vector3.Lerp(EarthColor, RockColor, rock);
-        var sandColor = Vector3.Lerp(WetSandColor, SandColor, SmoothStep(-0.2f, 0.9f, position.Y));
+        var sandColor = Vector3.Lerp(WetSandColor, SandColor, SmoothStep(-0.3f, 0.45f, position.Y));
         var colour = (sandColor * W(sand)) + (earthColor * W(earth)) + (ClayColor * W(clay)) + (GrassColor * W(grass));
 
         // Small, stable variation per vertex: patches of lighter and darker ground.
@@ -253,7 +302,10 @@ internal sealed class TerrainRenderer : IDisposable
         return t * t * (3f - (2f * t));
     }
 
-    private sealed record Built(int Version, List<Chunk> Chunks);
+    private sealed record Built(TerrainData Data, List<Chunk> Chunks)
+    {
+        public int Version { get; set; }
+    }
 
-    private readonly record struct Chunk(Mesh Near, Mesh Far, Vector3 Center, float Radius);
+    private readonly record struct Chunk(Mesh Near, Mesh Far, Vector3 Center, float Radius, int X0, int Z0, int CellsX, int CellsZ, double Checksum);
 }

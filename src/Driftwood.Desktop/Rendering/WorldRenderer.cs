@@ -53,16 +53,20 @@ internal sealed class WorldRenderer : IDisposable
 
         var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
         var lighting = _skyComponent?.Lighting ?? new Sky().Evaluate(12f);
-        _sky.Draw(lighting, camera, width, height);
+        _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
 
         var eye = camera.Position;
+        var underWater = _waterSurface is { IsActiveAndEnabled: true } sea && eye.Y < sea.Level;
+
+        // Under water the view closes in: a thick fog the colour of the deep sea.
+        var fogColor = underWater ? _waterSurface!.DeepColor.ToVector3() * (0.35f + (0.65f * lighting.LightColor.ToVector3().Y)) : lighting.FogColor.ToVector3();
         var frame = new FrameLighting(
             lighting.LightDirection,
             lighting.LightColor.ToVector3(),
             lighting.AmbientColor.ToVector3(),
             Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f),
-            lighting.FogColor.ToVector3(),
-            lighting.FogDensity,
+            fogColor,
+            underWater ? 0.045f : lighting.FogDensity,
             eye,
             (float)runtime.Time.UnscaledTime);
         _lit.Apply(frame);
@@ -71,6 +75,10 @@ internal sealed class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         Raylib.BeginMode3D(camera);
+
+        // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var view = new ViewCone(eye, camera.Target - eye, camera.FovY, width / (float)Math.Max(1, height));
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
@@ -80,6 +88,8 @@ internal sealed class WorldRenderer : IDisposable
 
         _terrain.Draw(_terrains, view, farClip, _lit.Material);
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (_waterSurface is { IsActiveAndEnabled: true } water)
         {
             _water.SetTint(Vector4.One);
@@ -87,6 +97,11 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (underWater)
+        {
+            var c = fogColor * 255f;
+            Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)90));
+        }
     }
 
     public void Dispose()

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Driftwood.Desktop.Interface;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Engine.Logging;
 using Driftwood.Game;
+using Driftwood.Game.Settings;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Window;
@@ -13,8 +15,10 @@ internal sealed class GameWindow : IDisposable
     public const int DefaultHeight = 720;
     private const double FpsLogSeconds = 5;
 
-    private readonly InputMapper _input = new();
+    private readonly WindowInput _input = new();
     private WorldRenderer? _world;
+    private FontLibrary? _fonts;
+    private UiRenderer? _ui;
     private RenderTexture2D? _capture;
     private bool _open;
 
@@ -44,6 +48,13 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetTargetFPS(targetFps);
         var runtime = host.Runtime;
+        if (_fonts == null)
+        {
+            // Fonts need the window's graphics context, and the game's localiser for the glyphs.
+            _fonts = new FontLibrary(runtime.Localizer);
+            _ui = new UiRenderer(_fonts);
+        }
+
         var fpsWatch = Stopwatch.StartNew();
         var framesSinceLog = 0;
         var wasFocused = true;
@@ -72,7 +83,8 @@ internal sealed class GameWindow : IDisposable
 
             if (host.StartupFailure == null)
             {
-                _input.Update(runtime.Input, focused);
+                ApplySettings(host);
+                _input.Update(runtime, focused);
                 beforeStep?.Invoke(frame);
                 host.Step(Raylib.GetFrameTime());
             }
@@ -117,6 +129,8 @@ internal sealed class GameWindow : IDisposable
 
         _world?.Dispose();
         _world = null;
+        _fonts?.Dispose();
+        _fonts = null;
         Raylib.CloseWindow();
         _open = false;
     }
@@ -157,13 +171,42 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
-        World.Draw(host.Runtime, width, height);
-        if (!_input.PointerCaptured)
+        var runtime = host.Runtime;
+        World.Draw(runtime, width, height);
+        if (!_input.PointerCaptured && !runtime.Input.GameplayBlocked && _fonts != null)
         {
-            const string hint = "Click to look around - Esc frees the mouse";
-            var size = 18;
-            var textWidth = Raylib.MeasureText(hint, size);
-            Raylib.DrawText(hint, (width - textWidth) / 2, height - 40, size, new Color((byte)255, (byte)255, (byte)255, (byte)160));
+            var hint = runtime.Localizer.Get("click_to_look");
+            const float size = 20;
+            var measured = _fonts.Measure(hint, size);
+            var x = (width - measured.X) / 2;
+            Raylib.DrawRectangleRounded(new Rectangle(x - 12, height - 50, measured.X + 24, size + 14), 0.4f, 6, new Color((byte)0, (byte)0, (byte)0, (byte)110));
+            Raylib.DrawTextEx(_fonts.Font, hint, new System.Numerics.Vector2(x, height - 43), size, FontLibrary.Spacing(size), new Color((byte)255, (byte)255, (byte)255, (byte)220));
+        }
+
+        _ui?.Draw(runtime.Ui);
+    }
+
+    /// <summary>The player's interface scale and fullscreen choice, applied to the window as they change.</summary>
+    private static void ApplySettings(GameHost host)
+    {
+        var runtime = host.Runtime;
+        runtime.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var settings = runtime.FindObjectOfType<GameSettings>();
+        if (settings == null)
+        {
+            return;
+        }
+
+        // The interface is laid out for 720 lines; taller windows scale it up, the setting on top.
+        var scale = settings.UiScale * Math.Clamp(Raylib.GetScreenHeight() / 720f, 0.75f, 2f);
+        if (Math.Abs(runtime.Ui.UiScale - scale) > 0.001f)
+        {
+            runtime.Ui.UiScale = scale;
+        }
+
+        if (settings.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
 

@@ -148,7 +148,7 @@ public sealed class Sky : Component
 
         // Full daylight above ~12°, fading out over the twilight band just below the horizon.
         var sunUp = SmoothStep(-0.08f, 0.2f, sunHeight);
-        var lowSun = 1f - SmoothStep(0.05f, 0.45f, sunHeight);
+        var lowSun = 1f - SmoothStep(0.0f, 0.3f, sunHeight);
         var moonUp = IsDayAt(hour) ? 0f : SmoothStep(-0.05f, 0.25f, moonDirection.Y) * (1f - sunUp);
 
         var warm = new Color(1f, 0.62f, 0.38f);
@@ -161,14 +161,14 @@ public sealed class Sky : Component
         var nightZenith = new Color(0.03f, 0.05f, 0.13f);
         var nightHorizon = new Color(0.1f, 0.14f, 0.25f);
 
-        var zenith = Color.Lerp(Color.Lerp(nightZenith, duskZenith, sunUp), dayZenith, sunUp * (1f - lowSun));
-        var horizon = Color.Lerp(Color.Lerp(nightHorizon, duskHorizon, sunUp), dayHorizon, sunUp * (1f - lowSun));
+        var zenith = Color.Lerp(Color.Lerp(nightZenith, duskZenith, sunUp), dayZenith, sunUp * (1f - (0.6f * lowSun)));
+        var horizon = Color.Lerp(Color.Lerp(nightHorizon, duskHorizon, sunUp), dayHorizon, sunUp * (1f - (0.85f * lowSun)));
 
-        var dayAmbient = new Color(0.36f, 0.4f, 0.47f);
+        var dayAmbient = new Color(0.47f, 0.46f, 0.44f);
         var nightAmbient = new Color(0.16f, 0.2f, 0.32f);
         var ambient = Color.Lerp(nightAmbient, dayAmbient, sunUp);
 
-        var intensity = sunUp * 0.88f;
+        var intensity = sunUp * 0.8f;
         var moonIntensity = moonUp * 0.45f;
 
         // Clouds dim the sun and grey the sky; a storm darkens it further.
@@ -207,12 +207,14 @@ public sealed class Sky : Component
 
     private bool IsDayAt(float hour) => hour >= SunriseHour && hour < SunsetHour;
 
-    /// <summary>A point on the arc from the east (angle 0) over the southern sky (π/2) to the west (π).</summary>
+    /// <summary>A point on the arc from the east (angle 0) over the southern sky (π/2) to the west (π); below the horizon past π.</summary>
     private static Vector3 ArcDirection(float angle)
     {
-        const float tilt = 0.35f;
+        // A tropical sun: it climbs steeply after rising and stands nearly overhead at midday.
+        const float tilt = 0.2f;
         var east = MathF.Cos(angle);
-        var up = MathF.Sin(angle);
+        var sin = MathF.Sin(angle);
+        var up = MathF.CopySign(MathF.Pow(MathF.Abs(sin), 0.7f), sin);
         return Vector3.Normalize(new Vector3(east, up * (1f - tilt), up * tilt));
     }
 

@@ -9,6 +9,9 @@ public sealed class IslandSettings
 {
     public const string AssetKey = "World/island.json";
 
+    /// <summary>How the file is named in messages: where it lies in the game's folder.</summary>
+    public const string FileName = "content/" + AssetKey;
+
     /// <summary>Side of the square the two terrains cover together, in metres.</summary>
     public float Size { get; init; } = 512;
 
@@ -58,7 +61,7 @@ public sealed class IslandSettings
         }
         catch (AssetNotFoundException ex)
         {
-            throw new InvalidDataException($"The island layout {AssetKey} is missing: {ex.Message}", ex);
+            throw new InvalidDataException($"The island layout {FileName} is missing: {ex.Message}", ex);
         }
 
         return Parse(text);
@@ -73,12 +76,12 @@ public sealed class IslandSettings
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"The island layout {AssetKey} is broken: {ex.Message}", ex);
+            throw new InvalidDataException($"The island layout {FileName} is broken: {ex.Message}", ex);
         }
 
         if (settings == null)
         {
-            throw new InvalidDataException($"The island layout {AssetKey} is empty.");
+            throw new InvalidDataException($"The island layout {FileName} is empty.");
         }
 
         settings.Validate();
@@ -138,7 +141,7 @@ public sealed class IslandSettings
 
         if (problems.Count > 0)
         {
-            throw new InvalidDataException($"The island layout {AssetKey} is broken: {string.Join("; ", problems)}.");
+            throw new InvalidDataException($"The island layout {FileName} is broken: {string.Join("; ", problems)}.");
         }
     }
 }

@@ -83,7 +83,7 @@ internal sealed class IslandShape
         var s = _settings;
         var jitter = (_patches.Fractal(x / 14f, z / 14f, 3) - 0.5f) * 0.9f;
         var sand = 1f - SmoothStep(s.BeachHeight + 0.2f, s.BeachHeight + 1.4f, height + jitter);
-        var rocky = SmoothStep(0.28f, 0.55f, slope) + SmoothStep(34f, 50f, height + (jitter * 8f));
+        var rocky = SmoothStep(0.22f, 0.42f, slope) + SmoothStep(46f, 60f, height + (jitter * 10f));
         var clayPatch = SmoothStep(0.62f, 0.72f, _patches.Fractal((x / 55f) + 70f, (z / 55f) + 70f, 3));
         var clay = clayPatch * (1f - SmoothStep(20f, 30f, height));
         rocky = Math.Clamp(rocky, 0f, 1f) * (1f - sand);

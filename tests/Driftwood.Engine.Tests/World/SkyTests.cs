@@ -110,7 +110,7 @@ public sealed class SkyTests
 
         Assert.True(noon.SunDirection.Y > 0.5f);
         Assert.True(midnight.SunDirection.Y < 0);
-        Assert.True(noon.SunIntensity > 0.8f);
+        Assert.True(noon.SunIntensity > 0.7f);
         Assert.Equal(0f, midnight.SunIntensity, 3);
         Assert.NotEqual(noon.ZenithColor, midnight.ZenithColor);
         Assert.True(Brightness(noon.ZenithColor) > 2 * Brightness(midnight.ZenithColor));

@@ -35,7 +35,9 @@ public sealed class PauseMenu : View
             Time.TimeScale = 0f;
             input.GameplayBlocked = true;
             input.WantsPointerLocked = false;
-            input.ReleaseAll();
+
+            // No release of the held actions here: the still-held Esc would then count as a new
+            // press on the next frame and close the menu again. Blocked gameplay ignores them anyway.
             Runtime.Ui.CancelPointer();
         }
 

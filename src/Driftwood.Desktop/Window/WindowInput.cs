@@ -1,0 +1,120 @@
+using Driftwood.Engine;
+using Driftwood.Engine.Input;
+using Driftwood.Engine.UI;
+using Raylib_cs;
+
+namespace Driftwood.Desktop.Window;
+
+/// <summary>
+/// Routes the devices each frame: to the interface while the pointer is free, to the game's action
+/// map always, and holds the pointer for mouse look after a click into the world.
+/// </summary>
+internal sealed class WindowInput
+{
+    private static readonly (KeyboardKey Key, UiKey UiKey)[] UiKeys =
+    [
+        (KeyboardKey.Enter, UiKey.Enter), (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Escape, UiKey.Escape),
+        (KeyboardKey.Tab, UiKey.Tab), (KeyboardKey.Backspace, UiKey.Backspace), (KeyboardKey.Delete, UiKey.Delete),
+        (KeyboardKey.Left, UiKey.Left), (KeyboardKey.Right, UiKey.Right), (KeyboardKey.Up, UiKey.Up),
+        (KeyboardKey.Down, UiKey.Down), (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End),
+    ];
+
+    private bool _skipNextDelta;
+
+    public bool PointerCaptured { get; private set; }
+
+    public void Update(EngineRuntime runtime, bool focused)
+    {
+        var input = runtime.Input;
+        var ui = runtime.Ui;
+        var device = DeviceReader.Read();
+
+        // A menu, a modal dialog or losing the window frees the pointer.
+        if (PointerCaptured && (input.GameplayBlocked || !focused || ui.ActiveModal != null))
+        {
+            Release();
+        }
+
+        if (!PointerCaptured)
+        {
+            RouteToInterface(runtime, device, focused);
+        }
+
+        if (_skipNextDelta)
+        {
+            // The first delta after capturing jumps from wherever the pointer was: not a real turn.
+            device.MouseDelta = default;
+            _skipNextDelta = false;
+        }
+
+        if (ui.WantsKeyboard)
+        {
+            // Typing into a field must not walk the player about; Esc still reaches the menus.
+            device.KeysDown.RemoveWhere(k => k != Key.Escape);
+        }
+
+        runtime.Controls.Apply(device, input);
+        input.Pointer = device.MousePosition;
+        input.TypedText = device.TypedText;
+    }
+
+    public void Release()
+    {
+        if (PointerCaptured)
+        {
+            Raylib.EnableCursor();
+            PointerCaptured = false;
+        }
+    }
+
+    private void RouteToInterface(EngineRuntime runtime, DeviceState device, bool focused)
+    {
+        var ui = runtime.Ui;
+        ui.PointerMove(device.MousePosition);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (ui.HitTest(device.MousePosition) != null || runtime.Input.GameplayBlocked || ui.ActiveModal != null)
+            {
+                ui.PointerDown(PointerButton.Left);
+            }
+            else if (focused)
+            {
+                Capture();
+            }
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            ui.PointerUp(PointerButton.Left);
+        }
+
+        if (device.Wheel != 0 && ui.Wheel(device.Wheel))
+        {
+            device.Wheel = 0;
+        }
+
+        if (device.TypedText.Length > 0)
+        {
+            ui.TextTyped(device.TypedText);
+        }
+
+        foreach (var (key, uiKey) in UiKeys)
+        {
+            if ((Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) && uiKey != UiKey.Escape)
+            {
+                ui.KeyPressed(uiKey);
+            }
+        }
+
+        // While the pointer is free the mouse belongs to the interface: no swings, no turning.
+        device.MouseDown.Clear();
+        device.MouseDelta = default;
+    }
+
+    private void Capture()
+    {
+        Raylib.DisableCursor();
+        PointerCaptured = true;
+        _skipNextDelta = true;
+    }
+}
