@@ -17,8 +17,13 @@ public interface IAudioOutput
     /// <summary>Plays a loaded effect; volume 0 to 1, pan −1 (left) to 1 (right).</summary>
     void Play(string name, float volume, float pan);
 
-    /// <summary>Keeps a loaded effect repeating at this volume (rain, wind); 0 stops it.</summary>
-    void SetLoop(string name, float volume);
+    /// <summary>
+    /// Keeps a loaded effect repeating at this volume (rain, wind); 0 stops it. An output without
+    /// repeating sounds leaves it silent.
+    /// </summary>
+    void SetLoop(string name, float volume)
+    {
+    }
 }
 
 /// <summary>No device: every request goes nowhere.</summary>
@@ -31,10 +36,6 @@ public sealed class SilentAudioOutput : IAudioOutput
     }
 
     public void Play(string name, float volume, float pan)
-    {
-    }
-
-    public void SetLoop(string name, float volume)
     {
     }
 }
