@@ -16,6 +16,14 @@ public interface IAudioOutput
 
     /// <summary>Plays a loaded effect; volume 0 to 1, pan −1 (left) to 1 (right).</summary>
     void Play(string name, float volume, float pan);
+
+    /// <summary>
+    /// Keeps a loaded effect repeating at this volume (rain, wind); 0 stops it. An output without
+    /// repeating sounds leaves it silent.
+    /// </summary>
+    void SetLoop(string name, float volume)
+    {
+    }
 }
 
 /// <summary>No device: every request goes nowhere.</summary>
@@ -50,6 +58,7 @@ public sealed class SoundManager : ISoundPlayer
     private readonly IAudioOutput _output;
     private readonly IPreferences? _preferences;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _loops = new(StringComparer.Ordinal);
     private float _master;
     private float _effects;
 
@@ -76,13 +85,21 @@ public sealed class SoundManager : ISoundPlayer
     public float MasterVolume
     {
         get => _master;
-        set => _master = StoreVolume(MasterVolumeKey, value);
+        set
+        {
+            _master = StoreVolume(MasterVolumeKey, value);
+            RefreshLoops();
+        }
     }
 
     public float EffectsVolume
     {
         get => _effects;
-        set => _effects = StoreVolume(EffectsVolumeKey, value);
+        set
+        {
+            _effects = StoreVolume(EffectsVolumeKey, value);
+            RefreshLoops();
+        }
     }
 
     /// <summary>Where the player's ears are, for placed sounds; the camera moves it.</summary>
@@ -106,6 +123,43 @@ public sealed class SoundManager : ISoundPlayer
         var falloff = 1f - (distance / HearingDistance);
         var pan = distance > 0.01f ? Math.Clamp(Vector3.Dot(offset / distance, ListenerRight), -1f, 1f) * 0.8f : 0f;
         PlayPanned(name, volume * falloff * falloff, pan);
+    }
+
+    /// <summary>Starts, changes or (at 0) stops a repeating effect; the volume settings keep applying to it.</summary>
+    public void SetLoop(string name, float volume)
+    {
+        if (!Check(name))
+        {
+            return;
+        }
+
+        volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+        if (volume > 0f)
+        {
+            _loops[name] = volume;
+        }
+        else
+        {
+            _loops.Remove(name);
+        }
+
+        if (_output.IsAvailable)
+        {
+            _output.SetLoop(name, volume * _master * _effects);
+        }
+    }
+
+    private void RefreshLoops()
+    {
+        if (!_output.IsAvailable)
+        {
+            return;
+        }
+
+        foreach (var (name, volume) in _loops)
+        {
+            _output.SetLoop(name, volume * _master * _effects);
+        }
     }
 
     private void PlayPanned(string name, float volume, float pan)

@@ -53,6 +53,13 @@ public class SoundTests
         var (_, volume, pan) = output.Played.Single();
         Assert.Equal(0.125f, volume, 3);
         Assert.True(pan > 0);
+
+        // A loop follows later volume changes until it is stopped.
+        sounds.SetLoop("rain_loop", 0.5f);
+        sounds.MasterVolume = 0.5f;
+        sounds.SetLoop("rain_loop", 0f);
+        sounds.MasterVolume = 1f;
+        Assert.Equal([("rain_loop", 0.25f), ("rain_loop", 0.125f), ("rain_loop", 0f)], output.Loops);
     }
 
     [Fact]
@@ -81,6 +88,10 @@ public class SoundTests
 
         public void Load(string name, short[] samples, int sampleRate) => Loaded[name] = samples;
 
+        public List<(string Name, float Volume)> Loops { get; } = [];
+
         public void Play(string name, float volume, float pan) => Played.Add((name, volume, pan));
+
+        public void SetLoop(string name, float volume) => Loops.Add((name, volume));
     }
 }

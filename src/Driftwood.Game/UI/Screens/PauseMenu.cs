@@ -51,7 +51,7 @@ public sealed class PauseMenu : View
     {
         if (Settings is { IsShowing: true })
         {
-            Settings.HideImmediately();
+            Settings.Hide();
         }
 
         base.Hide();

@@ -18,6 +18,9 @@ public sealed class SettingsScreen : View
     public const string AudioTab = "Audio";
     public const string LanguageTab = "Language";
 
+    // Five rows of bindings at a time.
+    private const float ListHeight = 254f;
+
     private static readonly string[] Tabs = [GraphicsTab, ControlsTab, AudioTab, LanguageTab];
     private static readonly string[] QualityNames = ["Low", "Medium", "High", "Ultra"];
     private static readonly string[] QualityKeys = ["low", "medium", "high", "ultra"];
@@ -87,11 +90,7 @@ public sealed class SettingsScreen : View
 
         foreach (var language in Localizer.Languages)
         {
-            Need<Button>("Language." + language).Click += () =>
-            {
-                Runtime.Sound.Play(MenuStyle.LanguageSound);
-                settings.Language = language;
-            };
+            Need<Button>("Language." + language).Click += () => Clicked(() => settings.Language = language, MenuStyle.LanguageSound);
         }
 
         settings.Changed += _ => Refresh();
@@ -211,6 +210,7 @@ public sealed class SettingsScreen : View
     protected override void Update()
     {
         MenuStyle.FitToScreen(Need<Widget>("Card"), Runtime.Ui);
+        ShowScrollPosition();
         if (_ignoreClicksUntilRelease && Runtime.Ui.Pressed == null)
         {
             _ignoreClicksUntilRelease = false;
@@ -309,7 +309,12 @@ public sealed class SettingsScreen : View
             Spacing = new Vector2(0, 6),
         };
         var list = section.Add(new ScrollList("BindingList", rows));
-        list.Place(Vector2.Zero, new Vector2(0, 170), new Vector2(1020, 250));
+        list.Place(Vector2.Zero, new Vector2(0, 170), new Vector2(1020, ListHeight));
+
+        // The list scrolls (wheel or drag); the bar shows how much lies beyond the view.
+        var track = section.Add(new Panel("BindingScrollTrack") { Color = MenuStyle.ButtonColor, CornerRadius = 3, RaycastTarget = false });
+        track.Place(Vector2.Zero, new Vector2(1008, 170), new Vector2(8, ListHeight));
+        track.Add(new Panel("Thumb") { Color = MenuStyle.Chosen, CornerRadius = 3, RaycastTarget = false });
         foreach (var action in InputBindings.AllActions)
         {
             var row = rows.Add(new Widget("Row." + action));
@@ -364,6 +369,15 @@ public sealed class SettingsScreen : View
         var toggle = section.Add(new Toggle(name) { Color = MenuStyle.ButtonColor, CornerRadius = 6 });
         toggle.Checkmark.Color = MenuStyle.Chosen;
         toggle.Place(Vector2.Zero, new Vector2(360, y + 4), new Vector2(40, 40));
+    }
+
+    private void ShowScrollPosition()
+    {
+        var list = Need<ScrollList>("BindingList");
+        var content = Math.Max(list.ContentHeight, 1f);
+        var thumb = Math.Min(1f, ListHeight / content) * ListHeight;
+        var at = list.MaxScroll > 0 ? list.ScrollOffset / list.MaxScroll * (ListHeight - thumb) : 0f;
+        Need<Widget>("BindingScrollTrack").Find("Thumb")!.Place(Vector2.Zero, new Vector2(0, at), new Vector2(8, thumb));
     }
 
     private static string Percent(float value) => string.Create(CultureInfo.InvariantCulture, $"{value * 100:0} %");
@@ -423,14 +437,14 @@ public sealed class SettingsScreen : View
         }
     }
 
-    private void Clicked(Action action)
+    private void Clicked(Action action, string sound = MenuStyle.ClickSound)
     {
         if (_ignoreClicksUntilRelease)
         {
             return;
         }
 
-        Runtime.Sound.Play(MenuStyle.ClickSound);
+        Runtime.Sound.Play(sound);
         action();
     }
 
