@@ -16,7 +16,8 @@ internal sealed class TestGame : IDisposable
         Assets = assets ?? new MemoryAssetStore(ContentAssetStore.BesideProgram());
 
         // A test that set its own progress store before starting keeps it; others get the real one.
-        var preset = ProgressManager.Store is NoProgressStore ? null : ProgressManager.Store;
+        // A real store left by another test belongs to that test's game, so it is never reused.
+        var preset = ProgressManager.Store is NoProgressStore or Driftwood.Game.Persistence.EncryptedProgressStore ? null : ProgressManager.Store;
         Host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = _dataDir,
