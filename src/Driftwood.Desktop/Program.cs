@@ -170,8 +170,17 @@ public static class Program
 
         const int frames = 600;
         var results = new List<string>();
-        foreach (var (name, models) in new[] { ("bare terrain", false), ("full island", true) })
+        double? bare = null;
+        var manager = host.GameManager;
+        var runs = new List<(string Name, bool Models, QualityType Quality)> { ("bare terrain", false, QualityType.Medium) };
+        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q)));
+        foreach (var (name, models, quality) in runs)
         {
+            if (manager != null)
+            {
+                QualityManager.SetQuality(manager, quality);
+            }
+
             window.World.DrawModels = models;
             var watch = new Stopwatch();
             window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
@@ -185,10 +194,11 @@ public static class Program
                 host.Runtime.Input.Move = Vector2.Zero;
             });
             var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
-            results.Add($"{name} {fps:0.0} FPS");
+            bare ??= fps;
+            results.Add(models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS");
         }
 
-        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join(", ", results)}");
+        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join("; ", results)}");
         return 0;
     }
 }

@@ -70,7 +70,8 @@ internal sealed class WorldRenderer : IDisposable
             lighting.AmbientColor.ToVector3(),
             Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f),
             fogColor,
-            underWater ? 0.045f : lighting.FogDensity,
+            // The haze thickens towards the draw distance, so the edge of what is drawn never shows.
+            underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.5f / farClip),
             eye,
             (float)runtime.Time.UnscaledTime);
         _lit.Apply(frame);

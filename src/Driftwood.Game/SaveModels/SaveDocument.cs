@@ -46,7 +46,7 @@ internal static class SaveDocumentReader
             read.CarModel = SaveModelConvertor.ConvertToCarModel(car);
             if (read.CarModel == null)
             {
-                GameLogger.LogError("Can't parse car model.");
+                GameLogger.LogError("Can't parse car model.", null, false);
             }
         }
 
