@@ -167,7 +167,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Color.Black);
         if (host.StartupFailure is { } failure)
         {
-            DrawFailure(failure, width, height);
+            DrawFailure(host, failure, width, height);
             return;
         }
 
@@ -210,16 +210,25 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private static void DrawFailure(string failure, int width, int height)
+    /// <summary>Why the game could not start, in the player's language, and where the log is.</summary>
+    private void DrawFailure(GameHost host, string failure, int width, int height)
     {
         Raylib.ClearBackground(new Color((byte)24, (byte)20, (byte)28, (byte)255));
-        const int titleSize = 28;
-        const string title = "Driftwood could not start";
-        Raylib.DrawText(title, (width - Raylib.MeasureText(title, titleSize)) / 2, (height / 2) - 60, titleSize, new Color((byte)240, (byte)110, (byte)100, (byte)255));
-        var lines = Wrap(failure, Math.Max(20, (width - 80) / 10));
+        var localizer = host.Runtime.Localizer;
+        var font = _fonts?.Font ?? Raylib.GetFontDefault();
+        void Text(string text, float x, float y, float size, Color color) =>
+            Raylib.DrawTextEx(font, text, new System.Numerics.Vector2(x, y), size, FontLibrary.Spacing(size), color);
+        float Width(string text, float size) => _fonts?.Measure(text, size).X ?? Raylib.MeasureText(text, (int)size);
+
+        const float titleSize = 34;
+        var title = localizer.Get("startup_failed");
+        Text(title, (width - Width(title, titleSize)) / 2, (height / 2) - 90, titleSize, new Color((byte)240, (byte)110, (byte)100, (byte)255));
+        var lines = Wrap(failure, Math.Max(20, (width - 80) / 11));
+        lines.Add(string.Empty);
+        lines.Add(localizer.Format("see_the_log_at", Path.Combine(host.DataDirectory, GameHost.LogFileName)));
         for (var i = 0; i < lines.Count; i++)
         {
-            Raylib.DrawText(lines[i], 40, (height / 2) + (i * 24), 18, Color.RayWhite);
+            Text(lines[i], 40, (height / 2) - 20 + (i * 28), 20, Color.RayWhite);
         }
     }
 
