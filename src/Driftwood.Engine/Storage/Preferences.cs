@@ -178,9 +178,9 @@ public class FilePreferences : MemoryPreferences
             catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidDataException or DecoderFallbackException)
             {
                 var kept = AtomicFile.SetAside(candidate, DateTime.Now);
-                var note = $"The settings file {candidate} could not be read ({ex.Message}); it was kept as {kept}.";
+                var note = $"The settings file {candidate} could not be read; it was kept as {kept}.";
                 RecoveryNotes.Add(note);
-                Log.Error($"[Preferences] {note}");
+                Log.Error($"[Preferences] {note} ({ex.Message})");
             }
         }
     }
