@@ -27,6 +27,14 @@ internal sealed class UiRenderer(FontLibrary fonts)
             }
 
             DrawWidget(widget);
+            if (root.FocusVisible && ReferenceEquals(root.Focused, widget))
+            {
+                // Where the keyboard or the gamepad is: a ring the colour of sand.
+                var r = widget.ScreenRect;
+                var grow = 3f * widget.PixelsPerUnit;
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - grow, r.Y - grow, r.Width + (2 * grow), r.Height + (2 * grow)), 0.25f, 8, 2.5f * widget.PixelsPerUnit, new Color((byte)241, (byte)227, (byte)191, (byte)230));
+            }
+
             if (clipped)
             {
                 Raylib.EndScissorMode();

@@ -19,6 +19,13 @@ internal sealed class WindowInput
         (KeyboardKey.Down, UiKey.Down), (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End),
     ];
 
+    private static readonly (GamepadButton Button, UiKey UiKey)[] PadKeys =
+    [
+        (GamepadButton.LeftFaceUp, UiKey.Up), (GamepadButton.LeftFaceDown, UiKey.Down),
+        (GamepadButton.LeftFaceLeft, UiKey.Left), (GamepadButton.LeftFaceRight, UiKey.Right),
+        (GamepadButton.RightFaceDown, UiKey.Enter),
+    ];
+
     private bool _skipNextDelta;
 
     public bool PointerCaptured { get; private set; }
@@ -103,6 +110,18 @@ internal sealed class WindowInput
             if ((Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) && uiKey != UiKey.Escape)
             {
                 ui.KeyPressed(uiKey);
+            }
+        }
+
+        // In the menus the gamepad's pad moves between the controls and A confirms.
+        if ((runtime.Input.GameplayBlocked || ui.ActiveModal != null) && Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (button, uiKey) in PadKeys)
+            {
+                if (Raylib.IsGamepadButtonPressed(0, button))
+                {
+                    ui.KeyPressed(uiKey);
+                }
             }
         }
 

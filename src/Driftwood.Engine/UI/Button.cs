@@ -98,6 +98,20 @@ public class Button : Panel
 
     protected internal override bool WantsPointer => true;
 
+    /// <summary>Reachable with the arrow keys and the gamepad's pad; Enter confirms.</summary>
+    protected internal override bool IsFocusable => true;
+
+    protected internal override bool OnKey(UiKey key)
+    {
+        if (key != UiKey.Enter)
+        {
+            return false;
+        }
+
+        PerformClick();
+        return true;
+    }
+
     protected internal override void OnPointerDown(PointerEvent e) => PointerDown?.Invoke();
 
     protected internal override void OnPointerUp(PointerEvent e) => PointerUp?.Invoke();

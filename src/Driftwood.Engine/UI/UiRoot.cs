@@ -178,6 +178,7 @@ public sealed class UiRoot : Widget
         _pressHit = hit;
         _pressBecameDrag = false;
         SetFocus(FirstInChain(hit, w => w.IsFocusable));
+        FocusVisible = false;
         Pressed = PointerTarget(hit);
         Pressed?.OnPointerDown(new PointerEvent(PointerPosition, Vector2.Zero, button));
     }
@@ -230,7 +231,78 @@ public sealed class UiRoot : Widget
             return true;
         }
 
-        return Focused != null && Focused.IsInteractableInHierarchy && Focused.OnKey(key);
+        if (Focused != null && IsLive(Focused) && Focused.IsInteractableInHierarchy && Focused.OnKey(key))
+        {
+            FocusVisible = true;
+            return true;
+        }
+
+        return key switch
+        {
+            UiKey.Up => MoveFocus(new Vector2(0, -1)),
+            UiKey.Down or UiKey.Tab => MoveFocus(new Vector2(0, 1)),
+            UiKey.Left => MoveFocus(new Vector2(-1, 0)),
+            UiKey.Right => MoveFocus(new Vector2(1, 0)),
+            _ => false,
+        };
+    }
+
+    /// <summary>Whether the focus was last moved from the keyboard or a gamepad, so a renderer should mark it.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>
+    /// Moves the focus to the nearest focusable widget in a direction (screen pixels, Y down), inside the
+    /// open modal when there is one; with nothing focused yet, the first one takes it.
+    /// </summary>
+    public bool MoveFocus(Vector2 direction)
+    {
+        var scope = ActiveModal ?? this;
+        var candidates = VisibleWidgets()
+            .Where(w => w.IsFocusable && w.IsInteractableInHierarchy && !w.IsClippedOut && (ReferenceEquals(w, scope) || w.IsDescendantOf(scope)))
+            .ToList();
+        if (candidates.Count == 0)
+        {
+            return false;
+        }
+
+        Widget? best;
+        if (Focused == null || !candidates.Contains(Focused))
+        {
+            best = candidates[0];
+        }
+        else
+        {
+            var from = Focused.ScreenRect.Center;
+            best = null;
+            var bestScore = float.MaxValue;
+            foreach (var candidate in candidates)
+            {
+                var offset = candidate.ScreenRect.Center - from;
+                var along = Vector2.Dot(offset, direction);
+                if (ReferenceEquals(candidate, Focused) || along <= 1f)
+                {
+                    continue;
+                }
+
+                // Straight ahead beats off to the side.
+                var across = MathF.Abs((offset.X * direction.Y) - (offset.Y * direction.X));
+                var score = along + (2f * across);
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = candidate;
+                }
+            }
+
+            if (best == null)
+            {
+                return false;
+            }
+        }
+
+        SetFocus(best);
+        FocusVisible = true;
+        return true;
     }
 
     /// <summary>Characters typed this frame; true when a focused field took them.</summary>
