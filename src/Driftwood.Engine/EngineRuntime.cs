@@ -112,7 +112,7 @@ public sealed class EngineRuntime
     public int QualityLevel { get; set; } = 1;
 
     /// <summary>What went wrong while opening the stored files, in plain words, for the game to tell the player.</summary>
-    public List<string> StartupNotes { get; } = [];
+    public List<RecoveryNote> StartupNotes { get; } = [];
 
     /// <summary>The game asked to quit; the front end ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -86,7 +86,7 @@ public sealed class GameHost : IDisposable
     public Persistence.EncryptedProgressStore? Progress => ProgressManager.Store as Persistence.EncryptedProgressStore;
 
     /// <summary>Things that went wrong while opening the stored settings, in plain words.</summary>
-    public IReadOnlyList<string> RecoveryNotes { get; private set; } = [];
+    public IReadOnlyList<RecoveryNote> RecoveryNotes { get; private set; } = [];
 
     public static GameHost Create(GameHostOptions options)
     {
@@ -97,7 +97,7 @@ public sealed class GameHost : IDisposable
 
         IPreferences preferences;
         IPreferences obscured;
-        var notes = new List<string>();
+        var notes = new List<RecoveryNote>();
         if (options.InMemoryPreferences)
         {
             preferences = new MemoryPreferences();

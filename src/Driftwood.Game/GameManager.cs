@@ -200,7 +200,7 @@ public sealed class GameManager : Component
         InitializeItemCatalogue();
         InitializePlayerModel();
         ProgressManager.LoadProgress(this);
-        Notices.InsertRange(0, Runtime.StartupNotes);
+        Notices.InsertRange(0, Runtime.StartupNotes.Select(n => Runtime.Localizer.Format(n.Key, n.Args)));
         Runtime.StartupNotes.Clear();
         if (Notices.Count > 0)
         {

@@ -116,6 +116,16 @@ public sealed class PreferenceValues
     public Dictionary<string, string> Strings { get; set; } = [];
 }
 
+/// <summary>Something the player must be told about their stored files: a text key and what fills it.</summary>
+public sealed record RecoveryNote(string Key, params string[] Args)
+{
+    /// <summary>"The settings file {0} could not be read; it was kept as {1}."</summary>
+    public const string SettingsDamaged = "notice_settings_damaged";
+
+    /// <summary>"Settings were restored from the backup copy {0}."</summary>
+    public const string SettingsRestored = "notice_settings_restored";
+}
+
 /// <summary>
 /// Preferences in a JSON file, written atomically. A file that cannot be read is set aside (never
 /// overwritten), the backup copy is tried, and what happened is kept in <see cref="RecoveryNotes"/>
@@ -134,7 +144,7 @@ public class FilePreferences : MemoryPreferences
     public string FilePath { get; }
 
     /// <summary>What went wrong while opening the store, in plain words; empty when nothing did.</summary>
-    public List<string> RecoveryNotes { get; } = [];
+    public List<RecoveryNote> RecoveryNotes { get; } = [];
 
     public override void Save()
     {
@@ -169,7 +179,7 @@ public class FilePreferences : MemoryPreferences
                 Values.Strings = values.Strings ?? [];
                 if (candidate != FilePath)
                 {
-                    RecoveryNotes.Add($"Settings were restored from the backup copy {candidate}.");
+                    RecoveryNotes.Add(new RecoveryNote(RecoveryNote.SettingsRestored, candidate));
                     IsDirty = true;
                 }
 
@@ -178,9 +188,8 @@ public class FilePreferences : MemoryPreferences
             catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidDataException or DecoderFallbackException)
             {
                 var kept = AtomicFile.SetAside(candidate, DateTime.Now);
-                var note = $"The settings file {candidate} could not be read; it was kept as {kept}.";
-                RecoveryNotes.Add(note);
-                Log.Error($"[Preferences] {note} ({ex.Message})");
+                RecoveryNotes.Add(new RecoveryNote(RecoveryNote.SettingsDamaged, candidate, kept));
+                Log.Error($"[Preferences] The settings file {candidate} could not be read ({ex.Message}); it was kept as {kept}.");
             }
         }
     }

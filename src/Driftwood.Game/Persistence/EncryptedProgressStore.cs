@@ -105,7 +105,7 @@ public sealed class EncryptedProgressStore : IProgressStore
             if (Obscured is FilePreferences { RecoveryNotes.Count: > 0 })
             {
                 // The masked store itself was damaged and had no usable copy: the game it held is gone.
-                gameManager.Notices.Add("No saved game could be read, so a new game has started.");
+                Tell(gameManager, "notice_new_game");
             }
 
             LoadDefaultProgress(gameManager);
@@ -119,7 +119,9 @@ public sealed class EncryptedProgressStore : IProgressStore
             {
                 var kept = Storage.SetAside(candidate, DateTime.Now);
                 GameLogger.LogError($"[ProgressManager] {candidate.Source} could not be read ({error}); it was kept as {kept}.");
-                problems.Add($"{Capitalised(candidate.Source)} could not be read and was kept as {kept}.");
+                problems.Add(candidate.Source == SaveStorage.MainSource ? Text("notice_save_damaged", kept)
+                    : Storage.IsBackup(candidate) ? Text("notice_backup_damaged", candidate.Source, kept)
+                    : Text("notice_cloud_damaged", kept));
                 continue;
             }
 
@@ -136,14 +138,14 @@ public sealed class EncryptedProgressStore : IProgressStore
             gameManager.Notices.AddRange(problems);
             if (problems.Count > 0 || candidates[0] != candidate || Storage.IsBackup(candidate))
             {
-                gameManager.Notices.Add($"The game was restored from {(Storage.IsBackup(candidate) ? "the backup " + candidate.Source : candidate.Source)}.");
+                gameManager.Notices.Add(Storage.IsBackup(candidate) ? Text("notice_restored_backup", candidate.Source) : Text("notice_restored_save"));
             }
 
             return;
         }
 
         gameManager.Notices.AddRange(problems);
-        gameManager.Notices.Add("No saved game could be read, so a new game has started.");
+        Tell(gameManager, "notice_new_game");
         LoadDefaultProgress(gameManager);
     }
 
@@ -225,7 +227,9 @@ public sealed class EncryptedProgressStore : IProgressStore
         return true;
     }
 
-    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+    private string Text(string key, params object?[] args) => _runtime.Localizer.Format(key, args);
+
+    private void Tell(GameManager gameManager, string key) => gameManager.Notices.Add(Text(key));
 
     private static InventorySaveModel InventoryToSave(Inventory inventory, int mainSlots)
     {
