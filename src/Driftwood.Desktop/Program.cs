@@ -144,7 +144,7 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         using var audio = new Audio.RaylibAudioOutput();
         using var host = CreateHost(options, clock: null, audio);
-        using var window = new GameWindow(vsync: !options.Bench);
+        using var window = new GameWindow(vsync: !options.Bench, audio);
         StartHost(host, options, clock: null);
         if (options.Bench)
         {

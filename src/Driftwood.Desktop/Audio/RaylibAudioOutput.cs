@@ -8,6 +8,7 @@ namespace Driftwood.Desktop.Audio;
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = [];
+    private readonly Dictionary<string, float> _loops = [];
     private bool _open;
 
     public RaylibAudioOutput()
@@ -67,6 +68,38 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         // Raylib's pan runs from 1 (left) to 0 (right), 0.5 in the middle.
         Raylib.SetSoundPan(sound, Math.Clamp(0.5f - (pan / 2f), 0f, 1f));
         Raylib.PlaySound(sound);
+    }
+
+    public void SetLoop(string name, float volume)
+    {
+        if (!IsAvailable || !_sounds.TryGetValue(name, out var sound))
+        {
+            return;
+        }
+
+        if (volume <= 0f)
+        {
+            _loops.Remove(name);
+            Raylib.StopSound(sound);
+            return;
+        }
+
+        _loops[name] = volume;
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+    }
+
+    /// <summary>Once a frame: a repeating effect that has come to its end starts again.</summary>
+    public void Update()
+    {
+        foreach (var (name, volume) in _loops)
+        {
+            var sound = _sounds[name];
+            if (!Raylib.IsSoundPlaying(sound))
+            {
+                Raylib.SetSoundVolume(sound, volume);
+                Raylib.PlaySound(sound);
+            }
+        }
     }
 
     public void Dispose()

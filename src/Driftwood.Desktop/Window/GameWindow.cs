@@ -22,8 +22,11 @@ internal sealed class GameWindow : IDisposable
     private RenderTexture2D? _capture;
     private bool _open;
 
-    public GameWindow(bool vsync)
+    private readonly Audio.RaylibAudioOutput? _audio;
+
+    public GameWindow(bool vsync, Audio.RaylibAudioOutput? audio = null)
     {
+        _audio = audio;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -87,6 +90,7 @@ internal sealed class GameWindow : IDisposable
                 _input.Update(runtime, focused);
                 beforeStep?.Invoke(frame);
                 host.Step(Raylib.GetFrameTime());
+                _audio?.Update();
             }
 
             var last = frameLimit is { } limit && frame >= limit;
