@@ -19,8 +19,8 @@ public static class QualityManager
     /// <summary>How far the camera sees at each level, in metres: the most visible difference between levels.</summary>
     public static float DrawDistance(QualityType quality) => quality switch
     {
-        QualityType.Low => 220f,
-        QualityType.Medium => 360f,
+        QualityType.Low => 160f,
+        QualityType.Medium => 300f,
         QualityType.Hight => 520f,
         _ => 800f,
     };

@@ -71,7 +71,7 @@ internal sealed class WorldRenderer : IDisposable
             Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f),
             fogColor,
             // The haze thickens towards the draw distance, so the edge of what is drawn never shows.
-            underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.5f / farClip),
+            underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.8f / farClip),
             eye,
             (float)runtime.Time.UnscaledTime);
         _lit.Apply(frame);
