@@ -72,7 +72,7 @@ public static class Program
         }
 
         // Overrides from the command line are stored like choices made on the settings screen.
-        if (options.Language is { } language && host.Runtime.FindObjectOfType<Driftwood.Game.Settings.GameSettings>() is { } settings)
+        if (options.Language is { } language && host.Settings is { } settings)
         {
             settings.Language = language;
         }

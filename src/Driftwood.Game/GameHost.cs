@@ -51,6 +51,8 @@ public sealed class GameHost : IDisposable
     private readonly FileLogSink? _logFile;
     private string? _sceneFailure;
     private bool _disposed;
+    private GameManager? _gameManager;
+    private Settings.GameSettings? _settings;
 
     private GameHost(EngineRuntime runtime, string dataDirectory, FileLogSink? logFile)
     {
@@ -71,12 +73,13 @@ public sealed class GameHost : IDisposable
     public string DataDirectory { get; }
 
     /// <summary>The game manager of the island loaded now (a restart makes a new one).</summary>
-    public GameManager? GameManager => Runtime.FindObjectOfType<GameManager>();
+    /// <remarks>Read every frame by the window, so the search over the scene runs only when the island changed.</remarks>
+    public GameManager? GameManager => Current(ref _gameManager);
 
     public bool IsInitialized => GameManager?.Initialized ?? false;
 
     /// <summary>The player's settings of the island loaded now; the window reads the interface scale and fullscreen here.</summary>
-    public Settings.GameSettings? Settings => Runtime.FindObjectOfType<Settings.GameSettings>();
+    public Settings.GameSettings? Settings => Current(ref _settings);
 
     /// <summary>One line saying why the game could not start, when it could not.</summary>
     public string? StartupFailure =>
@@ -84,9 +87,6 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The encrypted progress store, unless a test put another one in.</summary>
     public Persistence.EncryptedProgressStore? Progress => ProgressManager.Store as Persistence.EncryptedProgressStore;
-
-    /// <summary>Things that went wrong while opening the stored settings, in plain words.</summary>
-    public IReadOnlyList<RecoveryNote> RecoveryNotes { get; private set; } = [];
 
     public static GameHost Create(GameHostOptions options)
     {
@@ -137,7 +137,7 @@ public sealed class GameHost : IDisposable
         GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
         DataSaver<NoRecord>.Folder = dataDirectory;
         GameScenes.Register(runtime, options.AutoSaveSeconds);
-        return new GameHost(runtime, dataDirectory, logFile) { RecoveryNotes = notes };
+        return new GameHost(runtime, dataDirectory, logFile);
     }
 
     /// <summary>Opens the first scene; the island follows on the next frame.</summary>
@@ -160,6 +160,17 @@ public sealed class GameHost : IDisposable
             Log.RemoveSink(_logFile);
             _logFile.Dispose();
         }
+    }
+
+    private T? Current<T>(ref T? cached)
+        where T : Engine.Scenes.Component
+    {
+        if (cached == null || cached.IsDestroyed || cached.GameObject.Scene == null)
+        {
+            cached = Runtime.FindObjectOfType<T>();
+        }
+
+        return cached;
     }
 
     private sealed class NoRecord : IDataStore

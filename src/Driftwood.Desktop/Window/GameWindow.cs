@@ -3,7 +3,6 @@ using Driftwood.Desktop.Interface;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Engine.Logging;
 using Driftwood.Game;
-using Driftwood.Game.Settings;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Window;
@@ -195,7 +194,7 @@ internal sealed class GameWindow : IDisposable
     {
         var runtime = host.Runtime;
         runtime.Ui.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var settings = runtime.FindObjectOfType<GameSettings>();
+        var settings = host.Settings;
         if (settings == null)
         {
             return;
