@@ -11,13 +11,11 @@ internal sealed class TestGame : IDisposable
 
     private readonly string _dataDir = Directory.CreateTempSubdirectory("dw-game-").FullName;
 
-    public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1, ISystemInfo? systemInfo = null)
+    public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1, ISystemInfo? systemInfo = null, IProgressStore? progress = null)
     {
         Assets = assets ?? new MemoryAssetStore(ContentAssetStore.BesideProgram());
 
         // A test that set its own progress store before starting keeps it; others get the real one.
-        // A real store left by another test belongs to that test's game, so it is never reused.
-        var preset = ProgressManager.Store is NoProgressStore or Driftwood.Game.Persistence.EncryptedProgressStore ? null : ProgressManager.Store;
         Host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = _dataDir,
@@ -26,7 +24,7 @@ internal sealed class TestGame : IDisposable
             SystemInfo = systemInfo ?? new FixedSystemInfo(locale: locale),
             Assets = Assets,
             InMemoryPreferences = true,
-            ProgressStore = preset,
+            ProgressStore = progress,
         });
     }
 

@@ -188,8 +188,7 @@ public class ScreenTests
     public void Save_and_quit_saves_the_progress_and_asks_to_quit()
     {
         var store = new RecordingProgressStore();
-        ProgressManager.Store = store;
-        using var game = new TestGame().Started();
+        using var game = new TestGame(progress: store).Started();
         Press(game, Key.Escape);
 
         Click(game.Host.Runtime.Ui, "QuitButton");

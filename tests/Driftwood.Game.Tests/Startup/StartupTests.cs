@@ -10,9 +10,8 @@ public class StartupTests
     public void Start_up_runs_in_one_frame_loads_the_tables_and_logs_the_device_id()
     {
         var store = new RecordingProgressStore();
-        ProgressManager.Store = store;
         using var capture = Log.Capture();
-        using var game = new TestGame();
+        using var game = new TestGame(progress: store);
         game.Host.Start();
         game.Frames(1);
         Assert.NotNull(game.Host.GameManager);
@@ -58,8 +57,7 @@ public class StartupTests
         }
 
         var store = new RecordingProgressStore();
-        ProgressManager.Store = store;
-        using var game = new TestGame(assets).Started();
+        using var game = new TestGame(assets, progress: store).Started();
         game.Seconds(130);
 
         Assert.False(game.Manager.Initialized);
@@ -74,8 +72,7 @@ public class StartupTests
     public void Autosave_runs_every_120_seconds_of_game_time_and_follows_the_time_scale()
     {
         var store = new RecordingProgressStore();
-        ProgressManager.Store = store;
-        using var game = new TestGame().Started();
+        using var game = new TestGame(progress: store).Started();
 
         game.Seconds(119);
         Assert.Equal(0, store.Saves);
@@ -91,8 +88,7 @@ public class StartupTests
     public void A_failing_autosave_ends_the_loop_but_pause_and_focus_saves_still_work()
     {
         var store = new RecordingProgressStore { FailSaves = new IOException("disk full") };
-        ProgressManager.Store = store;
-        using var game = new TestGame().Started();
+        using var game = new TestGame(progress: store).Started();
         game.Seconds(250);
         Assert.Equal(1, store.Saves);
 
@@ -108,8 +104,7 @@ public class StartupTests
     public void Pausing_before_start_up_has_finished_saves_nothing()
     {
         var store = new RecordingProgressStore();
-        ProgressManager.Store = store;
-        using var game = new TestGame();
+        using var game = new TestGame(progress: store);
         game.Host.Start();
         game.Frames(1);
 
@@ -122,8 +117,7 @@ public class StartupTests
     public void A_new_game_deletes_the_progress_before_the_reload_and_the_old_loop_saves_no_more()
     {
         var store = new RecordingProgressStore();
-        ProgressManager.Store = store;
-        using var game = new TestGame().Started();
+        using var game = new TestGame(progress: store).Started();
         var old = game.Manager;
 
         old.StartNewGame();
