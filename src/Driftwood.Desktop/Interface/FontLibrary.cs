@@ -77,7 +77,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private void Load(string language)
     {
         var needsCjk = CjkLanguages.Contains(language);
-        var path = WideFonts.Concat(ScanForCjk()).FirstOrDefault(File.Exists);
+        // The folder scan is slow and only needed when none of the known places has a font.
+        var path = WideFonts.FirstOrDefault(File.Exists) ?? ScanForCjk().FirstOrDefault();
         if (path == null && !needsCjk)
         {
             path = LatinFonts.FirstOrDefault(File.Exists);
