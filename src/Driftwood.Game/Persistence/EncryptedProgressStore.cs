@@ -136,7 +136,7 @@ public sealed class EncryptedProgressStore : IProgressStore
             }
 
             gameManager.Notices.AddRange(problems);
-            if (problems.Count > 0 || candidates[0] != candidate || Storage.IsBackup(candidate))
+            if (problems.Count > 0 || Storage.IsBackup(candidate))
             {
                 gameManager.Notices.Add(Storage.IsBackup(candidate) ? Text("notice_restored_backup", candidate.Source) : Text("notice_restored_save"));
             }
