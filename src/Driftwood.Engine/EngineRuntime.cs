@@ -209,22 +209,98 @@ public sealed class EngineRuntime
         }
     }
 
-    public GameObject? FindObject(string name) =>
-        AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    public GameObject? FindObject(string name)
+    {
+        foreach (var o in ActiveObjects())
+        {
+            if (o.Name == name)
+            {
+                return o;
+            }
+        }
 
-    public GameObject? FindWithTag(string tag) =>
-        AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in ActiveObjects())
+        {
+            if (o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
 
     public IReadOnlyList<GameObject> FindObjectsWithTag(string tag) =>
-        [.. AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy)];
+        [.. ActiveObjects().Where(o => o.Tag == tag)];
 
     public T? FindObjectOfType<T>()
-        where T : class =>
-        AllObjects().Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
+        where T : class
+    {
+        foreach (var o in ActiveObjects())
+        {
+            if (o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public IReadOnlyList<T> FindObjectsOfType<T>()
-        where T : class =>
-        [.. AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>())];
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var o in ActiveObjects())
+        {
+            foreach (var component in o.Components)
+            {
+                if (component is T match && !component.IsDestroyed)
+                {
+                    found.Add(match);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Every object active in its scene, in tree order. An inactive object's children are skipped
+    /// with it, so no object climbs its parents to learn whether it is active: an island holds
+    /// thousands of objects and the searches above run while the game plays.
+    /// </summary>
+    public IEnumerable<GameObject> ActiveObjects()
+    {
+        var stack = new Stack<Transform>();
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            var roots = scene.RootObjects;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                stack.Push(roots[r].Transform);
+                while (stack.Count > 0)
+                {
+                    var t = stack.Pop();
+                    if (!t.GameObject.ActiveSelf)
+                    {
+                        continue;
+                    }
+
+                    yield return t.GameObject;
+                    for (var c = t.ChildCount - 1; c >= 0; c--)
+                    {
+                        stack.Push(t.GetChild(c));
+                    }
+                }
+            }
+        }
+    }
 
     public IEnumerable<GameObject> AllObjects() => Scenes.LoadedScenes.ToArray().SelectMany(s => s.AllObjects());
 
