@@ -44,7 +44,8 @@ internal sealed class ModelDrawer
             var position = transform.Position;
             var scale = transform.LossyScale;
             var range = MathF.Min(farClip, renderer.IsDetail ? detailDistance : ModelLibrary.ViewDistance(key) * MathF.Max(1f, scale.Y));
-            if (!view.Sees(position + new Vector3(0, ModelLibrary.Radius(key) * 0.5f * scale.Y, 0), ModelLibrary.Radius(key) * MathF.Max(scale.X, scale.Y), range))
+            var radius = ModelLibrary.Radius(key);
+            if (!view.Sees(position + new Vector3(0, radius * 0.5f * scale.Y, 0), radius * MathF.Max(scale.X, scale.Y), range))
             {
                 continue;
             }
@@ -66,7 +67,7 @@ internal sealed class ModelDrawer
             else
             {
                 var tint = renderer.Tint;
-                single.SetTint(new Vector4(tint.R, tint.G, tint.B, tint.A));
+                single.SetTint(tint.ToVector4());
                 Raylib.DrawMesh(_library.Get(key), single.Material, matrix);
             }
         }
@@ -94,8 +95,9 @@ internal sealed class ModelDrawer
                 _scratch[i] = list[i].Matrix;
             }
 
-            instanced.Set("sway", ModelLibrary.Sway(key));
-            instanced.Set("foliage", ModelLibrary.Sway(key) > 0 ? 1f : 0f);
+            var sway = ModelLibrary.Sway(key);
+            instanced.Set("sway", sway);
+            instanced.Set("foliage", sway > 0 ? 1f : 0f);
             Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);
         }
 

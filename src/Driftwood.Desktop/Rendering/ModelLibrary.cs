@@ -14,6 +14,8 @@ internal sealed class ModelLibrary : IDisposable
 
     /// <summary>Appended to a key for the model's cheap distant version.</summary>
     public const string FarSuffix = "@far";
+    private const string PalmFar = "palm_tree" + FarSuffix;
+    private const string BushFar = "bush" + FarSuffix;
 
     private readonly Dictionary<string, Func<MeshBuilder>> _recipes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
@@ -22,8 +24,8 @@ internal sealed class ModelLibrary : IDisposable
     public ModelLibrary()
     {
         _recipes["palm_tree"] = () => LowPolyModels.PalmTree(far: false);
-        _recipes["palm_tree" + FarSuffix] = () => LowPolyModels.PalmTree(far: true);
-        _recipes["bush" + FarSuffix] = () => LowPolyModels.Bush(far: true);
+        _recipes[PalmFar] = () => LowPolyModels.PalmTree(far: true);
+        _recipes[BushFar] = () => LowPolyModels.Bush(far: true);
         _recipes["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1);
         _recipes["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0);
         _recipes["bush"] = () => LowPolyModels.Bush(far: false);
@@ -44,22 +46,19 @@ internal sealed class ModelLibrary : IDisposable
     };
 
     /// <summary>The mesh key to draw at a distance: the far version past its switch distance, where there is one.</summary>
-    public string ForDistance(string key, float distance)
+    /// <remarks>Fixed strings: this runs for every palm and bush every frame.</remarks>
+    public string ForDistance(string key, float distance) => key switch
     {
-        var switchAt = key switch
-        {
-            "palm_tree" => 40f,
-            "bush" => 35f,
-            _ => float.PositiveInfinity,
-        };
-        return distance > switchAt ? key + FarSuffix : key;
-    }
+        "palm_tree" when distance > 40f => PalmFar,
+        "bush" when distance > 35f => BushFar,
+        _ => key,
+    };
 
-    /// <summary>How much a model bends in the wind (0 for stone).</summary>
-    public static float Sway(string key) => key.Split('@')[0] switch
+    /// <summary>How much a model bends in the wind (0 for stone); far versions bend like the near ones.</summary>
+    public static float Sway(string key) => key switch
     {
-        "palm_tree" => 1f,
-        "bush" => 0.6f,
+        "palm_tree" or PalmFar => 1f,
+        "bush" or BushFar => 0.6f,
         "grass" => 2.5f,
         _ => 0f,
     };
