@@ -13,7 +13,7 @@ internal sealed class WindowInput
 {
     private static readonly (KeyboardKey Key, UiKey UiKey)[] UiKeys =
     [
-        (KeyboardKey.Enter, UiKey.Enter), (KeyboardKey.KpEnter, UiKey.Enter), (KeyboardKey.Escape, UiKey.Escape),
+        (KeyboardKey.Enter, UiKey.Enter), (KeyboardKey.KpEnter, UiKey.Enter),
         (KeyboardKey.Tab, UiKey.Tab), (KeyboardKey.Backspace, UiKey.Backspace), (KeyboardKey.Delete, UiKey.Delete),
         (KeyboardKey.Left, UiKey.Left), (KeyboardKey.Right, UiKey.Right), (KeyboardKey.Up, UiKey.Up),
         (KeyboardKey.Down, UiKey.Down), (KeyboardKey.Home, UiKey.Home), (KeyboardKey.End, UiKey.End),
@@ -36,15 +36,17 @@ internal sealed class WindowInput
         var ui = runtime.Ui;
         var device = DeviceReader.Read();
 
-        // A menu, a modal dialog or losing the window frees the pointer.
-        if (PointerCaptured && (input.GameplayBlocked || !focused || ui.ActiveModal != null))
+        // A menu, a modal dialog or losing the window frees the pointer. (Finding the modal walks the
+        // whole interface tree, so it is done once a frame.)
+        var menuOpen = input.GameplayBlocked || ui.ActiveModal != null;
+        if (PointerCaptured && (menuOpen || !focused))
         {
             Release();
         }
 
         if (!PointerCaptured)
         {
-            RouteToInterface(runtime, device, focused);
+            RouteToInterface(runtime, device, focused, menuOpen);
         }
 
         if (_skipNextDelta)
@@ -74,13 +76,14 @@ internal sealed class WindowInput
         }
     }
 
-    private void RouteToInterface(EngineRuntime runtime, DeviceState device, bool focused)
+    /// <remarks>Esc is not handed to the interface: it is the pause action, which the menus answer.</remarks>
+    private void RouteToInterface(EngineRuntime runtime, DeviceState device, bool focused, bool menuOpen)
     {
         var ui = runtime.Ui;
         ui.PointerMove(device.MousePosition);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            if (ui.HitTest(device.MousePosition) != null || runtime.Input.GameplayBlocked || ui.ActiveModal != null)
+            if (menuOpen || ui.HitTest(device.MousePosition) != null)
             {
                 ui.PointerDown(PointerButton.Left);
             }
@@ -107,14 +110,14 @@ internal sealed class WindowInput
 
         foreach (var (key, uiKey) in UiKeys)
         {
-            if ((Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) && uiKey != UiKey.Escape)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key))
             {
                 ui.KeyPressed(uiKey);
             }
         }
 
         // In the menus the gamepad's pad moves between the controls and A confirms.
-        if ((runtime.Input.GameplayBlocked || ui.ActiveModal != null) && Raylib.IsGamepadAvailable(0))
+        if (menuOpen && Raylib.IsGamepadAvailable(0))
         {
             foreach (var (button, uiKey) in PadKeys)
             {
