@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Engine.Terrain;
 using Raylib_cs;
+using Driftwood.Engine.Maths;
 
 namespace Driftwood.Desktop.Rendering;
 
@@ -29,6 +30,7 @@ internal sealed class TerrainRenderer : IDisposable
     private static readonly Vector3 WetSandColor = new(0.7f, 0.64f, 0.46f);
 
     private readonly Dictionary<Terrain, Built> _built = [];
+    private IReadOnlyList<Terrain>? _lastTerrains;
     private readonly List<(float Distance, Mesh Mesh, Vector3 Origin)> _visible = [];
 
     public int ChunksDrawn { get; private set; }
@@ -37,10 +39,15 @@ internal sealed class TerrainRenderer : IDisposable
 
     public void Draw(IReadOnlyList<Terrain> terrains, in ViewCone view, float range, Material material)
     {
-        foreach (var stale in _built.Keys.Where(t => !terrains.Contains(t)).ToArray())
+        // The terrain list only changes when the scene is rescanned.
+        if (!ReferenceEquals(terrains, _lastTerrains))
         {
-            Unload(_built[stale]);
-            _built.Remove(stale);
+            _lastTerrains = terrains;
+            foreach (var stale in _built.Keys.Where(t => !terrains.Contains(t)).ToArray())
+            {
+                Unload(_built[stale]);
+                _built.Remove(stale);
+            }
         }
 
         ChunksDrawn = 0;
@@ -98,10 +105,15 @@ internal sealed class TerrainRenderer : IDisposable
     {
         foreach (var chunk in built.Chunks)
         {
-            Raylib.UnloadMesh(chunk.Near);
-            Raylib.UnloadMesh(chunk.Far);
-            Raylib.UnloadMesh(chunk.Farthest);
+            Unload(chunk);
         }
+    }
+
+    private static void Unload(Chunk chunk)
+    {
+        Raylib.UnloadMesh(chunk.Near);
+        Raylib.UnloadMesh(chunk.Far);
+        Raylib.UnloadMesh(chunk.Farthest);
     }
 
     private static Built Build(TerrainData data)
@@ -132,9 +144,7 @@ internal sealed class TerrainRenderer : IDisposable
                 continue;
             }
 
-            Raylib.UnloadMesh(chunk.Near);
-            Raylib.UnloadMesh(chunk.Far);
-            Raylib.UnloadMesh(chunk.Farthest);
+            Unload(chunk);
             built.Chunks[i] = BuildChunk(data, chunk.X0, chunk.Z0, chunk.CellsX, chunk.CellsZ);
         }
 
@@ -272,9 +282,9 @@ internal sealed class TerrainRenderer : IDisposable
     {
         float W(int layer) => layer >= 0 ? data.GetVertexWeight(x, z, layer) : 0f;
         // Steep or high earth is bare rock.
-        var rock = MathF.Max(SmoothStep(0.8f, 0.62f, normal.Y), SmoothStep(42f, 58f, position.Y));
+        var rock = MathF.Max(Easing.SmoothStep(0.8f, 0.62f, normal.Y), Easing.SmoothStep(42f, 58f, position.Y));
         var earthColor = Vector3.Lerp(EarthColor, RockColor, rock);
-        var sandColor = Vector3.Lerp(WetSandColor, SandColor, SmoothStep(-0.3f, 0.45f, position.Y));
+        var sandColor = Vector3.Lerp(WetSandColor, SandColor, Easing.SmoothStep(-0.3f, 0.45f, position.Y));
         var colour = (sandColor * W(sand)) + (earthColor * W(earth)) + (ClayColor * W(clay)) + (GrassColor * W(grass));
 
         // Small, stable variation per vertex: patches of lighter and darker ground.
@@ -300,11 +310,6 @@ internal sealed class TerrainRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp(v * 255f, 0f, 255f);
 
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - (2f * t));
-    }
 
     private sealed record Built(TerrainData Data, List<Chunk> Chunks)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Maths;
 
 namespace Driftwood.Engine.World;
 
@@ -62,7 +63,7 @@ public sealed class Sky : Component
     public float SunsetHour { get; set; } = 19f;
 
     /// <summary>Whether the sun is above the horizon.</summary>
-    public bool IsDay => _hour >= SunriseHour && _hour < SunsetHour;
+    public bool IsDay => IsDayAt(_hour);
 
     /// <summary>Real minutes for a full 24-hour cycle.</summary>
     public float DayLengthMinutes
@@ -147,9 +148,9 @@ public sealed class Sky : Component
         var sunHeight = sunDirection.Y;
 
         // Full daylight above ~12°, fading out over the twilight band just below the horizon.
-        var sunUp = SmoothStep(-0.08f, 0.2f, sunHeight);
-        var lowSun = 1f - SmoothStep(0.0f, 0.3f, sunHeight);
-        var moonUp = IsDayAt(hour) ? 0f : SmoothStep(-0.05f, 0.25f, moonDirection.Y) * (1f - sunUp);
+        var sunUp = Easing.SmoothStep(-0.08f, 0.2f, sunHeight);
+        var lowSun = 1f - Easing.SmoothStep(0.0f, 0.3f, sunHeight);
+        var moonUp = IsDayAt(hour) ? 0f : Easing.SmoothStep(-0.05f, 0.25f, moonDirection.Y) * (1f - sunUp);
 
         var warm = new Color(1f, 0.62f, 0.38f);
         var sunColor = Color.Lerp(new Color(1f, 0.97f, 0.9f), warm, lowSun);
@@ -245,9 +246,4 @@ public sealed class Sky : Component
         return wrapped >= 24f ? 0f : wrapped;
     }
 
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - (2f * t));
-    }
 }

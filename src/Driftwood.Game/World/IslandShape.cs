@@ -1,5 +1,6 @@
 using System.Numerics;
 using Driftwood.Engine.Randomness;
+using Driftwood.Engine.Maths;
 
 namespace Driftwood.Game.World;
 
@@ -59,14 +60,14 @@ internal sealed class IslandShape
         if (d >= 1f)
         {
             // Shallow lagoon first, then the drop to the sea floor.
-            var shelf = SmoothStep(1f, 1.12f, d) * 0.25f;
-            var drop = SmoothStep(1.05f, 1.45f, d) * 0.75f;
+            var shelf = Easing.SmoothStep(1f, 1.12f, d) * 0.25f;
+            var drop = Easing.SmoothStep(1.05f, 1.45f, d) * 0.75f;
             return s.SeaFloor * (shelf + drop);
         }
 
         // The beach rises gently from the water line to the beach height.
-        var beach = s.BeachHeight * SmoothStep(1f, beachInner, d);
-        var inland = SmoothStep(beachInner, beachInner - 0.25f, d);
+        var beach = s.BeachHeight * Easing.SmoothStep(1f, beachInner, d);
+        var inland = Easing.SmoothStep(beachInner, beachInner - 0.25f, d);
         var rolling = _hills.Fractal(x / s.HillScale, z / s.HillScale, 5);
         var hills = (s.InlandHeight + (s.HillHeight * rolling * rolling)) * inland;
 
@@ -82,10 +83,10 @@ internal sealed class IslandShape
     {
         var s = _settings;
         var jitter = (_patches.Fractal(x / 14f, z / 14f, 3) - 0.5f) * 0.9f;
-        var sand = 1f - SmoothStep(s.BeachHeight + 0.2f, s.BeachHeight + 1.4f, height + jitter);
-        var rocky = SmoothStep(0.22f, 0.42f, slope) + SmoothStep(46f, 60f, height + (jitter * 10f));
-        var clayPatch = SmoothStep(0.62f, 0.72f, _patches.Fractal((x / 55f) + 70f, (z / 55f) + 70f, 3));
-        var clay = clayPatch * (1f - SmoothStep(20f, 30f, height));
+        var sand = 1f - Easing.SmoothStep(s.BeachHeight + 0.2f, s.BeachHeight + 1.4f, height + jitter);
+        var rocky = Easing.SmoothStep(0.22f, 0.42f, slope) + Easing.SmoothStep(46f, 60f, height + (jitter * 10f));
+        var clayPatch = Easing.SmoothStep(0.62f, 0.72f, _patches.Fractal((x / 55f) + 70f, (z / 55f) + 70f, 3));
+        var clay = clayPatch * (1f - Easing.SmoothStep(20f, 30f, height));
         rocky = Math.Clamp(rocky, 0f, 1f) * (1f - sand);
         clay *= (1f - sand) * (1f - rocky);
         var grass = MathF.Max(0f, 1f - sand - rocky - clay);
@@ -95,9 +96,4 @@ internal sealed class IslandShape
         weights[Grass] = grass;
     }
 
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - (2f * t));
-    }
 }
