@@ -9,9 +9,10 @@ namespace Driftwood.Desktop.Interface;
 /// <summary>Draws the interface tree over the world, in tree order, each widget clipped to its scroll area.</summary>
 internal sealed class UiRenderer(FontLibrary fonts)
 {
+    private static readonly Vector2[] OutlineOffsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+
     public void Draw(UiRoot root)
     {
-        root.TextMeasurer = fonts;
         foreach (var widget in root.VisibleWidgets())
         {
             if (widget.IsClippedOut || widget.EffectiveAlpha <= 0.001f)
@@ -19,10 +20,9 @@ internal sealed class UiRenderer(FontLibrary fonts)
                 continue;
             }
 
-            var clipped = widget.ClipRect is { } clip;
-            if (clipped)
+            var clip = widget.ClipRect;
+            if (clip is { } c)
             {
-                var c = widget.ClipRect!.Value;
                 Raylib.BeginScissorMode((int)c.X, (int)c.Y, (int)Math.Ceiling(c.Width), (int)Math.Ceiling(c.Height));
             }
 
@@ -35,7 +35,7 @@ internal sealed class UiRenderer(FontLibrary fonts)
                 Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X - grow, r.Y - grow, r.Width + (2 * grow), r.Height + (2 * grow)), 0.25f, 8, 2.5f * widget.PixelsPerUnit, new Color((byte)241, (byte)227, (byte)191, (byte)230));
             }
 
-            if (clipped)
+            if (clip != null)
             {
                 Raylib.EndScissorMode();
             }
@@ -125,9 +125,9 @@ internal sealed class UiRenderer(FontLibrary fonts)
             if (outline is { } edge)
             {
                 var d = Math.Max(1f, size / 24f);
-                foreach (var offset in new[] { new Vector2(-d, 0), new Vector2(d, 0), new Vector2(0, -d), new Vector2(0, d) })
+                foreach (var offset in OutlineOffsets)
                 {
-                    Raylib.DrawTextEx(fonts.Font, line, at + offset, size, spacing, edge);
+                    Raylib.DrawTextEx(fonts.Font, line, at + (offset * d), size, spacing, edge);
                 }
             }
 

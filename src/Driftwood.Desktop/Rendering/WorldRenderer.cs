@@ -32,6 +32,9 @@ internal sealed class WorldRenderer : IDisposable
     private EngineCamera? _camera;
     private Sky? _skyComponent;
 
+    /// <summary>The light of a scene that has no sky: a clear noon.</summary>
+    private static readonly SkyLighting NoonWithoutSky = new Sky().Evaluate(12f);
+
     public WorldRenderer()
     {
         _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
@@ -54,7 +57,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
-        var lighting = _skyComponent?.Lighting ?? new Sky().Evaluate(12f);
+        var lighting = _skyComponent?.Lighting ?? NoonWithoutSky;
         Raylib.BeginShaderMode(_flat);
         _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
         Raylib.EndShaderMode();
@@ -97,7 +100,6 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableColorBlend();
         if (_waterSurface is { IsActiveAndEnabled: true } water)
         {
-            _water.SetTint(Vector4.One);
             _sea.Draw(water, _terrains, _water, view);
         }
 

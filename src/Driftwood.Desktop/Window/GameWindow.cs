@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Driftwood.Desktop.Interface;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Engine.Logging;
+using Driftwood.Engine.UI;
 using Driftwood.Game;
 using Raylib_cs;
 
@@ -55,6 +56,7 @@ internal sealed class GameWindow : IDisposable
             // Fonts need the window's graphics context, and the game's localiser for the glyphs.
             _fonts = new FontLibrary(runtime.Localizer);
             _ui = new UiRenderer(_fonts);
+            runtime.Ui.TextMeasurer = _fonts;
         }
 
         var fpsWatch = Stopwatch.StartNew();
@@ -226,38 +228,13 @@ internal sealed class GameWindow : IDisposable
         const float titleSize = 34;
         var title = localizer.Get("startup_failed");
         Text(title, (width - Width(title, titleSize)) / 2, (height / 2) - 90, titleSize, new Color((byte)240, (byte)110, (byte)100, (byte)255));
-        var lines = Wrap(failure, Math.Max(20, (width - 80) / 11));
+        var lines = TextLayout.Wrap(failure, width - 80, 20, (ITextMeasurer?)_fonts ?? FallbackTextMeasurer.Instance).ToList();
         lines.Add(string.Empty);
         lines.Add(localizer.Format("see_the_log_at", Path.Combine(host.DataDirectory, GameHost.LogFileName)));
         for (var i = 0; i < lines.Count; i++)
         {
             Text(lines[i], 40, (height / 2) - 20 + (i * 28), 20, Color.RayWhite);
         }
-    }
-
-    private static List<string> Wrap(string text, int columns)
-    {
-        var lines = new List<string>();
-        var line = string.Empty;
-        foreach (var word in text.Split(' '))
-        {
-            if (line.Length + word.Length + 1 > columns && line.Length > 0)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else
-            {
-                line = line.Length == 0 ? word : line + " " + word;
-            }
-        }
-
-        if (line.Length > 0)
-        {
-            lines.Add(line);
-        }
-
-        return lines;
     }
 
     private void SaveCapture(string path)

@@ -63,8 +63,6 @@ internal sealed class WindowInput
         }
 
         runtime.Controls.Apply(device, input);
-        input.Pointer = device.MousePosition;
-        input.TypedText = device.TypedText;
     }
 
     public void Release()
