@@ -186,11 +186,13 @@ public sealed class PhysicsWorld
     /// <summary>Finds which moving bodies entered or left which triggers since the last step.</summary>
     internal void StepTriggers()
     {
-        var triggers = _colliders.Where(c => c.IsTrigger).ToArray();
-        if (triggers.Length == 0 && _touching.Count == 0)
+        // Most frames have no trigger at all: find that out without building anything.
+        if (_touching.Count == 0 && !_colliders.Exists(static c => c.IsTrigger))
         {
             return;
         }
+
+        var triggers = _colliders.Where(c => c.IsTrigger).ToArray();
 
         var movers = _colliders.Where(c => !c.IsTrigger && IsMover(c)).ToArray();
         var now = new HashSet<(Collider, Collider)>();
