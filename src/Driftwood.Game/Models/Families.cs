@@ -139,20 +139,17 @@ public abstract class ConsumableItem(
         {
             if (HealthEffect is { } health)
             {
-                player.Health += health;
-                player.UpdateHealth();
+                player.ChangeHealth(health);
             }
 
             if (HungerEffect is { } hunger)
             {
-                player.Hunger += hunger;
-                player.UpdateHunger();
+                player.ChangeHunger(hunger);
             }
 
             if (ThirstEffect is { } thirst)
             {
-                player.Thirst += thirst;
-                player.UpdateThirst();
+                player.ChangeThirst(thirst);
             }
 
             if (FuelEffect is { } fuel)

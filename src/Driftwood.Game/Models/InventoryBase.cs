@@ -122,8 +122,9 @@ public class InventoryBase
     protected static int SumOfClass(List<HolderObject?> slots, int maxSlots, Type itemType) =>
         SumOf(slots, maxSlots, item => item.GetType() == itemType);
 
-    protected virtual int CountOfKind(HolderObject item) =>
-        item.Item == null ? 0 : SumOfClass(Slots, MaxSlots, item.Item.GetType());
+    /// <summary>Units of the stack's kind wherever this container counts (the player's also counts the quick slots).</summary>
+    protected int CountOfKind(HolderObject item) =>
+        item.Item == null ? 0 : GetAmount(item.Item.GetType());
 
     /// <returns>The units still to take after these slots.</returns>
     protected int RemoveFrom(List<HolderObject?> slots, int maxSlots, HolderObject item, int remaining, string category)
@@ -191,13 +192,7 @@ public sealed class Inventory : InventoryBase
             return true;
         }
 
-        if (AddItem(item, Slots, MaxSlots))
-        {
-            _simpleEvents.Call(INVENTORY_ADD_ITEM, item);
-            return true;
-        }
-
-        if (AddToQuickSlots(item))
+        if (base.AddItem(item) || AddToQuickSlots(item))
         {
             return true;
         }
@@ -226,9 +221,6 @@ public sealed class Inventory : InventoryBase
     /// <summary>Units with that item id in the main and quick slots.</summary>
     public int GetAmount(string itemId) =>
         SumOf(Slots, MaxSlots, item => item.DataId == itemId) + SumOf(QuickSlots, WorldConsts.QuickSlotsAmount, item => item.DataId == itemId);
-
-    protected override int CountOfKind(HolderObject item) =>
-        item.Item == null ? 0 : GetAmount(item.Item.GetType());
 
     private bool AddToQuickSlots(HolderObject item)
     {
