@@ -199,14 +199,17 @@ public sealed class GameSettings : Component
     private static float Clamp(float value, float min, float max, float fallback) =>
         float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
 
+    /// <summary>
+    /// The main camera is the player's eye; it is reached through the body because a slider drag
+    /// applies this every frame, and searching the island's thousands of objects for it would not do.
+    /// </summary>
     private void ApplyFieldOfView()
     {
-        foreach (var camera in Runtime.FindObjectsOfType<Camera>())
+        var camera = GameManager?.PlayerBody?.Head?.GameObject.GetComponent<Camera>()
+            ?? Runtime.FindObjectsOfType<Camera>().FirstOrDefault(c => c.IsMain);
+        if (camera is { IsMain: true })
         {
-            if (camera.IsMain)
-            {
-                camera.FieldOfView = _fieldOfView;
-            }
+            camera.FieldOfView = _fieldOfView;
         }
     }
 
