@@ -1,5 +1,3 @@
-using System.Collections;
-using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.UI;
 using Driftwood.Game.UI;
@@ -10,8 +8,6 @@ namespace Driftwood.Game;
 /// <summary>The splash, the death fade and the station panel that is open now.</summary>
 public sealed class DisplayManager : Component
 {
-    private Routine? _deadFade;
-
     public Widget? UiRoot { get; set; }
 
     public SplashScreen? SplashScreen { get; set; }
@@ -50,7 +46,6 @@ public sealed class DisplayManager : Component
             return;
         }
 
-        StopRoutine(_deadFade);
         PlayerDeadSplash.KillTweens();
         PlayerDeadSplash.Visible = true;
         PlayerDeadSplash.FadeTo(1f, 0.5f);
@@ -63,10 +58,11 @@ public sealed class DisplayManager : Component
             return;
         }
 
-        PlayerDeadSplash.KillTweens();
-        PlayerDeadSplash.FadeTo(0f, 0.5f);
-        StopRoutine(_deadFade);
-        _deadFade = StartRoutine(HideDeadSplashLater());
+        var fade = PlayerDeadSplash;
+        fade.KillTweens();
+
+        // Showing again kills this tween without completing it, so a later show stays visible.
+        fade.FadeTo(0f, 0.5f).OnComplete(() => fade.Visible = false);
     }
 
     protected override void Awake()
@@ -82,14 +78,5 @@ public sealed class DisplayManager : Component
     {
         PlayerDeadSplash?.RemoveFromParent();
         Notice?.RemoveFromParent();
-    }
-
-    private IEnumerator HideDeadSplashLater()
-    {
-        yield return new WaitForSeconds(0.5f);
-        if (PlayerDeadSplash != null)
-        {
-            PlayerDeadSplash.Visible = false;
-        }
     }
 }
