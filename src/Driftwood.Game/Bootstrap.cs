@@ -8,7 +8,7 @@ namespace Driftwood.Game;
 /// <summary>Lives in the first scene and brings in the island.</summary>
 public sealed class Bootstrap : Component
 {
-    public const string IslandSceneKey = "Assets/Scenes/SmallIsland" + GameScenes.SceneExtension;
+    public static readonly string IslandSceneKey = GameScenes.Key(GameScenes.IslandName);
 
     protected override void Start() => ResourceHandler.LoadSceneAsync(IslandSceneKey, LoadSceneMode.Additive);
 }

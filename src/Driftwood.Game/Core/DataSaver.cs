@@ -8,14 +8,10 @@ namespace Driftwood.Game.Core;
 /// Keeps one record in one file in the data folder. The record is written as JSON, not with a
 /// binary object formatter: such formatters run whatever types a changed file names.
 /// </summary>
-public sealed class DataSaver<T>
+public sealed class DataSaver<T> : Singleton<DataSaver<T>>
     where T : class, IDataStore
 {
     public const string FileName = "GameSave.gd";
-
-    private static readonly Lazy<DataSaver<T>> Lazy = new(() => new DataSaver<T>());
-
-    public static DataSaver<T> Instance => Lazy.Value;
 
     /// <summary>The folder the file lives in; the host sets it to the game's data folder.</summary>
     public static string Folder { get; set; } = DataPaths.DefaultDataDirectory();

@@ -30,7 +30,6 @@ public static class IslandBuilder
     public const int WaterLayer = 4;
     public const string TerrainTag = "Terrain";
     public const string WaterTag = "Water";
-    public const string PlayerTag = "Player";
 
     /// <summary>Nothing is planted this close to where the player starts.</summary>
     private const float ClearRadius = 6f;
@@ -62,7 +61,7 @@ public static class IslandBuilder
         var grass = Plant(scene, random, settings, ground, spawn);
 
         var player = scene.CreateObject("Player");
-        player.Tag = PlayerTag;
+        player.Tag = Utils.Tags.Player;
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         var head = scene.CreateObject(FirstPersonController.HeadName, player.Transform);
         head.AddComponent(new Camera { IsMain = true });
