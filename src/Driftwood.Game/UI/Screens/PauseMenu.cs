@@ -26,6 +26,8 @@ public sealed class PauseMenu : View
         MenuStyle.Need<Button>(widget, "QuitButton").Click += () => Clicked(SaveAndQuit);
     }
 
+    private Widget? _card;
+
     public override void Show()
     {
         if (_before == null)
@@ -94,7 +96,11 @@ public sealed class PauseMenu : View
         return view;
     }
 
-    protected override void Update() => MenuStyle.FitToScreen(MenuStyle.Need<Widget>(Widget!, "Card"), Runtime.Ui);
+    protected override void Update()
+    {
+        _card ??= MenuStyle.Need<Widget>(Widget!, "Card");
+        MenuStyle.FitToScreen(_card, Runtime.Ui);
+    }
 
     private void Unpause()
     {

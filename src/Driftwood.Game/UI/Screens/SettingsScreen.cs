@@ -40,6 +40,8 @@ public sealed class SettingsScreen : View
     /// <summary>The binding waiting for a key, if any.</summary>
     public (InputAction Action, BindingSlot Slot)? Capturing => _capturing;
 
+    private readonly Dictionary<string, Widget> _widgets = [];
+
     private Widget Root => Widget!;
 
     public override void Initialize(GameManager gameManager)
@@ -377,7 +379,7 @@ public sealed class SettingsScreen : View
         var content = Math.Max(list.ContentHeight, 1f);
         var thumb = Math.Min(1f, ListHeight / content) * ListHeight;
         var at = list.MaxScroll > 0 ? list.ScrollOffset / list.MaxScroll * (ListHeight - thumb) : 0f;
-        Need<Widget>("BindingScrollTrack").Find("Thumb")!.Place(Vector2.Zero, new Vector2(0, at), new Vector2(8, thumb));
+        Need<Widget>("Thumb").Place(Vector2.Zero, new Vector2(0, at), new Vector2(8, thumb));
     }
 
     private static string Percent(float value) => string.Create(CultureInfo.InvariantCulture, $"{value * 100:0} %");
@@ -448,6 +450,19 @@ public sealed class SettingsScreen : View
         action();
     }
 
+    /// <summary>
+    /// A widget of the screen by name. The screen's widgets are built once and kept, so each name is
+    /// searched for once: refreshing the screen reads about a hundred of them, and Update reads some every frame.
+    /// </summary>
     private T Need<T>(string name)
-        where T : Widget => MenuStyle.Need<T>(Root, name);
+        where T : Widget
+    {
+        if (!_widgets.TryGetValue(name, out var widget))
+        {
+            widget = MenuStyle.Need<T>(Root, name);
+            _widgets[name] = widget;
+        }
+
+        return (T)widget;
+    }
 }
