@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Driftwood.Engine.Timing;
-using Driftwood.Game;
+using Driftwood.Game.Core;
 using Driftwood.Game.Persistence;
-using Driftwood.Game.SaveModels;
 
 namespace Driftwood.Bench;
 

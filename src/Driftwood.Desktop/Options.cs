@@ -1,4 +1,5 @@
 using System.Globalization;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Desktop;
 
@@ -40,7 +41,7 @@ public sealed record Options
     public string? Language { get; init; }
 
     /// <summary>The graphics quality, stored like a choice made in the settings.</summary>
-    public Driftwood.Game.QualityType? Quality { get; init; }
+    public QualityType? Quality { get; init; }
 
     /// <summary>Seconds of game time between autosaves (default 120).</summary>
     public float? AutoSaveSeconds { get; init; }
@@ -110,12 +111,12 @@ public sealed record Options
     private static int PositiveInt(string name, string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new FormatException($"{name} needs a positive whole number");
 
-    private static Driftwood.Game.QualityType QualityValue(string text) => text.ToLowerInvariant() switch
+    private static QualityType QualityValue(string text) => text.ToLowerInvariant() switch
     {
-        "low" => Driftwood.Game.QualityType.Low,
-        "medium" => Driftwood.Game.QualityType.Medium,
-        "hight" or "high" => Driftwood.Game.QualityType.Hight,
-        "ultra" => Driftwood.Game.QualityType.Ultra,
+        "low" => QualityType.Low,
+        "medium" => QualityType.Medium,
+        "hight" or "high" => QualityType.Hight,
+        "ultra" => QualityType.Ultra,
         _ => throw new FormatException("--quality takes Low, Medium, Hight or Ultra"),
     };
 

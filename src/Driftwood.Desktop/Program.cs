@@ -5,7 +5,7 @@ using Driftwood.Engine.Logging;
 using Driftwood.Engine.Player;
 using Driftwood.Engine.Timing;
 using Driftwood.Engine.World;
-using Driftwood.Game;
+using Driftwood.Game.Core;
 using Raylib_cs;
 
 namespace Driftwood.Desktop;

@@ -1,6 +1,8 @@
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Platform;
 using Driftwood.Engine.Timing;
+using Driftwood.Game.Core;
+using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Driftwood.Engine.Maths;
 using Driftwood.Engine.Terrain;
 using Raylib_cs;
-using Driftwood.Engine.Maths;
 
 namespace Driftwood.Desktop.Rendering;
 

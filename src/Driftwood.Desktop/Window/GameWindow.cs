@@ -3,7 +3,7 @@ using Driftwood.Desktop.Interface;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.UI;
-using Driftwood.Game;
+using Driftwood.Game.Core;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Window;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Driftwood.Engine.Maths;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
-using Driftwood.Engine.Maths;
 
 namespace Driftwood.Engine.World;
 

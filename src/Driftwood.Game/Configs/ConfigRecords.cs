@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using Driftwood.Engine.Randomness;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Configs;
 

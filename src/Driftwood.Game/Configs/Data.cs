@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Driftwood.Engine.Scenes;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Configs;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Driftwood.Engine.Storage;
-using Driftwood.Game.Utils;
 
 namespace Driftwood.Game.Core;
 

@@ -1,5 +1,3 @@
-using Driftwood.Game.Models;
-
 namespace Driftwood.Game.Items;
 
 [ItemId("bear_rug")]

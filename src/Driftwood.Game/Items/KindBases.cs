@@ -1,5 +1,3 @@
-using Driftwood.Game.Models;
-
 namespace Driftwood.Game.Items;
 
 /// <summary>A station the player places: campfire, furnace, bed, chest and the like.</summary>

@@ -3,11 +3,10 @@ using System.Numerics;
 using System.Security.Cryptography;
 using Driftwood.Engine;
 using Driftwood.Engine.Storage;
+using Driftwood.Game.Core;
+using Driftwood.Game.Economy;
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
-using Driftwood.Game.SaveModels;
-using Driftwood.Game.ThirdParty.WorkWithFiles;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Survival;
 
 namespace Driftwood.Game.Persistence;
 

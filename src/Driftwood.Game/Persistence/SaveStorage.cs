@@ -1,5 +1,6 @@
 using System.Globalization;
 using Driftwood.Engine.Storage;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Persistence;
 

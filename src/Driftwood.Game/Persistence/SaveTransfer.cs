@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Driftwood.Engine.Storage;
-using Driftwood.Game.Models;
-using Driftwood.Game.SaveModels;
+using Driftwood.Game.Core;
+using Driftwood.Game.Items;
+using Driftwood.Game.Survival;
 
 namespace Driftwood.Game.Persistence;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Driftwood.Game.SaveModels;
 
 namespace Driftwood.Game.Persistence;
 

@@ -4,6 +4,7 @@ using Driftwood.Engine.Localization;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Storage;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Settings;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.UI;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.UI;
 

@@ -7,6 +7,7 @@ using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.World;
 
@@ -61,7 +62,7 @@ public static class IslandBuilder
         var grass = Plant(scene, random, settings, ground, spawn);
 
         var player = scene.CreateObject("Player");
-        player.Tag = Utils.Tags.Player;
+        player.Tag = Tags.Player;
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         var head = scene.CreateObject(FirstPersonController.HeadName, player.Transform);
         head.AddComponent(new Camera { IsMain = true });

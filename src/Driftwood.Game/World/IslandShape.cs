@@ -1,6 +1,6 @@
 using System.Numerics;
-using Driftwood.Engine.Randomness;
 using Driftwood.Engine.Maths;
+using Driftwood.Engine.Randomness;
 
 namespace Driftwood.Game.World;
 

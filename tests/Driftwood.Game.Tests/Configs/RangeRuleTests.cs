@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Driftwood.Engine.Randomness;
 using Driftwood.Game.Configs;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Configs;
 

@@ -1,6 +1,5 @@
 using Driftwood.Game.Configs;
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
 
 namespace Driftwood.Game.Tests.Content;
 

@@ -1,5 +1,4 @@
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
 using Driftwood.Game.Tests.Items;
 
 namespace Driftwood.Game.Tests.Content;

@@ -1,5 +1,5 @@
 using Driftwood.Engine.Scenes;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Core;
 

@@ -1,4 +1,4 @@
-using Driftwood.Game.Models;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Core;
 

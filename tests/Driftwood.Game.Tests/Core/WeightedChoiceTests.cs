@@ -1,6 +1,6 @@
 using Driftwood.Engine.Randomness;
 using Driftwood.Game.Configs;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Core;
 

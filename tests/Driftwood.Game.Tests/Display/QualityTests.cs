@@ -1,7 +1,6 @@
-using Driftwood.Engine.Assets;
 using Driftwood.Engine.Platform;
 using Driftwood.Engine.Rendering;
-using Driftwood.Engine.Timing;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Display;
 

@@ -1,6 +1,5 @@
 using Driftwood.Engine.Logging;
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
 
 namespace Driftwood.Game.Tests.Items;
 

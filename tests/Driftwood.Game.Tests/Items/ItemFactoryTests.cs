@@ -1,7 +1,6 @@
 using Driftwood.Engine.Logging;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
 
 namespace Driftwood.Game.Tests.Items;
 

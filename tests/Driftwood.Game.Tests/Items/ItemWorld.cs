@@ -2,8 +2,9 @@ using Driftwood.Engine;
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Platform;
 using Driftwood.Game.Configs;
-using Driftwood.Game.Models;
-using Driftwood.Game.Utils;
+using Driftwood.Game.Core;
+using Driftwood.Game.Items;
+using Driftwood.Game.Survival;
 
 namespace Driftwood.Game.Tests.Items;
 

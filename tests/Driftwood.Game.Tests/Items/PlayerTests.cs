@@ -1,5 +1,5 @@
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
+using Driftwood.Game.Survival;
 using Driftwood.Game.UI;
 
 namespace Driftwood.Game.Tests.Items;

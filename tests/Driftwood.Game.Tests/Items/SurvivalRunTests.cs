@@ -1,5 +1,5 @@
 using Driftwood.Engine.Timing;
-using Driftwood.Game.Models;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Items;
 

@@ -1,5 +1,4 @@
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
 
 namespace Driftwood.Game.Tests.Items;
 

@@ -1,6 +1,7 @@
 using Driftwood.Engine.Platform;
 using Driftwood.Engine.Timing;
-using Driftwood.Game.SaveModels;
+using Driftwood.Game.Core;
+using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.Persistence;
 

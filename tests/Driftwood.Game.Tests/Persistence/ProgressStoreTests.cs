@@ -1,8 +1,9 @@
 using System.Numerics;
+using Driftwood.Game.Core;
+using Driftwood.Game.Economy;
 using Driftwood.Game.Items;
-using Driftwood.Game.Models;
 using Driftwood.Game.Persistence;
-using Driftwood.Game.SaveModels;
+using Driftwood.Game.Survival;
 
 namespace Driftwood.Game.Tests.Persistence;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
+using Driftwood.Game.Core;
 using Driftwood.Game.Persistence;
-using Driftwood.Game.SaveModels;
 
 namespace Driftwood.Game.Tests.Persistence;
 

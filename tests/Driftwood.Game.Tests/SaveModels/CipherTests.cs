@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Driftwood.Game.ThirdParty.WorkWithFiles;
+using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.SaveModels;
 

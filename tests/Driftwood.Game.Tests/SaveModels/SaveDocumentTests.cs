@@ -1,5 +1,5 @@
 using Driftwood.Engine.Logging;
-using Driftwood.Game.SaveModels;
+using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.SaveModels;
 

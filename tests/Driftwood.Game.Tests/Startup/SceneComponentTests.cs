@@ -1,5 +1,6 @@
 using Driftwood.Engine.Logging;
-using Driftwood.Engine.Scenes;
+using Driftwood.Game.Core;
+using Driftwood.Game.Services;
 
 namespace Driftwood.Game.Tests.Startup;
 

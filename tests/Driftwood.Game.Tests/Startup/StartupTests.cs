@@ -1,6 +1,7 @@
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Game.Configs;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Startup;
 

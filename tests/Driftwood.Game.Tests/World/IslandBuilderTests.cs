@@ -1,9 +1,9 @@
-using Driftwood.Engine.Player;
 using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Assets;
-using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Player;
 using Driftwood.Engine.Randomness;
+using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Game.World;

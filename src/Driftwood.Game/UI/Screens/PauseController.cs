@@ -1,6 +1,7 @@
 using Driftwood.Engine.Input;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.UI;
+using Driftwood.Game.Core;
 using Driftwood.Game.Settings;
 
 namespace Driftwood.Game.UI.Screens;

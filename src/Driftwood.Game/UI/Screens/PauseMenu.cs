@@ -1,5 +1,6 @@
 using System.Numerics;
 using Driftwood.Engine.UI;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.UI.Screens;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Driftwood.Engine.Input;
 using Driftwood.Engine.Localization;
 using Driftwood.Engine.UI;
+using Driftwood.Game.Core;
 using Driftwood.Game.Settings;
 
 namespace Driftwood.Game.UI.Screens;

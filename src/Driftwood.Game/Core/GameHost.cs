@@ -1,0 +1,178 @@
+using Driftwood.Engine;
+using Driftwood.Engine.Assets;
+using Driftwood.Engine.Audio;
+using Driftwood.Engine.Logging;
+using Driftwood.Engine.Platform;
+using Driftwood.Engine.Randomness;
+using Driftwood.Engine.Storage;
+using Driftwood.Engine.Timing;
+using Driftwood.Game.Persistence;
+
+namespace Driftwood.Game.Core;
+
+public sealed class GameHostOptions
+{
+    /// <summary>Where settings, saves and logs go; null: the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public long? Seed { get; init; }
+
+    public IClock? Clock { get; init; }
+
+    public ISystemInfo? SystemInfo { get; init; }
+
+    /// <summary>Where the game's data comes from; null: the content folder beside the program.</summary>
+    public IAssetStore? Assets { get; init; }
+
+    /// <summary>Where sound goes; null leaves the game without a sound manager (tests, headless runs).</summary>
+    public IAudioOutput? Audio { get; init; }
+    /// <summary>Where progress is kept; null: the encrypted store in the data folder.</summary>
+    public IProgressStore? ProgressStore { get; init; }
+
+    /// <summary>Seconds of game time between autosaves; null: the game's own interval.</summary>
+    public float? AutoSaveSeconds { get; init; }
+
+    /// <summary>Keeps settings in memory only (tests).</summary>
+    public bool InMemoryPreferences { get; init; }
+}
+
+/// <summary>
+/// One running game, whatever shows it: builds the engine runtime with the machine's services,
+/// registers the scenes and opens the first one. The window and the headless runner both use it.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const string PreferencesFileName = "settings.json";
+    public const string ObscuredPreferencesFileName = "secure.dat";
+    public const string LogFileName = "driftwood.log";
+    public const string CrashLogFileName = "crash.log";
+
+    private readonly FileLogSink? _logFile;
+    private string? _sceneFailure;
+    private bool _disposed;
+    private GameManager? _gameManager;
+    private Settings.GameSettings? _settings;
+
+    private GameHost(EngineRuntime runtime, string dataDirectory, FileLogSink? logFile)
+    {
+        Runtime = runtime;
+        DataDirectory = dataDirectory;
+        _logFile = logFile;
+        runtime.UnhandledException += (ex, context) =>
+        {
+            if (context.StartsWith("building scene", StringComparison.Ordinal))
+            {
+                _sceneFailure = $"{ex.Message} ({context})";
+            }
+        };
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    /// <summary>The game manager of the island loaded now (a restart makes a new one).</summary>
+    /// <remarks>Read every frame by the window, so the search over the scene runs only when the island changed.</remarks>
+    public GameManager? GameManager => Current(ref _gameManager);
+
+    public bool IsInitialized => GameManager?.Initialized ?? false;
+
+    /// <summary>The player's settings of the island loaded now; the window reads the interface scale and fullscreen here.</summary>
+    public Settings.GameSettings? Settings => Current(ref _settings);
+
+    /// <summary>One line saying why the game could not start, when it could not.</summary>
+    public string? StartupFailure =>
+        GameManager?.StartupError is { } error ? error.Message : _sceneFailure;
+
+    /// <summary>The encrypted progress store, unless a test put another one in.</summary>
+    public Persistence.EncryptedProgressStore? Progress => ProgressManager.Store as Persistence.EncryptedProgressStore;
+
+    public static GameHost Create(GameHostOptions options)
+    {
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
+        Directory.CreateDirectory(dataDirectory);
+        var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+        Log.AddSink(logFile);
+
+        IPreferences preferences;
+        IPreferences obscured;
+        var notes = new List<RecoveryNote>();
+        if (options.InMemoryPreferences)
+        {
+            preferences = new MemoryPreferences();
+            obscured = new MemoryPreferences();
+        }
+        else
+        {
+            var plain = new FilePreferences(Path.Combine(dataDirectory, PreferencesFileName));
+            var masked = new ObscuredPreferences(Path.Combine(dataDirectory, ObscuredPreferencesFileName));
+            notes.AddRange(plain.RecoveryNotes);
+            notes.AddRange(masked.RecoveryNotes);
+            preferences = plain;
+            obscured = masked;
+        }
+
+        IRandomSource random = options.Seed is { } seed ? new SeededRandom(seed) : SeededRandom.FromEntropy();
+        var runtime = new EngineRuntime(new RuntimeOptions
+        {
+            Clock = options.Clock ?? new SystemClock(),
+            Random = random,
+            Assets = options.Assets ?? ContentAssetStore.BesideProgram(),
+            Preferences = preferences,
+            ObscuredPreferences = obscured,
+            SystemInfo = options.SystemInfo ?? new HostSystemInfo(),
+            DataDirectory = dataDirectory,
+        });
+
+        if (options.Audio != null)
+        {
+            runtime.Sound = new SoundManager(options.Audio, preferences);
+        }
+
+        runtime.StartupNotes.AddRange(notes);
+        ResourceHandler.Bind(runtime);
+        ProgressManager.Store = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
+        GameRandom.Current = random;
+        GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
+        DataSaver<NoRecord>.Folder = dataDirectory;
+        GameScenes.Register(runtime, options.AutoSaveSeconds);
+        return new GameHost(runtime, dataDirectory, logFile);
+    }
+
+    /// <summary>Opens the first scene; the island follows on the next frame.</summary>
+    public void Start() => Runtime.Scenes.LoadNow(GameScenes.BootstrapName);
+
+    public void Step(double realDelta) => Runtime.Step(realDelta);
+
+    /// <summary>Ends the game: components hear that the application quits, settings are written.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Runtime.Shutdown();
+        if (_logFile != null)
+        {
+            Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+        }
+    }
+
+    private T? Current<T>(ref T? cached)
+        where T : Engine.Scenes.Component
+    {
+        if (cached == null || cached.IsDestroyed || cached.GameObject.Scene == null)
+        {
+            cached = Runtime.FindObjectOfType<T>();
+        }
+
+        return cached;
+    }
+
+    private sealed class NoRecord : IDataStore
+    {
+    }
+}

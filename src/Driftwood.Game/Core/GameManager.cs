@@ -1,0 +1,277 @@
+using System.Collections;
+using Driftwood.Engine.Player;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Routines;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Terrain;
+using Driftwood.Engine.World;
+using Driftwood.Game.Configs;
+using Driftwood.Game.Economy;
+using Driftwood.Game.Items;
+using Driftwood.Game.Persistence;
+using Driftwood.Game.Services;
+using Driftwood.Game.Survival;
+
+namespace Driftwood.Game.Core;
+
+/// <summary>
+/// The centre of a running game: it holds the island's major components, owns the configuration
+/// and the player model, runs the start-up in its fixed order and keeps the game saved.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string DeviceIdKey = "UserDeviceId";
+
+    private float _autoSaveInterval = 120f;
+    private AnalyticsManager? _analytics;
+    private Routine? _autoSave;
+
+    // Scene references, set by the scene's builder.
+    public DataManager DataManager { get; set; } = null!;
+
+    public ServerGameSettings ServerGameSettings { get; set; } = null!;
+
+    public GameObject? UiRoot { get; set; }
+
+    public DisplayManager DisplayManager { get; set; } = null!;
+
+    public Terrain? Terrain1 { get; set; }
+
+    public Terrain? Terrain2 { get; set; }
+
+    /// <summary>The terrain the player stands on.</summary>
+    public Terrain? CurrentTerain { get; set; }
+
+    /// <summary>The register of placed and dropped objects; none until placement is in the game.</summary>
+    public Persistence.IPlacementRegister? PlacementItemsController { get; set; }
+
+    /// <summary>The car; a scene may have none.</summary>
+    public Persistence.ICarState? CarInteractive { get; set; }
+
+    /// <summary>Things the player must be told when the game opens (a damaged save that was kept aside…).</summary>
+    public List<string> Notices { get; } = [];
+
+    /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
+    public Sky? Sky { get; set; }
+
+    /// <summary>The player's first-person body: movement, look and the camera.</summary>
+    public FirstPersonController? PlayerBody { get; set; }
+
+    public WaterSurface? Sea { get; set; }
+
+    /// <summary>Parent of the island's grass; the lowest quality hides it.</summary>
+    public GameObject? Grass { get; set; }
+
+    public string CurrentLanguage { get; set; } = LanguageTable.English;
+
+    public AdsController? AdsController { get; private set; }
+
+    /// <summary>The player's stats, backpack and inventory; made in start-up.</summary>
+    public Player? PlayerModel { get; set; }
+
+    public string UserDeviceId { get; private set; } = string.Empty;
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>Why the start-up stopped, when it did; the front end shows it.</summary>
+    public Exception? StartupError { get; private set; }
+
+    public float AutoSaveInterval
+    {
+        get => _autoSaveInterval;
+        set => _autoSaveInterval = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The autosave interval must be positive.");
+    }
+
+    public AnalyticsManager? Analytics => _analytics;
+
+    /// <summary>Finds the game manager of the loaded scenes, logging on behalf of the asking object when there is none.</summary>
+    public static GameManager? Find(Component asking)
+    {
+        var manager = asking.Runtime.FindObject(Tags.GameManager)?.GetComponent<GameManager>();
+        if (manager == null)
+        {
+            GameLogger.LogError(asking.Name + ": cant find GameManager", asking.GameObject);
+        }
+
+        return manager;
+    }
+
+    /// <summary>Saves when the game is running and the player is alive.</summary>
+    public void SaveProgress()
+    {
+        if (Initialized && !IsPlayerDead())
+        {
+            ProgressManager.SaveProgress(this, false);
+        }
+    }
+
+    public void StartNewGame()
+    {
+        ProgressManager.DeleteProgress();
+        RestartGame();
+    }
+
+    /// <summary>Loads the active scene again; its new game manager starts over.</summary>
+    public void RestartGame()
+    {
+        var active = Runtime.Scenes.ActiveScene ?? GameObject.Scene!;
+        Runtime.Scenes.LoadScene(active.BuildIndex, LoadSceneMode.Single);
+    }
+
+    public void AutoSave() => _autoSave = StartRoutine(AutoSaveLoop());
+
+    public void InitializeAds()
+    {
+        AdsController = new AdsController();
+        AdsController.Initialize();
+    }
+
+    public void SetupLanguage()
+    {
+        var preferences = Runtime.Preferences;
+        if (preferences.HasKey(WorldConsts.CurrentLanguage))
+        {
+            // The interface keeps the language it last showed, which is the stored one.
+            CurrentLanguage = preferences.GetString(WorldConsts.CurrentLanguage);
+        }
+        else
+        {
+            CurrentLanguage = LanguageTable.FromSystemLocale(Runtime.SystemInfo.SystemLocale);
+            preferences.SetString(WorldConsts.CurrentLanguage, CurrentLanguage);
+        }
+
+        Runtime.Localizer.CurrentLanguage = CurrentLanguage;
+    }
+
+    protected override void Awake()
+    {
+        DisplayManager?.ShowSplash();
+        InitializeAds();
+        QualityManager.SetQuality(this);
+        SetupLanguage();
+    }
+
+    protected override void Start()
+    {
+        try
+        {
+            RunStartup();
+        }
+        catch (Exception ex)
+        {
+            // Initialized stays false: whatever waits for it keeps waiting, and nothing saves.
+            StartupError = ex;
+            GameLogger.LogError($"[GameManager] Start-up stopped: {ex.Message}");
+            GameLogger.LogException(ex);
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveProgress();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            SaveProgress();
+        }
+    }
+
+    /// <summary>Closing the window saves, like going to the background does.</summary>
+    protected override void OnApplicationQuit() => SaveProgress();
+
+    protected override void OnDestroy()
+    {
+        StopRoutine(_autoSave);
+        StopAllRoutines();
+    }
+
+    private void RunStartup()
+    {
+        Runtime.Time.TargetFrameRate = 60;
+        UserDeviceId = ReadDeviceId();
+        GameLogger.Log("User device id: " + UserDeviceId);
+        _analytics = new AnalyticsManager();
+        _analytics.Initialize(UserDeviceId);
+        DataManager.Load();
+        InitializeItemCatalogue();
+        InitializePlayerModel();
+        ProgressManager.LoadProgress(this);
+        Notices.InsertRange(0, Runtime.StartupNotes.Select(n => Runtime.Localizer.Format(n.Key, n.Args)));
+        Runtime.StartupNotes.Clear();
+        if (Notices.Count > 0)
+        {
+            DisplayManager?.ShowNotice(string.Join("\n", Notices));
+        }
+
+        InitializePlayerController();
+        InitializeSpawnZones();
+        InitializeFauna();
+        AutoSave();
+        ScanPathfinding();
+        Initialized = true;
+        GameLogger.Log("[GameManager] Start-up complete");
+    }
+
+    private void InitializeItemCatalogue() => ItemFactory.Initialize(DataManager);
+
+    private void InitializePlayerModel()
+    {
+        PlayerModel = new Player();
+        PlayerModel.Initialize(this);
+
+        // Stands in for the player controller's once-a-second tick until the controller exists.
+        if (GameObject.GetComponent<SurvivalTicker>() == null)
+        {
+            GameObject.AddComponent<SurvivalTicker>();
+        }
+    }
+
+    // Start-up steps whose subsystems are not in the game yet.
+
+    private void InitializePlayerController()
+    {
+    }
+
+    private void InitializeSpawnZones()
+    {
+    }
+
+    private void InitializeFauna()
+    {
+    }
+
+    private void ScanPathfinding()
+    {
+    }
+
+    private bool IsPlayerDead() => PlayerModel?.Dead ?? false;
+
+    /// <summary>A random identifier made on the first start and kept in the settings.</summary>
+    private string ReadDeviceId()
+    {
+        var stored = Runtime.Preferences.GetString(DeviceIdKey);
+        if (Guid.TryParse(stored, out _))
+        {
+            return stored;
+        }
+
+        var id = Guid.NewGuid().ToString("N");
+        Runtime.Preferences.SetString(DeviceIdKey, id);
+        return id;
+    }
+
+    private IEnumerator AutoSaveLoop()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(_autoSaveInterval);
+            ProgressManager.SaveProgress(this, false);
+        }
+    }
+}

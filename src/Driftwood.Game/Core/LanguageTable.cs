@@ -1,0 +1,41 @@
+namespace Driftwood.Game.Core;
+
+/// <summary>The interface languages and the default chosen from the system language.</summary>
+public static class LanguageTable
+{
+    public const string English = "English";
+
+    /// <summary>
+    /// The language for a system locale such as "ru_RU", "zh_TW" or "zh-Hans". Plain Chinese and
+    /// traditional Chinese come first in the table, so only a locale that says simplified
+    /// (Hans, mainland China, Singapore) gets simplified characters.
+    /// </summary>
+    public static string FromSystemLocale(string? locale)
+    {
+        var parts = (locale ?? string.Empty).Replace('-', '_').Split('_', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0)
+        {
+            return English;
+        }
+
+        var language = parts[0].ToLowerInvariant();
+        var rest = parts.Skip(1).Select(p => p.ToLowerInvariant()).ToArray();
+        return language switch
+        {
+            "ru" => "Russian",
+            "it" => "Italian",
+            "fr" => "French",
+            "de" => "German",
+            "es" => "Spanish",
+            "zh" when IsSimplified(rest) => "Chinesesimple",
+            "zh" => "Chinesetrad",
+            "ja" => "Japanese",
+            "ko" => "Korean",
+            "pt" => "Portuguese",
+            _ => English,
+        };
+    }
+
+    private static bool IsSimplified(string[] qualifiers) =>
+        !qualifiers.Contains("hant") && qualifiers.Any(q => q is "hans" or "cn" or "sg" or "my");
+}

@@ -1,0 +1,63 @@
+namespace Driftwood.Game.Core;
+
+/// <summary>
+/// The named event bus. Every handle shares one state, so a raiser and a listener need not know
+/// each other; categories outlive scene reloads, so listeners detach when they are destroyed.
+/// </summary>
+public sealed class SimpleEvents
+{
+    private static readonly MonoState State = new();
+
+    public void Attach(string category, Action<object?> method)
+    {
+        lock (State)
+        {
+            if (!State._items.TryGetValue(category, out var list))
+            {
+                list = [];
+                State._items[category] = list;
+            }
+
+            list.Add(method);
+        }
+    }
+
+    /// <summary>Removes one registration of the handler (a handler attached twice stays once).</summary>
+    public void Detach(string category, Action<object?> method)
+    {
+        lock (State)
+        {
+            if (State._items.TryGetValue(category, out var list))
+            {
+                list.Remove(method);
+            }
+        }
+    }
+
+    public void DetachCategory(string category) => State._items.Remove(category);
+
+    /// <summary>Runs the category's handlers in order; changes made by a handler apply from the next call.</summary>
+    public void Call(string category, object? obj = null)
+    {
+        if (!State._items.TryGetValue(category, out var list) || list.Count == 0)
+        {
+            return;
+        }
+
+        if (list.Count == 1)
+        {
+            list[0](obj);
+            return;
+        }
+
+        foreach (var handler in list.ToArray())
+        {
+            handler(obj);
+        }
+    }
+
+    private sealed class MonoState
+    {
+        internal readonly Dictionary<string, List<Action<object?>>> _items = [];
+    }
+}
