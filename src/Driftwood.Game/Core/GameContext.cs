@@ -29,6 +29,7 @@ public sealed class GameContext
         _random = runtime.Random;
         DataFolder = runtime.DataDirectory ?? DataPaths.DefaultDataDirectory();
         Events = new SimpleEvents(EventState);
+        Items = new ItemCatalogue(this);
         runtime.Services.Add(this);
     }
 
@@ -42,7 +43,7 @@ public sealed class GameContext
 
     public EngineRuntime Runtime { get; }
 
-    public ItemCatalogue Items { get; } = new();
+    public ItemCatalogue Items { get; }
 
     /// <summary>A handle on this game's event bus; every <see cref="SimpleEvents"/> made while it is current shares its state.</summary>
     public SimpleEvents Events { get; }
@@ -81,11 +82,14 @@ public sealed class GameContext
     {
         var previous = Ambient.Value;
         Set(game);
-        return new Restore(previous);
+        return new UseScope(previous);
     }
 
     /// <summary>Makes this game current for the rest of this flow of execution; its log lines go to its own sinks.</summary>
     public void MakeCurrent() => Set(this);
+
+    /// <summary>Puts back the game that was current before (null: none).</summary>
+    internal static void Restore(GameContext? previous) => Set(previous);
 
     /// <summary>Clears the current game if it is this one (a disposed game must not stay reachable).</summary>
     internal void Leave()
@@ -143,7 +147,7 @@ public sealed class GameContext
         Log.Scope = game?.Runtime.LogSinks;
     }
 
-    private sealed class Restore(GameContext? previous) : IDisposable
+    private sealed class UseScope(GameContext? previous) : IDisposable
     {
         private bool _done;
 

@@ -101,8 +101,23 @@ public sealed class GameHost : IDisposable
         var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
         var logSinks = new LogScope();
         logSinks.Add(logFile);
+        var previous = GameContext.CurrentOrNull;
         Log.Scope = logSinks;
+        try
+        {
+            return new GameHost(Build(options, dataDirectory, logSinks), dataDirectory, logFile);
+        }
+        catch
+        {
+            // A game that could not be built leaves neither its log file open nor itself current.
+            logFile.Dispose();
+            GameContext.Restore(previous);
+            throw;
+        }
+    }
 
+    private static GameContext Build(GameHostOptions options, string dataDirectory, LogScope logSinks)
+    {
         IPreferences preferences;
         IPreferences obscured;
         var notes = new List<RecoveryNote>();
@@ -148,7 +163,7 @@ public sealed class GameHost : IDisposable
         game.MakeCurrent();
         game.ProgressStore = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
         GameScenes.Register(runtime, options.AutoSaveSeconds);
-        return new GameHost(game, dataDirectory, logFile);
+        return game;
     }
 
     /// <summary>Opens the first scene; the island follows on the next frame.</summary>

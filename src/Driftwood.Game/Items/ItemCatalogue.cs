@@ -12,7 +12,10 @@ public sealed class ItemCatalogue
 {
     private readonly Dictionary<string, Type> _variants = [];
     private readonly Dictionary<string, string> _oldVariantsMap = [];
+    private readonly GameContext _game;
     private DataManager? _dataManager;
+
+    internal ItemCatalogue(GameContext game) => _game = game;
 
     /// <summary>Names older saves wrote where they differ from a class name in the catalogue.</summary>
     private static readonly (string Former, string Id)[] RenamedVariants =
@@ -126,6 +129,16 @@ public sealed class ItemCatalogue
 
     private Item Create(Type type, string id)
     {
+        if (!ReferenceEquals(GameContext.CurrentOrNull, _game))
+        {
+            // An item's cooking and garden results and its recipe's ingredients are made through the
+            // static front: they must come from this catalogue too, whichever game is current.
+            using (GameContext.Use(_game))
+            {
+                return Create(type, id);
+            }
+        }
+
         var data = (_dataManager ?? throw new InvalidOperationException("The item catalogue is not initialised.")).Data;
         var item = (Item)Activator.CreateInstance(type)!;
 

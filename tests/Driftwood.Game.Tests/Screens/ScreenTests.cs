@@ -19,7 +19,7 @@ public class ScreenTests
         var menu = runtime.FindObjectOfType<PauseController>()!.PauseMenu;
         var hud = runtime.Ui.Add(new Panel("LaterPanel"));
 
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
         Assert.True(menu.IsShowing);
         Assert.True(menu.Widget!.SiblingIndex > hud.SiblingIndex, "the menu is drawn under a later panel");
         Assert.Equal((0f, true, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
@@ -27,16 +27,16 @@ public class ScreenTests
         game.Seconds(1);
         Assert.Equal(clock, runtime.Time.Time);
 
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
         Assert.False(menu.IsShowing);
         Assert.Equal((1f, false, true), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
 
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
         game.Click("ResumeButton");
         Assert.Equal((false, 1f), (menu.IsShowing, runtime.Time.TimeScale));
 
         // A new game started under the open menu comes up running.
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
         game.Manager.RestartGame();
         game.Frames(3);
         Assert.Equal((1f, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked));
@@ -56,7 +56,7 @@ public class ScreenTests
         Assert.True(controller.PauseMenu.IsShowing);
         Assert.Equal(0f, runtime.Time.TimeScale);
 
-        game.Press(Key.F11);
+        game.Press(InputAction.Fullscreen);
         Assert.True(controller.Settings.Fullscreen);
         Assert.Equal(1, runtime.Preferences.GetInt(GameSettings.FullscreenKey));
         Assert.Equal([GameSettings.FullscreenKey], changed);
@@ -68,7 +68,7 @@ public class ScreenTests
         using var game = new TestGame().Started();
         var runtime = game.Host.Runtime;
         var ui = runtime.Ui;
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
 
         game.Click("SettingsButton");
         var settings = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
@@ -110,7 +110,7 @@ public class ScreenTests
         using var game = new TestGame().Started();
         var runtime = game.Host.Runtime;
         var ui = runtime.Ui;
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
         game.Click("SettingsButton");
         game.Click("TabControls");
 
@@ -188,7 +188,7 @@ public class ScreenTests
     {
         var store = new RecordingProgressStore();
         using var game = new TestGame(progress: store).Started();
-        game.Press(Key.Escape);
+        game.Press(InputAction.Pause);
 
         game.Click("QuitButton");
 
