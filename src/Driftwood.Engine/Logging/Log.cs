@@ -24,8 +24,7 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [];
+    private static readonly LogScope ProcessSinks = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
     private static readonly AsyncLocal<LogScope?> CurrentScope = new();
 
@@ -39,21 +38,9 @@ public static class Log
     }
 
     /// <summary>Adds a sink for every line of the process, whichever game logs it.</summary>
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
+    public static void AddSink(ILogSink sink) => ProcessSinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-        }
-    }
+    public static void RemoveSink(ILogSink sink) => ProcessSinks.Remove(sink);
 
     public static void Write(LogLevel level, string message, string? context = null)
     {
@@ -70,11 +57,7 @@ public static class Log
             return;
         }
 
-        foreach (var sink in _sinks)
-        {
-            sink.Write(entry);
-        }
-
+        ProcessSinks.Write(entry);
         CurrentScope.Value?.Write(entry);
     }
 
@@ -101,7 +84,7 @@ public static class Log
     }
 }
 
-/// <summary>The log sinks of one game (its log file): they hear the lines logged while the game is <see cref="Log.Scope"/>.</summary>
+/// <summary>A set of log sinks: the process's own, or one game's (its log file), which hear the lines logged while it is <see cref="Log.Scope"/>.</summary>
 public sealed class LogScope : ILogSink
 {
     private readonly object _gate = new();

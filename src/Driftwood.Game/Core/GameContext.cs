@@ -60,7 +60,7 @@ public sealed class GameContext
 
     public SaveCipher Cipher { get; } = new();
 
-    /// <summary>The graphics and water quality, kept here only: the window reads it from here.</summary>
+    /// <summary>The graphics and water quality, kept here only (the engine holds no copy of it).</summary>
     public QualityState Quality { get; } = new();
 
     /// <summary>The random source of the rules in plain records; the runtime's seeded one unless a test puts another in.</summary>
