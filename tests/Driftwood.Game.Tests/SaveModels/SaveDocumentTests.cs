@@ -8,6 +8,7 @@ public sealed class SaveDocumentTests
     private const string EmptyInventory =
         "{\"ItemInSlots\":{},\"ItemAmountInSlots\":{},\"ItemDurabilityInSlots\":{},\"ItemInQuickSlots\":{},\"ItemAmountInQuickSlots\":{},\"ItemDurabilityInQuickSlots\":{},\"ItemInEquipSlots\":{},\"ItemAmountInEquipSlots\":{},\"ItemDurabilityInEquipSlots\":{}}";
 
+    // The root record these tests read into is their own game's.
     private readonly Driftwood.Game.Core.GameContext _game = TestGame.BareContext();
 
     [Fact]

@@ -2,7 +2,6 @@ using Driftwood.Engine.Input;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.UI;
 using Driftwood.Game.Core;
-using Driftwood.Game.Persistence;
 using Driftwood.Game.Settings;
 using Driftwood.Game.UI.Screens;
 
