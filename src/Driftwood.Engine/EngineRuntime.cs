@@ -30,6 +30,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Where saves and logs go; null keeps everything in memory (tests).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The log sinks of this game (its log file); null: a fresh, empty set.</summary>
+    public LogScope? LogSinks { get; init; }
 }
 
 /// <summary>
@@ -54,6 +57,7 @@ public sealed class EngineRuntime
         ObscuredPreferences = options.ObscuredPreferences ?? new MemoryPreferences();
         SystemInfo = options.SystemInfo ?? new FixedSystemInfo();
         DataDirectory = options.DataDirectory;
+        LogSinks = options.LogSinks ?? new LogScope();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
     }
@@ -73,6 +77,12 @@ public sealed class EngineRuntime
     public ISystemInfo SystemInfo { get; }
 
     public string? DataDirectory { get; }
+
+    /// <summary>Where this game's log lines go besides the process's own sinks, while it is the current log scope.</summary>
+    public LogScope LogSinks { get; }
+
+    /// <summary>What the game above hands its components through the runtime (found by type).</summary>
+    public RuntimeServices Services { get; } = new();
 
     public TemplateRegistry Templates { get; } = new();
 
@@ -107,9 +117,6 @@ public sealed class EngineRuntime
 
     /// <summary>Sound effects; silent until a front end plugs in a player.</summary>
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();
-
-    /// <summary>The graphics quality level the window renders at (0 lowest); the game sets it.</summary>
-    public int QualityLevel { get; set; } = 1;
 
     /// <summary>What went wrong while opening the stored files, in plain words, for the game to tell the player.</summary>
     public List<RecoveryNote> StartupNotes { get; } = [];

@@ -17,33 +17,30 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The process-wide log. Program start-up decides where lines go (a file, standard output);
-/// a test can capture what its own code logs with <see cref="Capture"/> without seeing the
+/// The log. The program decides where every line goes (standard output); each running game adds its
+/// own sinks (its log file) through <see cref="Scope"/>, so two games in one process keep their logs
+/// apart. A test can capture what its own code logs with <see cref="Capture"/> without seeing the
 /// lines of tests running beside it.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [];
+    private static readonly LogScope ProcessSinks = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static readonly AsyncLocal<LogScope?> CurrentScope = new();
 
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public static void AddSink(ILogSink sink)
+    /// <summary>The sinks of the game this flow of execution runs now, beside the process-wide ones; null: none.</summary>
+    public static LogScope? Scope
     {
-        lock (Gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
+        get => CurrentScope.Value;
+        set => CurrentScope.Value = value;
     }
 
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate)
-        {
-            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-        }
-    }
+    /// <summary>Adds a sink for every line of the process, whichever game logs it.</summary>
+    public static void AddSink(ILogSink sink) => ProcessSinks.Add(sink);
+
+    public static void RemoveSink(ILogSink sink) => ProcessSinks.Remove(sink);
 
     public static void Write(LogLevel level, string message, string? context = null)
     {
@@ -60,10 +57,8 @@ public static class Log
             return;
         }
 
-        foreach (var sink in _sinks)
-        {
-            sink.Write(entry);
-        }
+        ProcessSinks.Write(entry);
+        CurrentScope.Value?.Write(entry);
     }
 
     public static void Info(string message, string? context = null) => Write(LogLevel.Info, message, context);
@@ -85,6 +80,37 @@ public static class Log
         if (ReferenceEquals(CurrentCapture.Value, capture))
         {
             CurrentCapture.Value = capture.Previous;
+        }
+    }
+}
+
+/// <summary>A set of log sinks: the process's own, or one game's (its log file), which hear the lines logged while it is <see cref="Log.Scope"/>.</summary>
+public sealed class LogScope : ILogSink
+{
+    private readonly object _gate = new();
+    private ILogSink[] _sinks = [];
+
+    public void Add(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    public void Remove(ILogSink sink)
+    {
+        lock (_gate)
+        {
+            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        foreach (var sink in _sinks)
+        {
+            sink.Write(entry);
         }
     }
 }

@@ -9,7 +9,7 @@ public sealed class Bootstrap : Component
 {
     public static readonly string IslandSceneKey = GameScenes.Key(GameScenes.IslandName);
 
-    protected override void Start() => ResourceHandler.LoadSceneAsync(IslandSceneKey, LoadSceneMode.Additive);
+    protected override void Start() => Runtime.Scenes.LoadScene(IslandSceneKey, LoadSceneMode.Additive);
 }
 
 /// <summary>A loading screen that opens the named scene after two seconds.</summary>

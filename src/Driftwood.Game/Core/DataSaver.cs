@@ -4,7 +4,7 @@ using Driftwood.Engine.Storage;
 namespace Driftwood.Game.Core;
 
 /// <summary>
-/// Keeps one record in one file in the data folder. The record is written as JSON, not with a
+/// Keeps one record in one file in the game's data folder. The record is written as JSON, not with a
 /// binary object formatter: such formatters run whatever types a changed file names.
 /// </summary>
 public sealed class DataSaver<T> : Singleton<DataSaver<T>>
@@ -12,8 +12,12 @@ public sealed class DataSaver<T> : Singleton<DataSaver<T>>
 {
     public const string FileName = "GameSave.gd";
 
-    /// <summary>The folder the file lives in; the host sets it to the game's data folder.</summary>
-    public static string Folder { get; set; } = DataPaths.DefaultDataDirectory();
+    /// <summary>The folder the file lives in: the current game's data folder, the same for every record type.</summary>
+    public static string Folder
+    {
+        get => GameContext.Current.DataFolder;
+        set => GameContext.Current.DataFolder = value;
+    }
 
     public static string FilePath => Path.Combine(Folder, FileName);
 

@@ -53,12 +53,13 @@ public sealed class GameHost : IDisposable
     private GameManager? _gameManager;
     private Settings.GameSettings? _settings;
 
-    private GameHost(EngineRuntime runtime, string dataDirectory, FileLogSink? logFile)
+    private GameHost(GameContext game, string dataDirectory, FileLogSink? logFile)
     {
-        Runtime = runtime;
+        Game = game;
+        Runtime = game.Runtime;
         DataDirectory = dataDirectory;
         _logFile = logFile;
-        runtime.UnhandledException += (ex, context) =>
+        Runtime.UnhandledException += (ex, context) =>
         {
             if (context.StartsWith("building scene", StringComparison.Ordinal))
             {
@@ -68,6 +69,9 @@ public sealed class GameHost : IDisposable
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>What there is one of in this game (catalogue, events, gold, saves …); current while the host runs it.</summary>
+    public GameContext Game { get; }
 
     public string DataDirectory { get; }
 
@@ -85,15 +89,35 @@ public sealed class GameHost : IDisposable
         GameManager?.StartupError is { } error ? error.Message : _sceneFailure;
 
     /// <summary>The encrypted progress store, unless a test put another one in.</summary>
-    public Persistence.EncryptedProgressStore? Progress => ProgressManager.Store as Persistence.EncryptedProgressStore;
+    public Persistence.EncryptedProgressStore? Progress => Game.ProgressStore as Persistence.EncryptedProgressStore;
 
+    /// <summary>Builds a game and makes it the current one of the calling flow of execution.</summary>
     public static GameHost Create(GameHostOptions options)
     {
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
         Directory.CreateDirectory(dataDirectory);
-        var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
-        Log.AddSink(logFile);
 
+        // The game's log file hears this game only, from the first line on (the stored files' recovery included).
+        var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+        var logSinks = new LogScope();
+        logSinks.Add(logFile);
+        var previous = GameContext.CurrentOrNull;
+        Log.Scope = logSinks;
+        try
+        {
+            return new GameHost(Build(options, dataDirectory, logSinks), dataDirectory, logFile);
+        }
+        catch
+        {
+            // A game that could not be built leaves neither its log file open nor itself current.
+            logFile.Dispose();
+            GameContext.Restore(previous);
+            throw;
+        }
+    }
+
+    private static GameContext Build(GameHostOptions options, string dataDirectory, LogScope logSinks)
+    {
         IPreferences preferences;
         IPreferences obscured;
         var notes = new List<RecoveryNote>();
@@ -122,6 +146,7 @@ public sealed class GameHost : IDisposable
             ObscuredPreferences = obscured,
             SystemInfo = options.SystemInfo ?? new HostSystemInfo(),
             DataDirectory = dataDirectory,
+            LogSinks = logSinks,
         });
 
         if (options.Audio != null)
@@ -130,19 +155,30 @@ public sealed class GameHost : IDisposable
         }
 
         runtime.StartupNotes.AddRange(notes);
-        ResourceHandler.Bind(runtime);
-        ProgressManager.Store = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
-        GameRandom.Current = random;
-        GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
-        DataSaver<NoRecord>.Folder = dataDirectory;
+        var game = new GameContext(runtime)
+        {
+            CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName)),
+            DataFolder = dataDirectory,
+        };
+        game.MakeCurrent();
+        game.ProgressStore = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
         GameScenes.Register(runtime, options.AutoSaveSeconds);
-        return new GameHost(runtime, dataDirectory, logFile);
+        return game;
     }
 
     /// <summary>Opens the first scene; the island follows on the next frame.</summary>
-    public void Start() => Runtime.Scenes.LoadNow(GameScenes.BootstrapName);
+    public void Start()
+    {
+        Game.MakeCurrent();
+        Runtime.Scenes.LoadNow(GameScenes.BootstrapName);
+    }
 
-    public void Step(double realDelta) => Runtime.Step(realDelta);
+    /// <summary>Runs one frame of this game, which is the current one from then on.</summary>
+    public void Step(double realDelta)
+    {
+        Game.MakeCurrent();
+        Runtime.Step(realDelta);
+    }
 
     /// <summary>Ends the game: components hear that the application quits, settings are written.</summary>
     public void Dispose()
@@ -153,11 +189,20 @@ public sealed class GameHost : IDisposable
         }
 
         _disposed = true;
-        Runtime.Shutdown();
-        if (_logFile != null)
+        Game.MakeCurrent();
+        try
         {
-            Log.RemoveSink(_logFile);
-            _logFile.Dispose();
+            Runtime.Shutdown();
+        }
+        finally
+        {
+            if (_logFile != null)
+            {
+                Runtime.LogSinks.Remove(_logFile);
+                _logFile.Dispose();
+            }
+
+            Game.Leave();
         }
     }
 
@@ -170,9 +215,5 @@ public sealed class GameHost : IDisposable
         }
 
         return cached;
-    }
-
-    private sealed class NoRecord : IDataStore
-    {
     }
 }

@@ -39,19 +39,27 @@ public sealed class CrashLogReporter(string path) : ICrashReporter
 /// <summary>The game's logging front: messages carry a "[Component]" tag of their own.</summary>
 public static class GameLogger
 {
-    public static ICrashReporter? CrashReporter { get; set; }
+    /// <summary>The current game's crash reporter.</summary>
+    public static ICrashReporter? CrashReporter
+    {
+        get => GameContext.Current.CrashReporter;
+        set => GameContext.Current.CrashReporter = value;
+    }
 
     public static void Log(string msg, GameObject? gameObject = null) => Engine.Logging.Log.Info(msg, gameObject?.Name);
 
     public static void LogWarning(string msg, GameObject? gameObject = null) => Engine.Logging.Log.Warning(msg, gameObject?.Name);
 
-    /// <summary>Logs an error; with <paramref name="sendToCrashReporter"/> it also becomes a crash report.</summary>
+    /// <summary>
+    /// Logs an error; with <paramref name="sendToCrashReporter"/> it also becomes a crash report of the
+    /// current game. Logging never fails for want of a game: without one there is only the log line.
+    /// </summary>
     public static void LogError(string msg, GameObject? gameObject = null, bool sendToCrashReporter = true)
     {
         Engine.Logging.Log.Error(msg, gameObject?.Name);
         if (sendToCrashReporter)
         {
-            CrashReporter?.ReportNonFatal(msg);
+            GameContext.CurrentOrNull?.CrashReporter?.ReportNonFatal(msg);
         }
     }
 

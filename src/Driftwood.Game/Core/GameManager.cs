@@ -84,6 +84,8 @@ public sealed class GameManager : Component
 
     public AnalyticsManager? Analytics => _analytics;
 
+    private IProgressStore Progress => Runtime.Game().ProgressStore;
+
     /// <summary>Finds the game manager of the loaded scenes, logging on behalf of the asking object when there is none.</summary>
     public static GameManager? Find(Component asking)
     {
@@ -101,13 +103,13 @@ public sealed class GameManager : Component
     {
         if (Initialized && !IsPlayerDead())
         {
-            ProgressManager.SaveProgress(this, false);
+            Progress.SaveProgress(this, false);
         }
     }
 
     public void StartNewGame()
     {
-        ProgressManager.DeleteProgress();
+        Progress.DeleteProgress();
         RestartGame();
     }
 
@@ -201,7 +203,7 @@ public sealed class GameManager : Component
         DataManager.Load();
         InitializeItemCatalogue();
         InitializePlayerModel();
-        ProgressManager.LoadProgress(this);
+        Progress.LoadProgress(this);
         Notices.InsertRange(0, Runtime.StartupNotes.Select(n => Runtime.Localizer.Format(n.Key, n.Args)));
         Runtime.StartupNotes.Clear();
         if (Notices.Count > 0)
@@ -218,7 +220,7 @@ public sealed class GameManager : Component
         GameLogger.Log("[GameManager] Start-up complete");
     }
 
-    private void InitializeItemCatalogue() => ItemFactory.Initialize(DataManager);
+    private void InitializeItemCatalogue() => Runtime.Game().Items.Initialize(DataManager);
 
     private void InitializePlayerModel()
     {
@@ -271,7 +273,7 @@ public sealed class GameManager : Component
         while (true)
         {
             yield return new WaitForSeconds(_autoSaveInterval);
-            ProgressManager.SaveProgress(this, false);
+            Progress.SaveProgress(this, false);
         }
     }
 }

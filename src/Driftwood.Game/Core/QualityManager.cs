@@ -3,18 +3,36 @@ using Driftwood.Engine.Terrain;
 
 namespace Driftwood.Game.Core;
 
+/// <summary>The graphics and water quality one game runs at; <see cref="QualityManager"/> sets it.</summary>
+public sealed class QualityState
+{
+    public QualityType CurrentQuality { get; internal set; } = QualityType.Medium;
+
+    /// <summary>0 low, 1 medium, 2 high.</summary>
+    public int CurrentWaterQuality { get; internal set; }
+
+    public event Action<QualityType>? OnChangeQuality;
+
+    internal void RaiseChanged() => OnChangeQuality?.Invoke(CurrentQuality);
+}
+
 /// <summary>The graphics and water quality: detected on the first start, stored, applied to the island.</summary>
 public static class QualityManager
 {
     public const string QualityLevelKey = "QualityLevel";
     public const string WaterQualityKey = "WaterQuality";
 
-    public static QualityType CurrentQuality { get; private set; } = QualityType.Medium;
+    /// <summary>The current game's level.</summary>
+    public static QualityType CurrentQuality => GameContext.Current.Quality.CurrentQuality;
 
-    /// <summary>0 low, 1 medium, 2 high.</summary>
-    public static int CurrentWaterQuality { get; private set; }
+    /// <summary>The current game's water level: 0 low, 1 medium, 2 high.</summary>
+    public static int CurrentWaterQuality => GameContext.Current.Quality.CurrentWaterQuality;
 
-    public static event Action<QualityType>? OnChangeQuality;
+    public static event Action<QualityType>? OnChangeQuality
+    {
+        add => GameContext.Current.Quality.OnChangeQuality += value;
+        remove => GameContext.Current.Quality.OnChangeQuality -= value;
+    }
 
     /// <summary>How far the camera sees at each level, in metres: the most visible difference between levels.</summary>
     public static float DrawDistance(QualityType quality) => quality switch
@@ -50,8 +68,8 @@ public static class QualityManager
 
     public static void SetQuality(GameManager gameManager, QualityType value)
     {
-        CurrentQuality = value;
-        gameManager.Runtime.QualityLevel = (int)value;
+        var state = gameManager.Runtime.Game().Quality;
+        state.CurrentQuality = value;
         gameManager.Grass?.SetActive(true);
         QualityRow? row = value switch
         {
@@ -62,7 +80,7 @@ public static class QualityManager
             _ => null,
         };
 
-        // A level outside the table still sets the engine level and is stored, but touches nothing else.
+        // A level outside the table is still kept and stored, but touches nothing else.
         if (row is { } r)
         {
             foreach (var terrain in new[] { gameManager.Terrain1, gameManager.Terrain2 })
@@ -88,12 +106,12 @@ public static class QualityManager
         }
 
         gameManager.Runtime.Preferences.SetInt(QualityLevelKey, (int)value);
-        OnChangeQuality?.Invoke(value);
+        state.RaiseChanged();
     }
 
     public static void SetWaterQuality(GameManager gameManager, int value)
     {
-        CurrentWaterQuality = value;
+        gameManager.Runtime.Game().Quality.CurrentWaterQuality = value;
         if (gameManager.Sea != null)
         {
             gameManager.Sea.Quality = Math.Clamp(value, 0, 2);

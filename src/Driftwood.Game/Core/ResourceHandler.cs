@@ -17,16 +17,12 @@ public sealed class SpriteAsset(string key)
     public string Key { get; } = key;
 }
 
-/// <summary>Assets, templates and scenes by text key, over the runtime the game runs in.</summary>
+/// <summary>Assets, templates and scenes by text key, over the runtime of the current game.</summary>
 public static class ResourceHandler
 {
     public const string PrefabExtension = ".prefab";
 
-    private static EngineRuntime? _runtime;
-
-    public static EngineRuntime Runtime => _runtime ?? throw new InvalidOperationException("The asset loader is not bound to a running game.");
-
-    public static void Bind(EngineRuntime runtime) => _runtime = runtime;
+    public static EngineRuntime Runtime => GameContext.Current.Runtime;
 
     /// <summary>Clones the template at <paramref name="addressablePath"/> + ".prefab".</summary>
     public static GameObject InstantiateObject(string addressablePath, Transform? parent = null, bool worldPositionStays = false) =>

@@ -1,21 +1,35 @@
 namespace Driftwood.Game.Core;
 
 /// <summary>
-/// The named event bus. Every handle shares one state, so a raiser and a listener need not know
-/// each other; categories outlive scene reloads, so listeners detach when they are destroyed.
+/// The named event bus. Every handle of one game shares that game's state, so a raiser and a listener
+/// need not know each other; categories outlive scene reloads, so listeners detach when they are destroyed.
 /// </summary>
 public sealed class SimpleEvents
 {
-    private static readonly MonoState State = new();
+    private readonly MonoState _state;
+
+    /// <summary>A handle on the bus of the current game.</summary>
+    public SimpleEvents()
+        : this(GameContext.Current.EventState)
+    {
+    }
+
+    /// <summary>A handle on the bus of <paramref name="game"/>.</summary>
+    public SimpleEvents(GameContext game)
+        : this(game.EventState)
+    {
+    }
+
+    internal SimpleEvents(MonoState state) => _state = state;
 
     public void Attach(string category, Action<object?> method)
     {
-        lock (State)
+        lock (_state)
         {
-            if (!State._items.TryGetValue(category, out var list))
+            if (!_state._items.TryGetValue(category, out var list))
             {
                 list = [];
-                State._items[category] = list;
+                _state._items[category] = list;
             }
 
             list.Add(method);
@@ -25,21 +39,21 @@ public sealed class SimpleEvents
     /// <summary>Removes one registration of the handler (a handler attached twice stays once).</summary>
     public void Detach(string category, Action<object?> method)
     {
-        lock (State)
+        lock (_state)
         {
-            if (State._items.TryGetValue(category, out var list))
+            if (_state._items.TryGetValue(category, out var list))
             {
                 list.Remove(method);
             }
         }
     }
 
-    public void DetachCategory(string category) => State._items.Remove(category);
+    public void DetachCategory(string category) => _state._items.Remove(category);
 
     /// <summary>Runs the category's handlers in order; changes made by a handler apply from the next call.</summary>
     public void Call(string category, object? obj = null)
     {
-        if (!State._items.TryGetValue(category, out var list) || list.Count == 0)
+        if (!_state._items.TryGetValue(category, out var list) || list.Count == 0)
         {
             return;
         }
@@ -56,7 +70,7 @@ public sealed class SimpleEvents
         }
     }
 
-    private sealed class MonoState
+    internal sealed class MonoState
     {
         internal readonly Dictionary<string, List<Action<object?>>> _items = [];
     }

@@ -2,39 +2,42 @@ using Driftwood.Engine.Scenes;
 
 namespace Driftwood.Game.Core;
 
-/// <summary>A plain class with one instance, made on first use.</summary>
+/// <summary>A plain class with one instance per game, made on first use.</summary>
 public abstract class Singleton<T>
     where T : class, new()
 {
-    private static readonly Lazy<T> Lazy = new(() => new T());
-
-    public static T Instance => Lazy.Value;
+    /// <summary>The current game's instance.</summary>
+    public static T Instance => GameContext.Current.Single(static () => new T());
 }
 
-/// <summary>A scene component of which at most one lives; a second one removes its whole object.</summary>
+/// <summary>A scene component of which at most one lives in a game; a second one removes its whole object.</summary>
 public abstract class SingletonBehaviour<T> : Component
     where T : SingletonBehaviour<T>
 {
-    public static T? Instance { get; private set; }
+    private GameContext? _game;
+
+    /// <summary>The current game's instance, if one lives.</summary>
+    public static T? Instance => GameContext.Current.Find<T>();
 
     public static bool InstanceExists => Instance != null;
 
     protected override void Awake()
     {
-        if (InstanceExists && Instance != this)
+        _game = Runtime.Game();
+        if (_game.Find<T>() is { } other && other != this)
         {
             GameObject.Destroy();
             return;
         }
 
-        Instance = (T)this;
+        _game.Put((T)this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (_game?.Find<T>() == this)
         {
-            Instance = null;
+            _game.Put<T>(null);
         }
     }
 }

@@ -1,28 +1,51 @@
 using System.Security.Cryptography;
 using System.Text;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Persistence;
+
+/// <summary>The current game's save cipher (<see cref="GameContext.Cipher"/>).</summary>
+public static class AES
+{
+    public const int KeyLength = SaveCipher.KeyLength;
+
+    public static string SaltKey => Cipher.SaltKey;
+
+    public static string VIKey => Cipher.VIKey;
+
+    public static bool IsConfigured => Cipher.IsConfigured;
+
+    private static SaveCipher Cipher => GameContext.Current.Cipher;
+
+    public static void Configure(string saltKey, string viKey) => Cipher.Configure(saltKey, viKey);
+
+    public static string Encrypt(string value, string password) => Cipher.Encrypt(value, password);
+
+    public static string Encrypt(byte[] value, string password) => Cipher.Encrypt(value, password);
+
+    public static string Decrypt(string value, string password) => Cipher.Decrypt(value, password);
+}
 
 /// <summary>
 /// The save cipher: AES-128 in CBC mode with zero padding, the key derived with PBKDF2-HMAC-SHA1
 /// (1000 rounds) from a pass phrase and the salt. Salt and IV are settings shipped with the game;
 /// stored saves depend on them, so they must never change.
 /// </summary>
-public static class AES
+public sealed class SaveCipher
 {
     public const int KeyLength = 128;
     private const int Iterations = 1000;
 
-    private static byte[]? _salt;
-    private static byte[]? _iv;
+    private byte[]? _salt;
+    private byte[]? _iv;
 
-    public static string SaltKey { get; private set; } = string.Empty;
+    public string SaltKey { get; private set; } = string.Empty;
 
-    public static string VIKey { get; private set; } = string.Empty;
+    public string VIKey { get; private set; } = string.Empty;
 
-    public static bool IsConfigured => _salt != null && _iv != null;
+    public bool IsConfigured => _salt != null && _iv != null;
 
-    public static void Configure(string saltKey, string viKey)
+    public void Configure(string saltKey, string viKey)
     {
         var iv = Encoding.UTF8.GetBytes(viKey);
         if (iv.Length != 16)
@@ -41,16 +64,16 @@ public static class AES
         _iv = iv;
     }
 
-    public static string Encrypt(string value, string password) => Encrypt(Encoding.UTF8.GetBytes(value), password);
+    public string Encrypt(string value, string password) => Encrypt(Encoding.UTF8.GetBytes(value), password);
 
-    public static string Encrypt(byte[] value, string password)
+    public string Encrypt(byte[] value, string password)
     {
         using var aes = Create(password);
         return Convert.ToBase64String(aes.EncryptCbc(value, _iv!, PaddingMode.Zeros));
     }
 
     /// <summary>Base64 cipher text back to text; trailing NUL characters (the zero padding) are dropped.</summary>
-    public static string Decrypt(string value, string password)
+    public string Decrypt(string value, string password)
     {
         var cipher = Convert.FromBase64String(value);
         if (cipher.Length % 16 != 0)
@@ -63,7 +86,7 @@ public static class AES
         return Encoding.UTF8.GetString(plain).TrimEnd('\0');
     }
 
-    private static Aes Create(string password)
+    private Aes Create(string password)
     {
         if (!IsConfigured)
         {

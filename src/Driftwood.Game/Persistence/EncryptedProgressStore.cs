@@ -25,11 +25,13 @@ public sealed class EncryptedProgressStore : IProgressStore
     private readonly ProgressSettings _settings;
     private readonly EngineRuntime _runtime;
 
+    /// <summary>A store for the game of <paramref name="runtime"/>; it sets that game's cipher up from the settings.</summary>
     public EncryptedProgressStore(EngineRuntime runtime, ProgressSettings settings)
     {
         _runtime = runtime;
         _settings = settings;
-        AES.Configure(settings.Salt, settings.Iv);
+        Game = runtime.Game();
+        Game.Cipher.Configure(settings.Salt, settings.Iv);
         Storage = new SaveStorage(
             runtime.ObscuredPreferences,
             runtime.Preferences,
@@ -39,6 +41,9 @@ public sealed class EncryptedProgressStore : IProgressStore
 
     public SaveStorage Storage { get; }
 
+    /// <summary>The game whose progress this is.</summary>
+    public GameContext Game { get; }
+
     private IPreferences Plain => _runtime.Preferences;
 
     private IPreferences Obscured => _runtime.ObscuredPreferences;
@@ -46,9 +51,10 @@ public sealed class EncryptedProgressStore : IProgressStore
     public void SaveProgress(GameManager gameManager, bool toCloud)
     {
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to save.");
-        var model = MainSaveModel.Instanse;
-        Obscured.SetInt(WorldConsts.Currency, CurrencyManager.CurrentCurrency);
-        model.CurrentCurrency = CurrencyManager.CurrentCurrency;
+        var model = Game.SaveRoot;
+        var gold = Game.Currency.CurrentCurrency;
+        Obscured.SetInt(WorldConsts.Currency, gold);
+        model.CurrentCurrency = gold;
         model.LogoutTs = DateTime.Now;
         model.Stats = new Dictionary<string, float>
         {
@@ -81,11 +87,11 @@ public sealed class EncryptedProgressStore : IProgressStore
 
         model.CurrentTerratinId = gameManager.CurrentTerain != null && gameManager.CurrentTerain == gameManager.Terrain2 ? 1 : 0;
 
-        var cipher = AES.Encrypt(SaveDocumentWriter.Write(model), _settings.PassPhrase);
+        var cipher = Game.Cipher.Encrypt(SaveDocumentWriter.Write(model), _settings.PassPhrase);
         Storage.Write(cipher);
         if (toCloud)
         {
-            ProgressManager.SendToCloud(ProgressManager.GetBytes(cipher));
+            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(cipher));
         }
     }
 
@@ -124,8 +130,8 @@ public sealed class EncryptedProgressStore : IProgressStore
                 continue;
             }
 
-            MainSaveModel.Instanse.CopyFrom(read);
-            Apply(gameManager, MainSaveModel.Instanse);
+            Game.SaveRoot.CopyFrom(read);
+            Apply(gameManager, Game.SaveRoot);
             if (fromCloud)
             {
                 // The hand-off has done its work: later starts return to the local save.
@@ -152,7 +158,7 @@ public sealed class EncryptedProgressStore : IProgressStore
     {
         var settings = gameManager.DataManager.Data.CommonSettings;
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to set up.");
-        CurrencyManager.SetCurrency(Obscured.HasKey(WorldConsts.Currency) ? Obscured.GetInt(WorldConsts.Currency) : settings.StartCurrency);
+        Game.Currency.SetCurrency(Obscured.HasKey(WorldConsts.Currency) ? Obscured.GetInt(WorldConsts.Currency) : settings.StartCurrency);
         player.SetStartValues(settings);
         player.CurrentBackpack = BackpackType.None;
         player.PrepareInventorySlots();
@@ -191,7 +197,7 @@ public sealed class EncryptedProgressStore : IProgressStore
 
     /// <summary>Stores a checked document as the saved game; the previous one stays as a backup.</summary>
     public void StoreDocument(MainSaveModel checkedModel) =>
-        Storage.Write(AES.Encrypt(SaveDocumentWriter.Write(checkedModel), _settings.PassPhrase));
+        Storage.Write(Game.Cipher.Encrypt(SaveDocumentWriter.Write(checkedModel), _settings.PassPhrase));
 
     /// <summary>Reads and checks a whole document without applying any of it.</summary>
     public static bool TryParse(string json, out MainSaveModel read, out string? problem)
@@ -286,7 +292,7 @@ public sealed class EncryptedProgressStore : IProgressStore
     {
         try
         {
-            json = AES.Decrypt(stored, _settings.PassPhrase);
+            json = Game.Cipher.Decrypt(stored, _settings.PassPhrase);
             problem = null;
             return true;
         }
@@ -298,10 +304,10 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
     }
 
-    private static void Apply(GameManager gameManager, MainSaveModel model)
+    private void Apply(GameManager gameManager, MainSaveModel model)
     {
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to load into.");
-        CurrencyManager.SetCurrency(model.CurrentCurrency);
+        Game.Currency.SetCurrency(model.CurrentCurrency);
         gameManager.CurrentTerain = model.CurrentTerratinId == 0 ? gameManager.Terrain1 : gameManager.Terrain2;
         player.Health = model.Stats[WorldConsts.Health];
         player.Hunger = model.Stats[WorldConsts.Hunger];

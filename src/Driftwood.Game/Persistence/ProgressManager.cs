@@ -28,10 +28,14 @@ public sealed class NoProgressStore : IProgressStore
     }
 }
 
-/// <summary>The game's front to its progress store.</summary>
+/// <summary>The current game's front to its progress store (<see cref="GameContext.ProgressStore"/>).</summary>
 public static class ProgressManager
 {
-    public static IProgressStore Store { get; set; } = new NoProgressStore();
+    public static IProgressStore Store
+    {
+        get => GameContext.Current.ProgressStore;
+        set => GameContext.Current.ProgressStore = value;
+    }
 
     public static void LoadProgress(GameManager gameManager) => Store.LoadProgress(gameManager);
 
@@ -40,7 +44,11 @@ public static class ProgressManager
     public static void DeleteProgress() => Store.DeleteProgress();
 
     /// <summary>The platform's cloud saved games; none on this machine.</summary>
-    public static Action<byte[]>? CloudSave { get; set; }
+    public static Action<byte[]>? CloudSave
+    {
+        get => GameContext.Current.CloudSave;
+        set => GameContext.Current.CloudSave = value;
+    }
 
     /// <summary>The raw UTF-16 little-endian code units of a text (two bytes a character, no mark).</summary>
     public static byte[] GetBytes(string str)
@@ -87,14 +95,14 @@ public static class ProgressManager
         gameManager.RestartGame();
     }
 
-    internal static void SendToCloud(byte[] bytes)
+    internal static void SendToCloud(GameContext game, byte[] bytes)
     {
-        if (CloudSave == null)
+        if (game.CloudSave is not { } cloud)
         {
             GameLogger.LogWarning("[ProgressManager] Cloud saves are not available here; the game was saved on this machine only.");
             return;
         }
 
-        CloudSave(bytes);
+        cloud(bytes);
     }
 }

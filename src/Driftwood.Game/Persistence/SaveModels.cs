@@ -1,14 +1,15 @@
+using Driftwood.Game.Core;
+
 namespace Driftwood.Game.Persistence;
 
 // The save document's records. Member names and their order are the document's format: do not
 // rename or reorder them.
 
-/// <summary>The root of the save document; one per process, kept across scene reloads.</summary>
+/// <summary>The root of the save document; one per game (<see cref="GameContext.SaveRoot"/>), kept across scene reloads.</summary>
 public sealed class MainSaveModel
 {
-    private static MainSaveModel? _instanse;
-
-    public static MainSaveModel Instanse => _instanse ??= new MainSaveModel();
+    /// <summary>The current game's root record.</summary>
+    public static MainSaveModel Instanse => GameContext.Current.SaveRoot;
 
     public DateTime LogoutTs { get; set; }
 
@@ -68,9 +69,6 @@ public sealed class MainSaveModel
         CurrentTerratinId = other.CurrentTerratinId;
         CurrentTime = other.CurrentTime;
     }
-
-    /// <summary>Forgets the process's root record (tests start from a fresh one).</summary>
-    internal static void Reset() => _instanse = null;
 }
 
 /// <summary>The player's slots, each map keyed by the slot index as decimal text.</summary>

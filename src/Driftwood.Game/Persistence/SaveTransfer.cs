@@ -42,9 +42,10 @@ public static class SaveTransfer
         }
 
         // Checking item ids needs the catalogue, which a transfer without a running game has not built.
-        if (ItemFactory.RegisteredIds.Count == 0)
+        var items = store.Game.Items;
+        if (items.RegisteredIds.Count == 0)
         {
-            ItemFactory.Initialize(new Configs.DataManager());
+            items.Initialize(new Configs.DataManager());
         }
 
         if (!EncryptedProgressStore.TryParse(text, out var model, out var problem))
@@ -52,7 +53,7 @@ public static class SaveTransfer
             return new(false, $"{path} is not a saved game: {problem}.");
         }
 
-        var errors = Check(model);
+        var errors = Check(model, items);
         if (errors.Count > 0)
         {
             return new(false, $"{path} was not imported: {string.Join("; ", errors)}.");
@@ -62,8 +63,8 @@ public static class SaveTransfer
         return new(true, $"{path} is now the saved game; the previous one was kept as a backup.");
     }
 
-    /// <summary>What the reader lets through but a game cannot start from.</summary>
-    public static List<string> Check(MainSaveModel model)
+    /// <summary>What the reader lets through but a game cannot start from; item ids are looked up in <paramref name="items"/>.</summary>
+    public static List<string> Check(MainSaveModel model, ItemCatalogue items)
     {
         var errors = new List<string>();
         foreach (var (name, value) in model.Stats)
@@ -100,12 +101,12 @@ public static class SaveTransfer
         }
 
         var inventory = model.PlayerInventory;
-        CheckSlots("ItemInSlots", inventory.ItemInSlots, inventory.ItemAmountInSlots, int.MaxValue, errors);
-        CheckSlots("ItemInQuickSlots", inventory.ItemInQuickSlots, inventory.ItemAmountInQuickSlots, WorldConsts.QuickSlotsAmount, errors);
-        CheckSlots("ItemInEquipSlots", inventory.ItemInEquipSlots, inventory.ItemAmountInEquipSlots, WorldConsts.EquipSlotsAmount, errors);
+        CheckSlots("ItemInSlots", inventory.ItemInSlots, inventory.ItemAmountInSlots, int.MaxValue, items, errors);
+        CheckSlots("ItemInQuickSlots", inventory.ItemInQuickSlots, inventory.ItemAmountInQuickSlots, WorldConsts.QuickSlotsAmount, items, errors);
+        CheckSlots("ItemInEquipSlots", inventory.ItemInEquipSlots, inventory.ItemAmountInEquipSlots, WorldConsts.EquipSlotsAmount, items, errors);
         foreach (var (item, i) in model.GroundItems.Select((g, i) => (g, i)))
         {
-            if (ItemFactory.KindOf(item.ItemName) == null)
+            if (items.KindOf(item.ItemName) == null)
             {
                 errors.Add($"GroundItems[{i}] names no known item (\"{item.ItemName}\")");
             }
@@ -114,7 +115,7 @@ public static class SaveTransfer
         return errors;
     }
 
-    private static void CheckSlots(string group, Dictionary<string, string?> ids, Dictionary<string, int> amounts, int slotCount, List<string> errors)
+    private static void CheckSlots(string group, Dictionary<string, string?> ids, Dictionary<string, int> amounts, int slotCount, ItemCatalogue items, List<string> errors)
     {
         foreach (var (key, id) in ids)
         {
@@ -122,7 +123,7 @@ public static class SaveTransfer
             {
                 errors.Add($"{group} has no slot \"{key}\"");
             }
-            else if (id == null || ItemFactory.KindOf(id) == null)
+            else if (id == null || items.KindOf(id) == null)
             {
                 errors.Add($"{group}[\"{key}\"] names no known item ({(id == null ? "not a text" : "\"" + id + "\"")})");
             }

@@ -98,10 +98,10 @@ public sealed class GameSettings : Component
 
     public QualityType Quality
     {
-        get => QualityManager.CurrentQuality;
+        get => Runtime.Game().Quality.CurrentQuality;
         set
         {
-            if (GameManager != null && value != QualityManager.CurrentQuality)
+            if (GameManager != null && value != Quality)
             {
                 QualityManager.SetQuality(GameManager, value);
                 Changed?.Invoke(QualityManager.QualityLevelKey);
@@ -112,11 +112,11 @@ public sealed class GameSettings : Component
     /// <summary>0 low, 1 medium, 2 high.</summary>
     public int WaterQuality
     {
-        get => QualityManager.CurrentWaterQuality;
+        get => Runtime.Game().Quality.CurrentWaterQuality;
         set
         {
             value = Math.Clamp(value, 0, 2);
-            if (GameManager != null && value != QualityManager.CurrentWaterQuality)
+            if (GameManager != null && value != WaterQuality)
             {
                 QualityManager.SetWaterQuality(GameManager, value);
                 Changed?.Invoke(QualityManager.WaterQualityKey);

@@ -7,6 +7,8 @@ namespace Driftwood.Game.Tests.Configs;
 
 public class RangeRuleTests
 {
+    private readonly GameContext _game = TestGame.BareContext();
+
     [Theory]
     [InlineData("3", 3, 3)]
     [InlineData("2-4", 2, 4)]
@@ -14,7 +16,7 @@ public class RangeRuleTests
     [InlineData("0-1", 0, 1)]
     public void Ranges_give_draws_between_their_bounds(string range, int min, int max)
     {
-        GameRandom.Current = new SeededRandom(3);
+        _game.Random = new SeededRandom(3);
         var seen = Enumerable.Range(0, 200).Select(_ => MiningItemData.GetAmountByStringRange(range)).ToHashSet();
 
         Assert.Equal(Enumerable.Range(min, max - min + 1).ToHashSet(), seen);
@@ -33,7 +35,7 @@ public class RangeRuleTests
     [Fact]
     public void The_per_hit_range_is_parsed_once()
     {
-        GameRandom.Current = new SeededRandom(5);
+        _game.Random = new SeededRandom(5);
         var row = JsonSerializer.Deserialize<MiningItemData>("""{"item_id":"palm","collect_by_one_hit":"2-4","max_collect_amount":"10-12","result":[{"collect_item_id":"wood_resource","weight":1}]}""")!;
 
         Assert.InRange(row.CollectByOneHit, 2, 4);

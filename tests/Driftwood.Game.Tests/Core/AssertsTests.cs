@@ -19,7 +19,7 @@ public class AssertsTests
     [Fact]
     public void Failures_name_the_owner_and_the_argument_as_written()
     {
-        var fixture = new SceneFixture();
+        using var fixture = TestGame.WithEmptyScene();
         var placed = fixture.Scene.CreateObject("Placed");
         object? missingIcon = null;
         var template = new GameObject("Template");

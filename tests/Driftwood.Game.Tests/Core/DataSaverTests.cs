@@ -2,17 +2,12 @@ using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Tests.Core;
 
-public sealed class DataSaverTests : IDisposable
+public sealed class DataSaverTests
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("dw-saver-").FullName;
-
-    public DataSaverTests() => DataSaver<Record>.Folder = _dir;
-
-    public void Dispose() => Directory.Delete(_dir, true);
-
     [Fact]
     public void A_record_round_trips_and_a_missing_or_damaged_file_loads_as_nothing()
     {
+        using var game = new TestGame();
         Record? loaded = null;
         Assert.False(DataSaver<Record>.Instance.Load(ref loaded));
 
@@ -25,10 +20,30 @@ public sealed class DataSaverTests : IDisposable
         Assert.Null(loaded);
     }
 
+    [Fact]
+    public void Every_record_type_saves_into_the_games_data_folder_and_follows_a_folder_set_through_another()
+    {
+        using var game = new TestGame();
+        DataSaver<Record>.Instance.Save(new Record { Days = 1 });
+        Assert.True(File.Exists(Path.Combine(game.Host.DataDirectory, DataSaver<Record>.FileName)));
+
+        var elsewhere = Path.Combine(game.Host.DataDirectory, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        DataSaver<Record>.Folder = elsewhere;
+        DataSaver<OtherRecord>.Instance.Save(new OtherRecord());
+
+        Assert.Equal(elsewhere, DataSaver<OtherRecord>.Folder);
+        Assert.True(File.Exists(Path.Combine(elsewhere, DataSaver<OtherRecord>.FileName)));
+    }
+
     public sealed class Record : IDataStore
     {
         public int Days { get; set; }
 
         public string Name { get; set; } = string.Empty;
+    }
+
+    public sealed class OtherRecord : IDataStore
+    {
     }
 }

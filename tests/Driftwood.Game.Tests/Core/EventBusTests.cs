@@ -4,7 +4,10 @@ namespace Driftwood.Game.Tests.Core;
 
 public class EventBusTests
 {
-    private static string Category() => "TEST_" + Guid.NewGuid().ToString("N");
+    // Every test has a game of its own, so its bus starts empty.
+    private readonly GameContext _game = TestGame.BareContext();
+
+    private static string Category() => "TEST_EVENT";
 
     [Fact]
     public void Calls_without_handlers_and_detaching_unknown_categories_do_nothing()

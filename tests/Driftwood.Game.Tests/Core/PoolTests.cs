@@ -55,7 +55,7 @@ public class PoolTests
     [Fact]
     public void Object_pools_switch_their_elements_off_while_pooled_and_clone_templates()
     {
-        var t = new SceneFixture();
+        using var t = TestGame.WithEmptyScene();
         var template = new GameObject("Arrow");
         template.AddComponent<Poolable>();
         var initialised = 0;
@@ -73,7 +73,7 @@ public class PoolTests
     [Fact]
     public void The_pool_manager_pools_a_template_and_objects_without_a_pool_are_destroyed()
     {
-        var t = new SceneFixture();
+        using var t = TestGame.WithEmptyScene();
         var manager = t.Scene.CreateObject("PoolManager").AddComponent<PoolManager>();
         t.Frames(1);
         var template = new GameObject("Bullet");

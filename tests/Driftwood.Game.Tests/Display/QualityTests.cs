@@ -57,7 +57,7 @@ public class QualityTests
         }
 
         Assert.Equal(7, game.Host.Runtime.Preferences.GetInt(QualityManager.QualityLevelKey));
-        Assert.Equal(7, game.Host.Runtime.QualityLevel);
+        Assert.Equal((QualityType)7, game.Game.Quality.CurrentQuality);
         Assert.Equal(40f, manager.Terrain1!.BaseMapDistance);
         Assert.Equal([(QualityType)7], seen);
     }

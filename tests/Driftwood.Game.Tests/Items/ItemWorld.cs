@@ -9,8 +9,9 @@ using Driftwood.Game.Survival;
 namespace Driftwood.Game.Tests.Items;
 
 /// <summary>
-/// The shipped item tables loaded into a fresh configuration, the catalogue built over them and a
-/// player with an empty inventory. Overrides replace whole table files for fault fixtures.
+/// A game without a scene: the shipped item tables loaded into a fresh configuration, the catalogue
+/// built over them and a player with an empty inventory. Building it makes it the test's current game.
+/// Overrides replace whole table files for fault fixtures.
 /// </summary>
 public sealed class ItemWorld
 {
@@ -24,10 +25,11 @@ public sealed class ItemWorld
             assets.Set(key, text);
         }
 
-        ResourceHandler.Bind(new EngineRuntime(new RuntimeOptions { Assets = assets }));
+        Game = new GameContext(new EngineRuntime(new RuntimeOptions { Assets = assets }));
+        Game.MakeCurrent();
         DataManager = new DataManager();
         DataManager.Load();
-        ItemFactory.Initialize(DataManager);
+        Game.Items.Initialize(DataManager);
         GameManager = new GameManager { DataManager = DataManager, DisplayManager = new DisplayManager() };
         Player = new Player();
         Player.Initialize(GameManager);
@@ -38,6 +40,8 @@ public sealed class ItemWorld
             Player.PrepareInventorySlots();
         }
     }
+
+    public GameContext Game { get; }
 
     public DataManager DataManager { get; }
 

@@ -1,42 +1,19 @@
-using Driftwood.Engine.Timing;
-using Driftwood.Game.Core;
-
 namespace Driftwood.Game.Tests.Items;
 
-public sealed class SurvivalRunTests : IDisposable
+public sealed class SurvivalRunTests
 {
-    private const double Frame = 1.0 / 60.0;
-
-    private readonly string _dataDirectory = Path.Combine(Path.GetTempPath(), "driftwood-survival-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dataDirectory))
-        {
-            Directory.Delete(_dataDirectory, true);
-        }
-    }
-
     [Fact]
     public void TenSecondsWithoutFoodDrainHungerAndThirstThenHealth()
     {
-        var clock = new ManualClock();
-        using var host = GameHost.Create(new GameHostOptions { DataDirectory = _dataDirectory, Seed = 7, Clock = clock, InMemoryPreferences = true });
-        host.Start();
-        for (var i = 0; i < 10 && !host.IsInitialized; i++)
-        {
-            Step(host, clock);
-        }
-
-        Assert.True(host.IsInitialized, host.StartupFailure);
-        var player = host.GameManager!.PlayerModel!;
-        var speeds = host.GameManager.DataManager.Data.PlayerData;
+        using var game = new TestGame(seed: 7);
+        game.Host.Start();
+        game.Until(() => game.Host.IsInitialized || game.Host.StartupFailure != null);
+        Assert.True(game.Host.IsInitialized, game.Host.StartupFailure);
+        var player = game.Manager.PlayerModel!;
+        var speeds = game.Manager.DataManager.Data.PlayerData;
         (player.Health, player.Hunger, player.Thirst) = (100, 0.25f, 50);
 
-        for (var i = 0; i < 600; i++)
-        {
-            Step(host, clock);
-        }
+        game.Seconds(10);
 
         // The tick runs once a second from the end of start-up: nine or ten ticks in ten seconds.
         var ticks = (int)Math.Round((50 - player.Thirst) / speeds.ThirstDecreaseSpeed);
@@ -49,11 +26,5 @@ public sealed class SurvivalRunTests : IDisposable
         Assert.Equal(0, player.Hunger);
         Assert.Equal(100 - ((ticks - fedTicks) * speeds.HealthDecreaseSpeedWhenHungry), player.Health, 3);
         Assert.False(player.Dead);
-    }
-
-    private static void Step(GameHost host, ManualClock clock)
-    {
-        clock.Advance(Frame);
-        host.Step(Frame);
     }
 }

@@ -1,5 +1,3 @@
-using Driftwood.Engine.Platform;
-using Driftwood.Engine.Timing;
 using Driftwood.Game.Core;
 using Driftwood.Game.Persistence;
 
@@ -10,14 +8,7 @@ public sealed class DamagedFilesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("dw-damaged-").FullName;
 
-    public DamagedFilesTests() => MainSaveModel.Reset();
-
-    public void Dispose()
-    {
-        MainSaveModel.Reset();
-        ProgressManager.Store = new NoProgressStore();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => Directory.Delete(_dir, true);
 
     public static TheoryData<string, bool> Damages => new()
     {
@@ -80,26 +71,7 @@ public sealed class DamagedFilesTests : IDisposable
 
     private void Play(Action<GameHost> act)
     {
-        var host = GameHost.Create(new GameHostOptions
-        {
-            DataDirectory = _dir,
-            Seed = 3,
-            Clock = new ManualClock(),
-            SystemInfo = new FixedSystemInfo(),
-        });
-        try
-        {
-            host.Start();
-            for (var i = 0; i < 3; i++)
-            {
-                host.Step(1.0 / 60);
-            }
-
-            act(host);
-        }
-        finally
-        {
-            host.Dispose();
-        }
+        using var game = new TestGame(seed: 3, dataDirectory: _dir).Started();
+        act(game.Host);
     }
 }

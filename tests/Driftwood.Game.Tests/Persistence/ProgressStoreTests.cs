@@ -7,12 +7,8 @@ using Driftwood.Game.Survival;
 
 namespace Driftwood.Game.Tests.Persistence;
 
-public sealed class ProgressStoreTests : IDisposable
+public sealed class ProgressStoreTests
 {
-    public ProgressStoreTests() => MainSaveModel.Reset();
-
-    public void Dispose() => MainSaveModel.Reset();
-
     [Fact]
     public void With_nothing_stored_a_new_game_starts_with_the_configured_values_and_one_axe()
     {

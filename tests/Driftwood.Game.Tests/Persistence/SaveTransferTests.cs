@@ -8,13 +8,7 @@ public sealed class SaveTransferTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("dw-transfer-").FullName;
 
-    public SaveTransferTests() => MainSaveModel.Reset();
-
-    public void Dispose()
-    {
-        MainSaveModel.Reset();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
     public void An_imported_document_is_played_from_and_exports_with_the_same_members()

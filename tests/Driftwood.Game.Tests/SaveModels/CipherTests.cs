@@ -7,7 +7,9 @@ public class CipherTests
 {
     private const string Password = "abcdefgh1234567";
 
-    public CipherTests() => AES.Configure("0123456789abcdef", "fedcba9876543210");
+    private readonly SaveCipher _cipher = new();
+
+    public CipherTests() => _cipher.Configure("0123456789abcdef", "fedcba9876543210");
 
     [Theory]
     [InlineData("")]
@@ -16,10 +18,10 @@ public class CipherTests
     [InlineData("{\"Stats\":{\"health\":100.0}} — Привет, 你好")]
     public void Texts_round_trip_and_a_whole_block_gets_no_padding_block(string text)
     {
-        var cipher = AES.Encrypt(text, Password);
+        var cipher = _cipher.Encrypt(text, Password);
         var bytes = System.Text.Encoding.UTF8.GetByteCount(text);
 
-        Assert.Equal(text, AES.Decrypt(cipher, Password));
+        Assert.Equal(text, _cipher.Decrypt(cipher, Password));
         Assert.Equal((bytes + 15) / 16 * 16, Convert.FromBase64String(cipher).Length);
     }
 
@@ -31,7 +33,7 @@ public class CipherTests
         aes.Key = key;
         var expected = aes.EncryptCbc("hello island"u8.ToArray(), System.Text.Encoding.UTF8.GetBytes("fedcba9876543210"), PaddingMode.Zeros);
 
-        Assert.Equal(Convert.ToBase64String(expected), AES.Encrypt("hello island", Password));
+        Assert.Equal(Convert.ToBase64String(expected), _cipher.Encrypt("hello island", Password));
     }
 
     [Theory]
@@ -39,21 +41,21 @@ public class CipherTests
     [InlineData("AAAA")]
     public void Broken_cipher_text_is_refused(string stored)
     {
-        Assert.ThrowsAny<Exception>(() => AES.Decrypt(stored, Password));
+        Assert.ThrowsAny<Exception>(() => _cipher.Decrypt(stored, Password));
     }
 
     [Fact]
     public void A_wrong_pass_phrase_does_not_give_the_text_back()
     {
-        var cipher = AES.Encrypt("{\"Stats\":{}}", Password);
+        var cipher = _cipher.Encrypt("{\"Stats\":{}}", Password);
 
         Assert.NotEqual("{\"Stats\":{}}", SafeDecrypt(cipher, "another-phrase1"));
 
-        static string SafeDecrypt(string c, string p)
+        string SafeDecrypt(string c, string p)
         {
             try
             {
-                return AES.Decrypt(c, p);
+                return _cipher.Decrypt(c, p);
             }
             catch (ArgumentException)
             {

@@ -3,14 +3,13 @@ using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.SaveModels;
 
-public sealed class SaveDocumentTests : IDisposable
+public sealed class SaveDocumentTests
 {
     private const string EmptyInventory =
         "{\"ItemInSlots\":{},\"ItemAmountInSlots\":{},\"ItemDurabilityInSlots\":{},\"ItemInQuickSlots\":{},\"ItemAmountInQuickSlots\":{},\"ItemDurabilityInQuickSlots\":{},\"ItemInEquipSlots\":{},\"ItemAmountInEquipSlots\":{},\"ItemDurabilityInEquipSlots\":{}}";
 
-    public SaveDocumentTests() => MainSaveModel.Reset();
-
-    public void Dispose() => MainSaveModel.Reset();
+    // The root record these tests read into is their own game's.
+    private readonly Driftwood.Game.Core.GameContext _game = TestGame.BareContext();
 
     [Fact]
     public void The_writer_produces_the_compact_document_in_member_order()

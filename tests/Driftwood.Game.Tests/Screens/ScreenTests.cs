@@ -2,7 +2,6 @@ using Driftwood.Engine.Input;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.UI;
 using Driftwood.Game.Core;
-using Driftwood.Game.Persistence;
 using Driftwood.Game.Settings;
 using Driftwood.Game.UI.Screens;
 
@@ -19,7 +18,7 @@ public class ScreenTests
         var menu = runtime.FindObjectOfType<PauseController>()!.PauseMenu;
         var hud = runtime.Ui.Add(new Panel("LaterPanel"));
 
-        Press(game, Key.Escape);
+        game.Press(InputAction.Pause);
         Assert.True(menu.IsShowing);
         Assert.True(menu.Widget!.SiblingIndex > hud.SiblingIndex, "the menu is drawn under a later panel");
         Assert.Equal((0f, true, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
@@ -27,16 +26,16 @@ public class ScreenTests
         game.Seconds(1);
         Assert.Equal(clock, runtime.Time.Time);
 
-        Press(game, Key.Escape);
+        game.Press(InputAction.Pause);
         Assert.False(menu.IsShowing);
         Assert.Equal((1f, false, true), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
 
-        Press(game, Key.Escape);
-        Click(runtime.Ui, "ResumeButton");
+        game.Press(InputAction.Pause);
+        game.Click("ResumeButton");
         Assert.Equal((false, 1f), (menu.IsShowing, runtime.Time.TimeScale));
 
         // A new game started under the open menu comes up running.
-        Press(game, Key.Escape);
+        game.Press(InputAction.Pause);
         game.Manager.RestartGame();
         game.Frames(3);
         Assert.Equal((1f, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked));
@@ -56,7 +55,7 @@ public class ScreenTests
         Assert.True(controller.PauseMenu.IsShowing);
         Assert.Equal(0f, runtime.Time.TimeScale);
 
-        Press(game, Key.F11);
+        game.Press(InputAction.Fullscreen);
         Assert.True(controller.Settings.Fullscreen);
         Assert.Equal(1, runtime.Preferences.GetInt(GameSettings.FullscreenKey));
         Assert.Equal([GameSettings.FullscreenKey], changed);
@@ -68,37 +67,37 @@ public class ScreenTests
         using var game = new TestGame().Started();
         var runtime = game.Host.Runtime;
         var ui = runtime.Ui;
-        Press(game, Key.Escape);
+        game.Press(InputAction.Pause);
 
-        Click(ui, "SettingsButton");
+        game.Click("SettingsButton");
         var settings = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
         Assert.True(settings.IsShowing);
         Assert.False(ui.Find("PauseMenu")!.Visible);
         Assert.Equal(0f, runtime.Time.TimeScale);
 
-        Click(ui, "QualityUltra");
+        game.Click("QualityUltra");
         Assert.Equal(QualityType.Ultra, QualityManager.CurrentQuality);
         Assert.Equal(3, runtime.Preferences.GetInt(QualityManager.QualityLevelKey));
         Assert.Equal(MenuStyle.Chosen, ui.Find<Button>("QualityUltra")!.Color);
-        Click(ui, "WaterHigh");
+        game.Click("WaterHigh");
         Assert.Equal(2, game.Manager.Sea!.Quality);
 
         // The right end of the field-of-view slider is the widest view, on the camera at once.
         var fov = ui.Find<Slider>("FieldOfViewSlider")!;
-        ClickAt(ui, new System.Numerics.Vector2(fov.ScreenRect.Right - 1, fov.ScreenRect.Center.Y));
+        game.ClickAt(new System.Numerics.Vector2(fov.ScreenRect.Right - 1, fov.ScreenRect.Center.Y));
         Assert.Equal(GameSettings.MaxFieldOfView, runtime.FindObjectOfType<Camera>()!.FieldOfView, 0);
         Assert.Equal(GameSettings.MaxFieldOfView, runtime.Preferences.GetFloat(GameSettings.FieldOfViewKey), 0);
 
-        Click(ui, "TabControls");
-        Click(ui, "InvertMouseToggle");
+        game.Click("TabControls");
+        game.Click("InvertMouseToggle");
         Assert.True(runtime.Controls.InvertY);
 
-        Click(ui, "TabLanguage");
-        Click(ui, "Language.German");
+        game.Click("TabLanguage");
+        game.Click("Language.German");
         Assert.Equal(("German", "German"), (runtime.Localizer.CurrentLanguage, runtime.Preferences.GetString(WorldConsts.CurrentLanguage)));
         Assert.Equal("Zurück", ui.Find<Button>("BackButton")!.Text);
 
-        Click(ui, "BackButton");
+        game.Click("BackButton");
         Assert.False(settings.IsShowing);
         Assert.True(ui.Find("PauseMenu")!.Visible);
         Assert.Equal(0f, runtime.Time.TimeScale);
@@ -110,13 +109,13 @@ public class ScreenTests
         using var game = new TestGame().Started();
         var runtime = game.Host.Runtime;
         var ui = runtime.Ui;
-        Press(game, Key.Escape);
-        Click(ui, "SettingsButton");
-        Click(ui, "TabControls");
+        game.Press(InputAction.Pause);
+        game.Click("SettingsButton");
+        game.Click("TabControls");
 
-        Click(ui, "Binding.Jump");
+        game.Click("Binding.Jump");
         Assert.Equal("Press a key…", ui.Find<Button>("Binding.Jump")!.Text);
-        Press(game, Key.E);
+        game.Press(Key.E);
 
         Assert.Equal(InputBinding.Of(Key.E), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
         var warning = ui.Find<Label>("BindingWarning")!;
@@ -126,14 +125,14 @@ public class ScreenTests
         Assert.Equal("E", ui.Find<Button>("Binding.Jump")!.Text);
 
         // Escape while waiting for a key leaves the binding and the screen as they were.
-        Click(ui, "Binding.Jump.Secondary");
-        Press(game, Key.Escape);
+        game.Click("Binding.Jump.Secondary");
+        game.Press(Key.Escape);
         Assert.True(runtime.FindObjectOfType<PauseController>()!.SettingsScreen.IsShowing);
         Assert.Equal(InputBinding.None, runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Secondary));
 
         // Binding a mouse button with the pointer over the binding's own button binds it, and the click goes nowhere.
         ui.Find<ScrollList>("BindingList")!.ScrollIntoView(ui.Find("Binding.Zoom")!);
-        Click(ui, "Binding.Zoom");
+        game.Click("Binding.Zoom");
         runtime.Controls.Apply(new DeviceState { MouseDown = { MouseKey.Left } }, runtime.Input);
         ui.PointerDown();
         game.Frames(1);
@@ -145,7 +144,7 @@ public class ScreenTests
         Assert.Equal(InputBinding.Of(MouseKey.Left), runtime.Controls.Bindings.Get(InputAction.Zoom, BindingSlot.Primary));
         Assert.Equal("Already bound to Attack", warning.DisplayText);
 
-        Click(ui, "ResetBindingsButton");
+        game.Click("ResetBindingsButton");
         Assert.Equal(InputBinding.Of(Key.Space), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
         Assert.False(warning.IsVisibleInHierarchy);
     }
@@ -156,20 +155,20 @@ public class ScreenTests
         var folder = Directory.CreateTempSubdirectory("dw-screens-").FullName;
         try
         {
-            using (var first = StartOn(folder))
+            using (var first = new TestGame(dataDirectory: folder).Started())
             {
                 var ui = first.Runtime.Ui;
                 first.Runtime.FindObjectOfType<PauseController>()!.PauseMenu.Show();
-                Click(ui, "SettingsButton");
-                Click(ui, "TabControls");
-                Click(ui, "Binding.Jump");
-                Press(first, Key.J);
-                Click(ui, "TabAudio");
+                first.Click("SettingsButton");
+                first.Click("TabControls");
+                first.Click("Binding.Jump");
+                first.Press(Key.J);
+                first.Click("TabAudio");
                 var volume = ui.Find<Slider>("MasterVolumeSlider")!;
-                ClickAt(ui, volume.ScreenRect.PointAt(new System.Numerics.Vector2(0.25f, 0.5f)));
+                first.ClickAt(volume.ScreenRect.PointAt(new System.Numerics.Vector2(0.25f, 0.5f)));
             }
 
-            using var second = StartOn(folder);
+            using var second = new TestGame(dataDirectory: folder).Started();
             var runtime = second.Runtime;
             Assert.Equal(InputBinding.Of(Key.J), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
             Assert.Equal(0.25f, runtime.FindObjectOfType<GameSettings>()!.MasterVolume, 1);
@@ -179,8 +178,6 @@ public class ScreenTests
         }
         finally
         {
-            // The host put its own progress store in the process-wide slot; later games must not inherit it.
-            ProgressManager.Store = new NoProgressStore();
             Directory.Delete(folder, true);
         }
     }
@@ -190,52 +187,11 @@ public class ScreenTests
     {
         var store = new RecordingProgressStore();
         using var game = new TestGame(progress: store).Started();
-        Press(game, Key.Escape);
+        game.Press(InputAction.Pause);
 
-        Click(game.Host.Runtime.Ui, "QuitButton");
+        game.Click("QuitButton");
 
         Assert.Equal(1, store.Saves);
         Assert.True(game.Host.Runtime.QuitRequested);
-    }
-
-    private static GameHost StartOn(string folder)
-    {
-        var host = GameHost.Create(new GameHostOptions
-        {
-            DataDirectory = folder,
-            Seed = 1,
-            Clock = new Engine.Timing.ManualClock(),
-            SystemInfo = new Engine.Platform.FixedSystemInfo(),
-        });
-        host.Start();
-        host.Step(TestGame.Step);
-        host.Step(TestGame.Step);
-        return host;
-    }
-
-    // A key goes down for a frame and comes up the next, as the window would report it.
-    private static void Press(TestGame game, Key key) => Press(game.Host, key);
-
-    private static void Press(GameHost host, Key key)
-    {
-        var runtime = host.Runtime;
-        runtime.Controls.Apply(new DeviceState { KeysDown = { key } }, runtime.Input);
-        host.Step(TestGame.Step);
-        runtime.Controls.Apply(new DeviceState(), runtime.Input);
-        host.Step(TestGame.Step);
-    }
-
-    private static void Click(UiRoot ui, string name)
-    {
-        var widget = ui.Find(name) ?? throw new InvalidOperationException($"No widget named \"{name}\".");
-        Assert.True(widget.IsVisibleInHierarchy && !widget.IsClippedOut, $"\"{name}\" is hidden");
-        ClickAt(ui, widget.ScreenRect.Center);
-    }
-
-    private static void ClickAt(UiRoot ui, System.Numerics.Vector2 point)
-    {
-        ui.PointerMove(point);
-        ui.PointerDown();
-        ui.PointerUp();
     }
 }

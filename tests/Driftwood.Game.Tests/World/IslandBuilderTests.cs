@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Assets;
+using Driftwood.Engine.Input;
 using Driftwood.Engine.Player;
 using Driftwood.Engine.Randomness;
 using Driftwood.Engine.Rendering;
@@ -141,20 +142,18 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     [Fact]
     public void ThePlayerCanWalkInlandFromTheBeach()
     {
-        var (runtime, refs) = BuildIsland(seed: 7);
-        var start = refs.Player.Transform.Position;
-        var size = refs.Terrain1.Data.SizeZ;
-        refs.Body.Teleport(start, FirstPersonController.YawTowards(new Vector3(size / 2, 0, size / 2) - start with { Y = 0 }));
-        for (var i = 0; i < 60 * 4; i++)
-        {
-            runtime.Input.Move = new Vector2(0, 1);
-            runtime.Step(1.0 / 60);
-        }
+        using var game = new TestGame().Started();
+        var body = game.Manager.PlayerBody!;
+        var start = body.Transform.Position;
+        var size = game.Manager.Terrain1!.Data.SizeZ;
+        body.Teleport(start, FirstPersonController.YawTowards(new Vector3(size / 2, 0, size / 2) - start with { Y = 0 }));
 
-        var end = refs.Player.Transform.Position;
+        game.Hold(InputAction.MoveForward, 4);
+
+        var end = body.Transform.Position;
         Assert.True(Vector3.Distance(start with { Y = 0 }, end with { Y = 0 }) > 10);
         Assert.True(end.Y > start.Y);
-        Assert.False(refs.Body.IsInWater);
+        Assert.False(body.IsInWater);
     }
 
     [Theory]
