@@ -94,6 +94,10 @@ public sealed class GameHost : IDisposable
         var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
         Log.AddSink(logFile);
 
+        var assets = options.Assets ?? ContentAssetStore.BesideProgram();
+        ProgressSettings? progressSettings = null;
+        ProgressSettings StoreSettings() => progressSettings ??= ProgressSettings.Load(assets);
+
         IPreferences preferences;
         IPreferences obscured;
         var notes = new List<RecoveryNote>();
@@ -105,7 +109,7 @@ public sealed class GameHost : IDisposable
         else
         {
             var plain = new FilePreferences(Path.Combine(dataDirectory, PreferencesFileName));
-            var masked = new ObscuredPreferences(Path.Combine(dataDirectory, ObscuredPreferencesFileName));
+            var masked = new ObscuredPreferences(Path.Combine(dataDirectory, ObscuredPreferencesFileName), StoreSettings().StoreMask);
             notes.AddRange(plain.RecoveryNotes);
             notes.AddRange(masked.RecoveryNotes);
             preferences = plain;
@@ -117,21 +121,25 @@ public sealed class GameHost : IDisposable
         {
             Clock = options.Clock ?? new SystemClock(),
             Random = random,
-            Assets = options.Assets ?? ContentAssetStore.BesideProgram(),
+            Assets = assets,
             Preferences = preferences,
             ObscuredPreferences = obscured,
             SystemInfo = options.SystemInfo ?? new HostSystemInfo(),
             DataDirectory = dataDirectory,
+            Actions = GameActions.All,
+            DefaultBindings = GameActions.LoadDefaultBindings(assets),
+            Movement = GameActions.Movement,
+            Languages = LanguageTable.Languages,
         });
 
         if (options.Audio != null)
         {
-            runtime.Sound = new SoundManager(options.Audio, preferences);
+            runtime.Sound = new SoundManager(options.Audio, GameSounds.Bank, preferences);
         }
 
         runtime.StartupNotes.AddRange(notes);
         ResourceHandler.Bind(runtime);
-        ProgressManager.Store = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
+        ProgressManager.Store = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, StoreSettings());
         GameRandom.Current = random;
         GameLogger.CrashReporter = new CrashLogReporter(Path.Combine(dataDirectory, CrashLogFileName));
         DataSaver<NoRecord>.Folder = dataDirectory;

@@ -118,7 +118,7 @@ public class ScreenTests
         Assert.Equal("Press a key…", ui.Find<Button>("Binding.Jump")!.Text);
         Press(game, Key.E);
 
-        Assert.Equal(InputBinding.Of(Key.E), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(Key.E), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
         var warning = ui.Find<Label>("BindingWarning")!;
         Assert.True(warning.IsVisibleInHierarchy);
         Assert.Equal("Already bound to Use", warning.DisplayText);
@@ -129,7 +129,7 @@ public class ScreenTests
         Click(ui, "Binding.Jump.Secondary");
         Press(game, Key.Escape);
         Assert.True(runtime.FindObjectOfType<PauseController>()!.SettingsScreen.IsShowing);
-        Assert.Equal(InputBinding.None, runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Secondary));
+        Assert.Equal(InputBinding.None, runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Secondary));
 
         // Binding a mouse button with the pointer over the binding's own button binds it, and the click goes nowhere.
         ui.Find<ScrollList>("BindingList")!.ScrollIntoView(ui.Find("Binding.Zoom")!);
@@ -142,11 +142,11 @@ public class ScreenTests
         game.Frames(1);
         var screen = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
         Assert.Null(screen.Capturing);
-        Assert.Equal(InputBinding.Of(MouseKey.Left), runtime.Controls.Bindings.Get(InputAction.Zoom, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(MouseKey.Left), runtime.Controls.Bindings.Get(GameActions.Zoom, BindingSlot.Primary));
         Assert.Equal("Already bound to Attack", warning.DisplayText);
 
         Click(ui, "ResetBindingsButton");
-        Assert.Equal(InputBinding.Of(Key.Space), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(Key.Space), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
         Assert.False(warning.IsVisibleInHierarchy);
     }
 
@@ -171,11 +171,11 @@ public class ScreenTests
 
             using var second = StartOn(folder);
             var runtime = second.Runtime;
-            Assert.Equal(InputBinding.Of(Key.J), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
+            Assert.Equal(InputBinding.Of(Key.J), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
             Assert.Equal(0.25f, runtime.FindObjectOfType<GameSettings>()!.MasterVolume, 1);
 
             runtime.Controls.Apply(new DeviceState { KeysDown = { Key.J } }, runtime.Input);
-            Assert.True(runtime.Input.WasPressed(InputAction.Jump));
+            Assert.True(runtime.Input.WasPressed(GameActions.Jump));
         }
         finally
         {
