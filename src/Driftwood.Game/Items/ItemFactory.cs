@@ -117,6 +117,25 @@ public static class ItemFactory
     public static T CreateItem<T>()
         where T : Item => (T)CreateItem(typeof(T));
 
+    /// <summary>
+    /// The current id of an id or a former name that makes an item ("WoodResource" → "wood_resource"),
+    /// or none, as <see cref="CreateItem(string)"/> would resolve it.
+    /// </summary>
+    public static string? CurrentId(string? name)
+    {
+        if (name == null)
+        {
+            return null;
+        }
+
+        if (_variants.ContainsKey(name))
+        {
+            return name;
+        }
+
+        return _oldVariantsMap.TryGetValue(name, out var current) && _variants.ContainsKey(current) ? current : null;
+    }
+
     /// <summary>The class registered under an id (not a former name), or none.</summary>
     public static Type? KindOf(string itemId) => _variants.GetValueOrDefault(itemId);
 

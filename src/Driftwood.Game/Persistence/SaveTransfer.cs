@@ -58,6 +58,7 @@ public static class SaveTransfer
             return new(false, $"{path} was not imported: {string.Join("; ", errors)}.");
         }
 
+        RenameFormerItems(model);
         store.StoreDocument(model);
         return new(true, $"{path} is now the saved game; the previous one was kept as a backup.");
     }
@@ -105,13 +106,38 @@ public static class SaveTransfer
         CheckSlots("ItemInEquipSlots", inventory.ItemInEquipSlots, inventory.ItemAmountInEquipSlots, WorldConsts.EquipSlotsAmount, errors);
         foreach (var (item, i) in model.GroundItems.Select((g, i) => (g, i)))
         {
-            if (ItemFactory.KindOf(item.ItemName) == null)
+            if (ItemFactory.CurrentId(item.ItemName) == null)
             {
                 errors.Add($"GroundItems[{i}] names no known item (\"{item.ItemName}\")");
             }
         }
 
         return errors;
+    }
+
+    /// <summary>
+    /// Writes the current id wherever the document used a former item name (older saves wrote class
+    /// names such as "WoodResource"), so the stored game and its next export speak in today's ids.
+    /// </summary>
+    private static void RenameFormerItems(MainSaveModel model)
+    {
+        var inventory = model.PlayerInventory;
+        foreach (var slots in new[] { inventory.ItemInSlots, inventory.ItemInQuickSlots, inventory.ItemInEquipSlots })
+        {
+            foreach (var (key, id) in slots.ToArray())
+            {
+                slots[key] = ItemFactory.CurrentId(id) ?? id;
+            }
+        }
+
+        foreach (var item in model.GroundItems)
+        {
+            item.ItemName = ItemFactory.CurrentId(item.ItemName) ?? item.ItemName;
+            foreach (var stack in item.InventoryList?.InventoryList.SelectMany(i => i.Items) ?? [])
+            {
+                stack.ItemName = ItemFactory.CurrentId(stack.ItemName) ?? stack.ItemName;
+            }
+        }
     }
 
     private static void CheckSlots(string group, Dictionary<string, string?> ids, Dictionary<string, int> amounts, int slotCount, List<string> errors)
@@ -122,7 +148,7 @@ public static class SaveTransfer
             {
                 errors.Add($"{group} has no slot \"{key}\"");
             }
-            else if (id == null || ItemFactory.KindOf(id) == null)
+            else if (ItemFactory.CurrentId(id) == null)
             {
                 errors.Add($"{group}[\"{key}\"] names no known item ({(id == null ? "not a text" : "\"" + id + "\"")})");
             }
