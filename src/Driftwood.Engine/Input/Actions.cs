@@ -47,7 +47,7 @@ public sealed class ActionSet : IReadOnlyList<InputAction>
 
     public InputAction this[int index] => _actions[index];
 
-    /// <summary>The action of that name in any letter case ("moveforward" finds MoveForward).</summary>
+    /// <summary>The action of that name in any letter case, spaces around it ignored ("moveforward" finds MoveForward).</summary>
     public bool TryFind(string? name, out InputAction action)
     {
         action = default;

@@ -27,7 +27,7 @@ public readonly record struct BindingRow(InputBinding Primary, InputBinding Seco
 
 /// <summary>
 /// The controls each of a game's actions starts with. The game ships them as data: a JSON object of
-/// action name → up to three controls in <see cref="InputBinding"/>'s text form, primary, secondary and
+/// action name (any letter case) → up to three controls in <see cref="InputBinding"/>'s text form, primary, secondary and
 /// gamepad, for example <c>"Crouch": ["Key.LeftControl", "Key.C", "Pad.B"]</c>.
 /// </summary>
 public sealed class BindingDefaults
