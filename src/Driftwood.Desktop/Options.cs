@@ -75,7 +75,7 @@ public sealed record Options
                     "--data-dir" => options with { DataDirectory = Value() },
                     "--seed" => options with { Seed = long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ? seed : throw new FormatException("--seed needs a whole number") },
                     "--hour" => options with { Hour = HourValue(Value()) },
-                    "--language" => options with { Language = Driftwood.Engine.Localization.Localizer.Canonical(Value()) ?? throw new FormatException("--language takes one of " + string.Join(", ", Driftwood.Engine.Localization.Localizer.Languages)) },
+                    "--language" => options with { Language = LanguageTable.Canonical(Value()) ?? throw new FormatException("--language takes one of " + string.Join(", ", LanguageTable.Languages)) },
                     "--quality" => options with { Quality = QualityValue(Value()) },
                     "--export-save" => options with { ExportSavePath = Value() },
                     "--import-save" => options with { ImportSavePath = Value() },

@@ -19,7 +19,9 @@ public static class Program
         var (options, error) = Options.Parse(args);
         if (options == null)
         {
-            Console.Error.WriteLine($"{Options.Usage}   ({error})");
+            // The reason first, on its own line: it is what the player has to read.
+            Console.Error.WriteLine($"Driftwood: {error}.");
+            Console.Error.WriteLine(Options.Usage);
             return 2;
         }
 

@@ -33,6 +33,21 @@ public sealed class RuntimeOptions
 
     /// <summary>The log sinks of this game (its log file); null: a fresh, empty set.</summary>
     public LogScope? LogSinks { get; init; }
+
+    /// <summary>The game's actions; none by default.</summary>
+    public ActionSet? Actions { get; init; }
+
+    /// <summary>The controls the actions start with, for the same set as <see cref="Actions"/>; null leaves every action unbound.</summary>
+    public BindingDefaults? DefaultBindings { get; init; }
+
+    /// <summary>Which actions make the movement stick; null: the stick stays still.</summary>
+    public MovementActions? Movement { get; init; }
+
+    /// <summary>
+    /// The interface languages in the order the game lists them; the first is the one every text falls back
+    /// to. Null: English alone, for tools and tests without a game.
+    /// </summary>
+    public IReadOnlyList<string>? Languages { get; init; }
 }
 
 /// <summary>
@@ -42,6 +57,7 @@ public sealed class RuntimeOptions
 public sealed class EngineRuntime
 {
     private readonly IClock _clock;
+    private readonly IReadOnlyList<string> _languages;
     private double _lastClock;
     private bool _quitting;
     private Localizer? _localizer;
@@ -58,6 +74,21 @@ public sealed class EngineRuntime
         SystemInfo = options.SystemInfo ?? new FixedSystemInfo();
         DataDirectory = options.DataDirectory;
         LogSinks = options.LogSinks ?? new LogScope();
+        var actions = options.Actions ?? options.DefaultBindings?.Actions ?? ActionSet.Empty;
+        var defaults = options.DefaultBindings ?? new BindingDefaults(actions);
+        if (defaults.Actions != actions)
+        {
+            throw new ArgumentException("The default bindings are for another set of actions.", nameof(options));
+        }
+
+        if (options.Movement is { } movement && !movement.All.All(actions.Contains))
+        {
+            throw new ArgumentException("The movement actions are not all among the game's actions.", nameof(options));
+        }
+
+        Input = new InputState(actions);
+        Controls = new InputMapper(new InputBindings(defaults), options.Movement);
+        _languages = options.Languages ?? ["English"];
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
     }
@@ -96,7 +127,7 @@ public sealed class EngineRuntime
         {
             if (_localizer == null)
             {
-                _localizer = new Localizer(Assets);
+                _localizer = new Localizer(Assets, _languages);
                 Ui.Localizer = _localizer;
             }
 
@@ -110,10 +141,10 @@ public sealed class EngineRuntime
 
     public PhysicsWorld Physics { get; } = new();
 
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
 
     /// <summary>The bindings and look settings that turn the devices into <see cref="Input"/>; the window feeds it.</summary>
-    public InputMapper Controls { get; } = new();
+    public InputMapper Controls { get; }
 
     /// <summary>Sound effects; silent until a front end plugs in a player.</summary>
     public ISoundPlayer Sound { get; set; } = new SilentSoundPlayer();

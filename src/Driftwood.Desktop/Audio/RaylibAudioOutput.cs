@@ -1,10 +1,12 @@
 using Driftwood.Engine.Audio;
-using Driftwood.Engine.Logging;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Audio;
 
-/// <summary>Sound through the machine's audio device; without one every call is a silent no-op.</summary>
+/// <summary>
+/// Sound through the machine's audio device; without one every call is a silent no-op (the sound manager
+/// tells the log, once).
+/// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = [];
@@ -16,10 +18,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.InitAudioDevice();
         _open = true;
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable)
-        {
-            Log.Warning("[Audio] No audio device could be opened; the game runs without sound.");
-        }
     }
 
     public bool IsAvailable { get; }

@@ -95,7 +95,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         try
         {
             var face = TrueTypeCollection.ExtractFace(File.ReadAllBytes(path));
-            var codepoints = Localizer.Codepoints(language, Localizer.DefaultLanguage).Concat(Symbols).Distinct().Order().ToArray();
+            var codepoints = Localizer.Codepoints(language, Localizer.FallbackLanguage).Concat(Symbols).Distinct().Order().ToArray();
             var font = Raylib.LoadFontFromMemory(Path.GetExtension(path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf", face, BaseSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.GlyphCount != codepoints.Length)
             {

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Driftwood.Desktop.Interface;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Engine.Logging;
@@ -9,7 +11,7 @@ using Raylib_cs;
 namespace Driftwood.Desktop.Window;
 
 /// <summary>The game's window: opens it, runs the frame loop (input, game step, drawing) and closes it cleanly.</summary>
-internal sealed class GameWindow : IDisposable
+internal sealed unsafe class GameWindow : IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -38,6 +40,10 @@ internal sealed class GameWindow : IDisposable
         _open = true;
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        // Raylib answers F12 itself with a picture in the working folder, unasked and unannounced; the game's
+        // own screenshot action replaces it. The window writes its files itself, so raylib may write none.
+        Raylib.SetSaveFileDataCallback(&RefuseFileWrite);
         _world = new WorldRenderer();
     }
 
@@ -85,21 +91,30 @@ internal sealed class GameWindow : IDisposable
                 wasMinimized = minimized;
             }
 
+            var screenshotAsked = false;
             if (host.StartupFailure == null)
             {
                 ApplySettings(host);
                 _input.Update(runtime, focused);
+
+                // Read before the step: the step ends the frame and clears its presses.
+                screenshotAsked = runtime.Input.WasPressed(GameActions.Screenshot);
                 beforeStep?.Invoke(frame);
                 host.Step(Raylib.GetFrameTime());
                 _audio?.Update();
             }
 
             var last = frameLimit is { } limit && frame >= limit;
-            var capture = last && screenshotPath != null;
+            var capture = (last && screenshotPath != null) || screenshotAsked;
             DrawFrame(host, capture);
-            if (capture)
+            if (last && screenshotPath != null)
             {
-                SaveCapture(screenshotPath!);
+                SaveCapture(screenshotPath);
+            }
+
+            if (screenshotAsked)
+            {
+                TakeScreenshot(host);
             }
 
             framesSinceLog++;
@@ -237,21 +252,70 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Saves the frame just drawn for the command line's --screenshot, over whatever file is there.</summary>
     private void SaveCapture(string path)
     {
-        var image = Raylib.LoadImageFromTexture(_capture!.Value.Texture);
-        Raylib.ImageFlipVertical(ref image);
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (saved)
+        try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, CapturedPng());
             Log.Info($"[Window] Screenshot saved to {full}");
         }
-        else
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            Log.Error($"[Window] Could not save the screenshot to {full}");
+            Log.Error($"[Window] Could not save the screenshot to {full}: {ex.Message}");
         }
     }
+
+    /// <summary>The player's screenshot: the frame just drawn, kept among their screenshots, and a word on screen about where.</summary>
+    private void TakeScreenshot(GameHost host)
+    {
+        try
+        {
+            Screenshots.Announce(host, Screenshots.Save(host.DataDirectory, CapturedPng(), DateTime.Now));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Screenshots.Announce(host, savedPath: null, ex.Message);
+        }
+    }
+
+    /// <summary>The off-screen copy of the last frame as PNG bytes.</summary>
+    private byte[] CapturedPng()
+    {
+        var image = Raylib.LoadImageFromTexture(_capture!.Value.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var size = 0;
+            var type = ".png\0"u8;
+            byte* png;
+            fixed (byte* typeText = type)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)typeText, &size);
+            }
+
+            if (png == null || size <= 0)
+            {
+                throw new InvalidOperationException("the picture could not be encoded as PNG");
+            }
+
+            try
+            {
+                return new ReadOnlySpan<byte>(png, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static CBool RefuseFileWrite(sbyte* fileName, void* data, int size) => false;
 }

@@ -41,9 +41,9 @@ public sealed class SilentAudioOutput : IAudioOutput
 }
 
 /// <summary>
-/// Plays the synthesised effects by name at the player's master and effects volumes (kept in the
-/// preferences). The effects are made once, when it starts; without an audio device it stays silent and
-/// says so once in the log.
+/// Plays the effects of the game's <see cref="SoundBank"/> by name at the player's master and effects
+/// volumes (kept in the preferences). The effects are made once, when it starts; without an audio device it
+/// stays silent and says so once in the log, and a name the bank does not know is warned about once.
 /// </summary>
 public sealed class SoundManager : ISoundPlayer
 {
@@ -56,15 +56,17 @@ public sealed class SoundManager : ISoundPlayer
     public const float HearingDistance = 40f;
 
     private readonly IAudioOutput _output;
+    private readonly SoundBank _bank;
     private readonly IPreferences? _preferences;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _loops = new(StringComparer.Ordinal);
     private float _master;
     private float _effects;
 
-    public SoundManager(IAudioOutput output, IPreferences? preferences = null)
+    public SoundManager(IAudioOutput output, SoundBank bank, IPreferences? preferences = null)
     {
         _output = output;
+        _bank = bank;
         _preferences = preferences;
         _master = ReadVolume(MasterVolumeKey, DefaultMasterVolume);
         _effects = ReadVolume(EffectsVolumeKey, DefaultEffectsVolume);
@@ -74,9 +76,9 @@ public sealed class SoundManager : ISoundPlayer
             return;
         }
 
-        foreach (var name in SoundSynth.Names)
+        foreach (var name in bank.Names)
         {
-            _output.Load(name, SoundSynth.Generate(name)!, SoundSynth.SampleRate);
+            _output.Load(name, bank.Generate(name)!, SoundBank.SampleRate);
         }
     }
 
@@ -178,7 +180,7 @@ public sealed class SoundManager : ISoundPlayer
 
     private bool Check(string name)
     {
-        if (SoundSynth.Knows(name))
+        if (_bank.Knows(name))
         {
             return true;
         }

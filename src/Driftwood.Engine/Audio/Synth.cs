@@ -1,13 +1,15 @@
 namespace Driftwood.Engine.Audio;
 
 /// <summary>
-/// The building blocks of the synthesised effects: oscillators, noise, envelopes and one-pole filters on
-/// float buffers at <see cref="SoundSynth.SampleRate"/>. Noise comes from a fixed seed per effect, so the
-/// same effect sounds the same on every start.
+/// The building blocks of synthesised effects: oscillators, noise, envelopes and one-pole filters on
+/// float buffers at <see cref="Rate"/>. A game writes its effects as recipes over these (see
+/// <see cref="SoundBank"/>); noise comes from a fixed seed per effect, so the same effect sounds the same
+/// on every start.
 /// </summary>
-internal sealed class Synth(int seed)
+public sealed class Synth(int seed)
 {
-    public const int Rate = SoundSynth.SampleRate;
+    /// <summary>Samples per second of every buffer.</summary>
+    public const int Rate = 44100;
 
     private uint _state = (uint)seed | 1u;
 
@@ -35,7 +37,7 @@ internal sealed class Synth(int seed)
     }
 
     /// <summary>A tone whose frequency follows <paramref name="frequency"/> over time (seconds in, hertz out).</summary>
-    public static float[] Tone(double seconds, Func<double, double> frequency, Wave wave = Wave.Sine)
+    public static float[] Tone(double seconds, Func<double, double> frequency, Waveform wave = Waveform.Sine)
     {
         var buffer = Silence(seconds);
         var phase = 0.0;
@@ -46,9 +48,9 @@ internal sealed class Synth(int seed)
             phase -= Math.Floor(phase);
             buffer[i] = wave switch
             {
-                Wave.Triangle => (float)((4 * Math.Abs(phase - 0.5)) - 1),
-                Wave.Saw => (float)((2 * phase) - 1),
-                Wave.Square => phase < 0.5 ? 0.7f : -0.7f,
+                Waveform.Triangle => (float)((4 * Math.Abs(phase - 0.5)) - 1),
+                Waveform.Saw => (float)((2 * phase) - 1),
+                Waveform.Square => phase < 0.5 ? 0.7f : -0.7f,
                 _ => (float)Math.Sin(2 * Math.PI * phase),
             };
         }
@@ -56,7 +58,7 @@ internal sealed class Synth(int seed)
         return buffer;
     }
 
-    public static float[] Tone(double seconds, double frequency, Wave wave = Wave.Sine) => Tone(seconds, _ => frequency, wave);
+    public static float[] Tone(double seconds, double frequency, Waveform wave = Waveform.Sine) => Tone(seconds, _ => frequency, wave);
 
     /// <summary>A plucked string (Karplus–Strong): bright at first, mellowing as it rings.</summary>
     public float[] Pluck(double seconds, double frequency, float damping = 0.996f)
@@ -176,7 +178,7 @@ internal sealed class Synth(int seed)
     }
 }
 
-internal enum Wave
+public enum Waveform
 {
     Sine,
     Triangle,

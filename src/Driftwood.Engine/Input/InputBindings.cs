@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Storage;
 
@@ -11,6 +12,112 @@ public enum BindingSlot
     Gamepad = 2,
 }
 
+/// <summary>The three controls of one action, in the order of <see cref="BindingSlot"/>.</summary>
+public readonly record struct BindingRow(InputBinding Primary, InputBinding Secondary, InputBinding Gamepad)
+{
+    public static readonly BindingRow None = new(InputBinding.None, InputBinding.None, InputBinding.None);
+
+    public InputBinding this[BindingSlot slot] => slot switch
+    {
+        BindingSlot.Primary => Primary,
+        BindingSlot.Secondary => Secondary,
+        _ => Gamepad,
+    };
+}
+
+/// <summary>
+/// The controls each of a game's actions starts with. The game ships them as data: a JSON object of
+/// action name (any letter case) → up to three controls in <see cref="InputBinding"/>'s text form, primary, secondary and
+/// gamepad, for example <c>"Crouch": ["Key.LeftControl", "Key.C", "Pad.B"]</c>.
+/// </summary>
+public sealed class BindingDefaults
+{
+    private readonly BindingRow[] _rows;
+
+    public BindingDefaults(ActionSet actions, IReadOnlyDictionary<InputAction, BindingRow>? rows = null)
+    {
+        Actions = actions;
+        _rows = new BindingRow[actions.Count];
+        Array.Fill(_rows, BindingRow.None);
+        foreach (var (action, row) in rows ?? new Dictionary<InputAction, BindingRow>())
+        {
+            _rows[actions.IndexOf(action)] = row;
+        }
+    }
+
+    public ActionSet Actions { get; }
+
+    public BindingRow this[InputAction action] => _rows[Actions.IndexOf(action)];
+
+    /// <summary>
+    /// Reads the defaults from their JSON text; <paramref name="source"/> names the file in messages. A text
+    /// that is not a JSON object is refused; within it, each fault (an unknown action, a row that is not a list
+    /// of controls, an unknown control, an action without a row) is logged and costs only that binding.
+    /// </summary>
+    public static BindingDefaults Parse(ActionSet actions, string json, string source)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"The default controls \"{source}\" are not valid JSON: {ex.Message}", ex);
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"The default controls \"{source}\" are not a JSON object of action → controls.");
+            }
+
+            var rows = new Dictionary<InputAction, BindingRow>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (!actions.TryFind(property.Name, out var action))
+                {
+                    Log.Error($"[Input] \"{source}\" names no action \"{property.Name}\"; its row is skipped.");
+                }
+                else if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() is 0 or > InputBindings.SlotCount
+                    || property.Value.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+                {
+                    Log.Error($"[Input] The row of {action} in \"{source}\" is not a list of one to three controls; {action} starts unbound.");
+                }
+                else
+                {
+                    rows[action] = ReadRow(action, property.Value, source);
+                }
+            }
+
+            foreach (var action in actions.Where(a => !rows.ContainsKey(a)))
+            {
+                Log.Warning($"[Input] \"{source}\" has no row for {action}; it starts unbound.");
+            }
+
+            return new BindingDefaults(actions, rows);
+        }
+    }
+
+    private static BindingRow ReadRow(InputAction action, JsonElement row, string source)
+    {
+        var slots = new InputBinding[InputBindings.SlotCount];
+        var i = 0;
+        foreach (var text in row.EnumerateArray().Select(e => e.GetString()))
+        {
+            if (!InputBinding.TryParse(text, out slots[i]))
+            {
+                Log.Error($"[Input] Unknown control \"{text}\" for {action} in \"{source}\"; that binding is left empty.");
+            }
+
+            i++;
+        }
+
+        return new BindingRow(slots[0], slots[1], slots[2]);
+    }
+}
+
 /// <summary>
 /// The controls each action is bound to. Kept in the preferences as "Binding.&lt;Action&gt;" =
 /// "primary,secondary,gamepad" in <see cref="InputBinding"/>'s text form; only actions that differ
@@ -22,54 +129,29 @@ public sealed class InputBindings
     public const string KeyPrefix = "Binding.";
     public const int SlotCount = 3;
 
-    private static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
-    private readonly InputBinding[,] _bindings = new InputBinding[Actions.Length, SlotCount];
+    private readonly InputBinding[,] _bindings;
 
-    public InputBindings() => ResetToDefaults();
-
-    public static IReadOnlyList<InputAction> AllActions => Actions;
-
-    public static string PreferenceKey(InputAction action) => KeyPrefix + action;
-
-    /// <summary>The controls an action starts with, by the genre's habits.</summary>
-    public static (InputBinding Primary, InputBinding Secondary, InputBinding Gamepad) Default(InputAction action) => action switch
+    public InputBindings(BindingDefaults defaults)
     {
-        InputAction.MoveForward => (Of(Key.W), Of(Key.Up), InputBinding.Of(PadAxis.LeftStickUp)),
-        InputAction.MoveBack => (Of(Key.S), Of(Key.Down), InputBinding.Of(PadAxis.LeftStickDown)),
-        InputAction.MoveLeft => (Of(Key.A), Of(Key.Left), InputBinding.Of(PadAxis.LeftStickLeft)),
-        InputAction.MoveRight => (Of(Key.D), Of(Key.Right), InputBinding.Of(PadAxis.LeftStickRight)),
-        InputAction.Jump => (Of(Key.Space), None, Pad(PadButton.A)),
-        InputAction.Run => (Of(Key.LeftShift), None, Pad(PadButton.LeftStickPress)),
-        InputAction.Crouch => (Of(Key.LeftControl), Of(Key.C), Pad(PadButton.B)),
-        InputAction.Attack => (InputBinding.Of(MouseKey.Left), None, InputBinding.Of(PadAxis.RightTrigger)),
-        InputAction.Use => (Of(Key.E), None, Pad(PadButton.X)),
-        InputAction.PickUp => (Of(Key.F), None, Pad(PadButton.Y)),
-        InputAction.QuickSlot1 => (Of(Key.Digit1), None, None),
-        InputAction.QuickSlot2 => (Of(Key.Digit2), None, None),
-        InputAction.QuickSlot3 => (Of(Key.Digit3), None, None),
-        InputAction.QuickSlot4 => (Of(Key.Digit4), None, None),
-        InputAction.QuickSlot5 => (Of(Key.Digit5), None, None),
-        InputAction.NextSlot => (InputBinding.Of(WheelDirection.Down), None, Pad(PadButton.RightBumper)),
-        InputAction.PreviousSlot => (InputBinding.Of(WheelDirection.Up), None, Pad(PadButton.LeftBumper)),
-        InputAction.Inventory => (Of(Key.Tab), Of(Key.I), Pad(PadButton.Back)),
-        InputAction.Crafting => (Of(Key.B), None, Pad(PadButton.DPadUp)),
-        InputAction.Drop => (Of(Key.Q), None, Pad(PadButton.DPadDown)),
-        InputAction.Zoom => (InputBinding.Of(MouseKey.Right), None, InputBinding.Of(PadAxis.LeftTrigger)),
-        InputAction.Map => (Of(Key.M), None, Pad(PadButton.DPadRight)),
-        InputAction.Screenshot => (Of(Key.F12), None, None),
-        InputAction.Console => (Of(Key.Grave), None, None),
-        InputAction.Pause => (Of(Key.Escape), None, Pad(PadButton.Start)),
-        InputAction.Fullscreen => (Of(Key.F11), None, None),
-        _ => (None, None, None),
-    };
+        Defaults = defaults;
+        _bindings = new InputBinding[defaults.Actions.Count, SlotCount];
+        ResetToDefaults();
+    }
 
-    public InputBinding Get(InputAction action, BindingSlot slot) => _bindings[(int)action, (int)slot];
+    public BindingDefaults Defaults { get; }
+
+    public ActionSet Actions => Defaults.Actions;
+
+    public static string PreferenceKey(InputAction action) => KeyPrefix + action.Name;
+
+    public InputBinding Get(InputAction action, BindingSlot slot) => _bindings[Actions.IndexOf(action), (int)slot];
 
     public IEnumerable<InputBinding> All(InputAction action)
     {
+        var index = Actions.IndexOf(action);
         for (var s = 0; s < SlotCount; s++)
         {
-            yield return _bindings[(int)action, s];
+            yield return _bindings[index, s];
         }
     }
 
@@ -79,7 +161,7 @@ public sealed class InputBindings
     /// </summary>
     public IReadOnlyList<InputAction> Rebind(InputAction action, BindingSlot slot, InputBinding binding)
     {
-        _bindings[(int)action, (int)slot] = binding;
+        _bindings[Actions.IndexOf(action), (int)slot] = binding;
         return ConflictsOf(action, binding);
     }
 
@@ -98,10 +180,11 @@ public sealed class InputBindings
     {
         foreach (var action in Actions)
         {
-            var (primary, secondary, pad) = Default(action);
-            _bindings[(int)action, 0] = primary;
-            _bindings[(int)action, 1] = secondary;
-            _bindings[(int)action, 2] = pad;
+            var row = Defaults[action];
+            for (var s = 0; s < SlotCount; s++)
+            {
+                _bindings[action.Index, s] = row[(BindingSlot)s];
+            }
         }
     }
 
@@ -129,7 +212,7 @@ public sealed class InputBindings
             {
                 if (InputBinding.TryParse(parts[s], out var binding))
                 {
-                    _bindings[(int)action, s] = binding;
+                    _bindings[action.Index, s] = binding;
                 }
                 else
                 {
@@ -144,8 +227,8 @@ public sealed class InputBindings
         foreach (var action in Actions)
         {
             var key = PreferenceKey(action);
-            var (primary, secondary, pad) = Default(action);
-            if (Get(action, BindingSlot.Primary) == primary && Get(action, BindingSlot.Secondary) == secondary && Get(action, BindingSlot.Gamepad) == pad)
+            var row = Defaults[action];
+            if (Get(action, BindingSlot.Primary) == row.Primary && Get(action, BindingSlot.Secondary) == row.Secondary && Get(action, BindingSlot.Gamepad) == row.Gamepad)
             {
                 preferences.DeleteKey(key);
             }
@@ -155,10 +238,4 @@ public sealed class InputBindings
             }
         }
     }
-
-    private static InputBinding None => InputBinding.None;
-
-    private static InputBinding Of(Key key) => InputBinding.Of(key);
-
-    private static InputBinding Pad(PadButton button) => InputBinding.Of(button);
 }

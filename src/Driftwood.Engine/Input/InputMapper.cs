@@ -19,7 +19,16 @@ public sealed class InputMapper
     private readonly HashSet<InputBinding> _suppressed = [];
     private Capture? _capture;
 
-    public InputBindings Bindings { get; set; } = new();
+    public InputMapper(InputBindings bindings, MovementActions? movement = null)
+    {
+        Bindings = bindings;
+        Movement = movement;
+    }
+
+    public InputBindings Bindings { get; }
+
+    /// <summary>The actions whose strengths make <see cref="InputState.Move"/>; without them nothing moves.</summary>
+    public MovementActions? Movement { get; }
 
     /// <summary>Multiplies the look speed of mouse and stick.</summary>
     public float Sensitivity { get; set; } = 1f;
@@ -70,21 +79,19 @@ public sealed class InputMapper
             return;
         }
 
-        Apply(device, Bindings, input, Sensitivity, InvertY, _suppressed);
+        MapActions(device, input);
+        MapLook(device, input);
     }
 
-    /// <summary>Maps one frame of device input: every action's held state, the movement and the look.</summary>
-    public static void Apply(DeviceState device, InputBindings bindings, InputState input, float sensitivity, bool invertY) =>
-        Apply(device, bindings, input, sensitivity, invertY, null);
-
-    private static void Apply(DeviceState device, InputBindings bindings, InputState input, float sensitivity, bool invertY, HashSet<InputBinding>? ignored)
+    /// <summary>Every action's held state, and the movement from the strengths of the movement actions.</summary>
+    private void MapActions(DeviceState device, InputState input)
     {
         float Value(InputAction action)
         {
             var best = 0f;
-            foreach (var binding in bindings.All(action))
+            foreach (var binding in Bindings.All(action))
             {
-                if (!binding.IsNone && (ignored == null || !ignored.Contains(binding)))
+                if (!binding.IsNone && !_suppressed.Contains(binding))
                 {
                     best = Math.Max(best, device.ValueOf(binding));
                 }
@@ -93,14 +100,18 @@ public sealed class InputMapper
             return best;
         }
 
-        foreach (var action in InputBindings.AllActions)
+        foreach (var action in Bindings.Actions)
         {
             input.SetHeld(action, Value(action) >= 0.5f);
         }
 
-        var move = new Vector2(Value(InputAction.MoveRight) - Value(InputAction.MoveLeft), Value(InputAction.MoveForward) - Value(InputAction.MoveBack));
+        var move = Movement is { } m ? new Vector2(Value(m.Right) - Value(m.Left), Value(m.Forward) - Value(m.Back)) : Vector2.Zero;
         input.Move = move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
+    }
 
+    /// <summary>The look from the mouse and the right stick, and what the pointer and the keyboard did.</summary>
+    private void MapLook(DeviceState device, InputState input)
+    {
         var look = new Vector2(device.MouseDelta.X, -device.MouseDelta.Y) * MouseDegreesPerPixel;
         if (device.GamepadConnected)
         {
@@ -108,8 +119,8 @@ public sealed class InputMapper
             look += stick * StickDegreesPerSecond * Math.Max(0f, device.DeltaTime);
         }
 
-        look *= sensitivity;
-        if (invertY)
+        look *= Sensitivity;
+        if (InvertY)
         {
             look.Y = -look.Y;
         }

@@ -2,37 +2,6 @@ using System.Numerics;
 
 namespace Driftwood.Engine.Input;
 
-/// <summary>What the player can ask for, whatever device the request comes from.</summary>
-public enum InputAction
-{
-    MoveForward,
-    MoveBack,
-    MoveLeft,
-    MoveRight,
-    Jump,
-    Run,
-    Crouch,
-    Attack,
-    Use,
-    PickUp,
-    QuickSlot1,
-    QuickSlot2,
-    QuickSlot3,
-    QuickSlot4,
-    QuickSlot5,
-    NextSlot,
-    PreviousSlot,
-    Inventory,
-    Crafting,
-    Drop,
-    Zoom,
-    Map,
-    Screenshot,
-    Console,
-    Pause,
-    Fullscreen,
-}
-
 /// <summary>
 /// The input of the current frame, filled by the window layer (or a test) before the scene ticks:
 /// held buttons with their press and release edges, the movement stick, the look delta, the wheel,
@@ -40,10 +9,20 @@ public enum InputAction
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
-    private readonly bool[] _held = new bool[ActionCount];
-    private readonly bool[] _pressed = new bool[ActionCount];
-    private readonly bool[] _released = new bool[ActionCount];
+    private readonly bool[] _held;
+    private readonly bool[] _pressed;
+    private readonly bool[] _released;
+
+    public InputState(ActionSet actions)
+    {
+        Actions = actions;
+        _held = new bool[actions.Count];
+        _pressed = new bool[actions.Count];
+        _released = new bool[actions.Count];
+    }
+
+    /// <summary>The game's actions, for finding one by name (play scripts, the console).</summary>
+    public ActionSet Actions { get; }
 
     /// <summary>Movement request: X to the right, Y forward, each −1 to 1.</summary>
     public Vector2 Move { get; set; }
@@ -66,11 +45,11 @@ public sealed class InputState
     /// <summary>When set (a screen or a text field is open), the world ignores gameplay input.</summary>
     public bool GameplayBlocked { get; set; }
 
-    public bool IsHeld(InputAction action) => _held[(int)action];
+    public bool IsHeld(InputAction action) => _held[Actions.IndexOf(action)];
 
-    public bool WasPressed(InputAction action) => _pressed[(int)action];
+    public bool WasPressed(InputAction action) => _pressed[Actions.IndexOf(action)];
 
-    public bool WasReleased(InputAction action) => _released[(int)action];
+    public bool WasReleased(InputAction action) => _released[Actions.IndexOf(action)];
 
     /// <summary>Starts a frame: edges of the last frame are cleared, held buttons stay held.</summary>
     public void BeginFrame()
@@ -85,7 +64,7 @@ public sealed class InputState
     /// <summary>Reports a button's state this frame; the press and release edges follow from the last state.</summary>
     public void SetHeld(InputAction action, bool held)
     {
-        var i = (int)action;
+        var i = Actions.IndexOf(action);
         if (held && !_held[i])
         {
             _pressed[i] = true;
@@ -101,16 +80,16 @@ public sealed class InputState
     /// <summary>A press and release within one frame (a tap that was shorter than a frame).</summary>
     public void Tap(InputAction action)
     {
-        var i = (int)action;
+        var i = Actions.IndexOf(action);
         _pressed[i] = true;
         _released[i] = true;
     }
 
     public void ReleaseAll()
     {
-        for (var i = 0; i < ActionCount; i++)
+        foreach (var action in Actions)
         {
-            SetHeld((InputAction)i, false);
+            SetHeld(action, false);
         }
 
         Move = Vector2.Zero;

@@ -8,32 +8,39 @@ using Driftwood.Engine.Logging;
 namespace Driftwood.Engine.Localization;
 
 /// <summary>
-/// The interface texts in the current language. Each language is one flat JSON object of key → text at
-/// "Localization/&lt;Language&gt;.json"; a key missing from the current language falls back to English,
-/// and a key missing there too shows as itself, so a gap is visible but never a crash.
+/// The interface texts in the current language, for the languages the game lists. Each language is one flat
+/// JSON object of key → text at "Localization/&lt;Language&gt;.json"; a key missing from the current language
+/// falls back to the first listed language, and a key missing there too shows as itself, so a gap is visible
+/// but never a crash.
 /// </summary>
 public sealed class Localizer
 {
     public const string FolderKey = "Localization";
-    public const string DefaultLanguage = "English";
-
-    /// <summary>The interface languages in the order the language selector steps through them.</summary>
-    public static readonly IReadOnlyList<string> Languages =
-    [
-        "English", "Russian", "Italian", "German", "French", "Spanish",
-        "Chinesetrad", "Chinesesimple", "Japanese", "Korean", "Portuguese",
-    ];
 
     private readonly IAssetStore _assets;
     private readonly Dictionary<string, IReadOnlyDictionary<string, string>> _tables = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-    private string _currentLanguage = DefaultLanguage;
+    private string _currentLanguage;
 
-    public Localizer(IAssetStore assets, string language = DefaultLanguage)
+    /// <param name="languages">The languages in the order the language selector steps through them; the first is the fallback.</param>
+    /// <param name="language">The language to start in; null: the fallback.</param>
+    public Localizer(IAssetStore assets, IReadOnlyList<string> languages, string? language = null)
     {
+        if (languages.Count == 0 || languages.Any(string.IsNullOrWhiteSpace))
+        {
+            throw new ArgumentException("A localiser needs at least one language, each with a name.", nameof(languages));
+        }
+
         _assets = assets;
-        CurrentLanguage = language;
+        Languages = [.. languages];
+        _currentLanguage = FallbackLanguage;
+        CurrentLanguage = language ?? FallbackLanguage;
     }
+
+    public IReadOnlyList<string> Languages { get; }
+
+    /// <summary>The language shown where the current one has no text, and chosen for an unknown name.</summary>
+    public string FallbackLanguage => Languages[0];
 
     /// <summary>Raised with the new language after it changed.</summary>
     public event Action<string>? LanguageChanged;
@@ -41,7 +48,7 @@ public sealed class Localizer
     /// <summary>Goes up on every language change, so cached texts know they are stale.</summary>
     public int Version { get; private set; }
 
-    /// <summary>One of <see cref="Languages"/>; an unknown name logs a warning and selects English.</summary>
+    /// <summary>One of <see cref="Languages"/>; an unknown name logs a warning and selects the fallback.</summary>
     public string CurrentLanguage
     {
         get => _currentLanguage;
@@ -50,8 +57,8 @@ public sealed class Localizer
             var language = Canonical(value);
             if (language == null)
             {
-                Log.Warning($"[Localization] Unknown language \"{value}\"; using {DefaultLanguage}.");
-                language = DefaultLanguage;
+                Log.Warning($"[Localization] Unknown language \"{value}\"; using {FallbackLanguage}.");
+                language = FallbackLanguage;
             }
 
             if (language == _currentLanguage && Version > 0)
@@ -67,7 +74,7 @@ public sealed class Localizer
     }
 
     /// <summary>The language's name as listed in <see cref="Languages"/> (any letter case), or null.</summary>
-    public static string? Canonical(string? language) =>
+    public string? Canonical(string? language) =>
         Languages.FirstOrDefault(l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
 
     public static string AssetKey(string language) => $"{FolderKey}/{language}.json";
@@ -78,7 +85,7 @@ public sealed class Localizer
     /// <summary>The key of an input action's name: "action_move_forward", "action_quick_slot_1".</summary>
     public static string ActionKey(InputAction action) => "action_" + SnakeCase(action.ToString());
 
-    /// <summary>The text of <paramref name="key"/> in the current language, else in English, else the key itself.</summary>
+    /// <summary>The text of <paramref name="key"/> in the current language, else in the fallback, else the key itself.</summary>
     public string Get(string key)
     {
         if (string.IsNullOrEmpty(key))
@@ -91,10 +98,10 @@ public sealed class Localizer
             return text;
         }
 
-        if (_currentLanguage != DefaultLanguage && Table(DefaultLanguage).TryGetValue(key, out var english))
+        if (_currentLanguage != FallbackLanguage && Table(FallbackLanguage).TryGetValue(key, out var fallback))
         {
-            WarnOnce($"{_currentLanguage}\0{key}", $"[Localization] No \"{key}\" in {_currentLanguage}; showing the English text.");
-            return english;
+            WarnOnce($"{_currentLanguage}\0{key}", $"[Localization] No \"{key}\" in {_currentLanguage}; showing the {FallbackLanguage} text.");
+            return fallback;
         }
 
         WarnOnce($"\0{key}", $"[Localization] Unknown text key \"{key}\".");
@@ -116,8 +123,8 @@ public sealed class Localizer
         }
     }
 
-    /// <summary>Whether the current language or English has the key.</summary>
-    public bool Has(string key) => Table(_currentLanguage).ContainsKey(key) || Table(DefaultLanguage).ContainsKey(key);
+    /// <summary>Whether the current language or the fallback has the key.</summary>
+    public bool Has(string key) => Table(_currentLanguage).ContainsKey(key) || Table(FallbackLanguage).ContainsKey(key);
 
     /// <summary>A language's table as loaded; empty (with a logged warning) when its file is missing or unreadable.</summary>
     public IReadOnlyDictionary<string, string> Table(string language)

@@ -63,6 +63,12 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         set => _motor.Bounds = value;
     }
 
+    /// <summary>
+    /// The game's movement actions: this body jumps, runs and crouches on theirs, and walks where
+    /// <see cref="InputState.Move"/> (made from the four directions) points. Null: it only walks.
+    /// </summary>
+    public MovementActions? Movement { get; set; }
+
     /// <summary>When false the body stands still and ignores the input (a screen is open, the player sits in the car).</summary>
     public bool CanMove { get; set; } = true;
 
@@ -163,14 +169,16 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
             Pitch = _pitch + input.Look.Y;
         }
 
-        var crouch = active && input.IsHeld(InputAction.Crouch) && !_motor.IsSwimming;
+        var actions = active ? Movement : null;
+        var crouchHeld = actions != null && input.IsHeld(actions.Crouch);
+        var crouch = crouchHeld && !_motor.IsSwimming;
         if (crouch != _crouching)
         {
             _crouching = crouch;
             CrouchChanged?.Invoke(crouch);
         }
 
-        IsRunning = active && input.IsHeld(InputAction.Run) && !_crouching && move.Y > 0;
+        IsRunning = actions != null && input.IsHeld(actions.Run) && !_crouching && move.Y > 0;
         var speed = _motor.IsSwimming ? SwimSpeed : _crouching ? CrouchSpeed : IsRunning ? RunSpeed : WalkSpeed;
         if (!_motor.IsSwimming && _motor.WaterDepth > _motor.WadeDepth)
         {
@@ -180,8 +188,8 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         var forward = Transform.Forward with { Y = 0 };
         var right = Transform.Right with { Y = 0 };
         var horizontal = ((Vector3.Normalize(forward) * move.Y) + (Vector3.Normalize(right) * move.X)) * speed;
-        var dive = active && _motor.IsSwimming && input.IsHeld(InputAction.Crouch);
-        var request = new MotorRequest(horizontal, active && input.WasPressed(InputAction.Jump), dive);
+        var dive = crouchHeld && _motor.IsSwimming;
+        var request = new MotorRequest(horizontal, actions != null && input.WasPressed(actions.Jump), dive);
         Transform.Position = _motor.Step(Transform.Position, request, this, Time.DeltaTime);
 
         // The eye sinks smoothly into a crouch instead of jumping down.

@@ -136,9 +136,18 @@ public class FilePreferences : MemoryPreferences
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     public FilePreferences(string path)
+        : this(path, load: true)
+    {
+    }
+
+    /// <summary>For a store whose decoding needs its own fields first: it calls <see cref="Load"/> itself once they are set.</summary>
+    protected FilePreferences(string path, bool load)
     {
         FilePath = path;
-        Load();
+        if (load)
+        {
+            Load();
+        }
     }
 
     public string FilePath { get; }
@@ -161,7 +170,7 @@ public class FilePreferences : MemoryPreferences
 
     protected virtual byte[] Decode(byte[] stored) => stored;
 
-    private void Load()
+    protected void Load()
     {
         foreach (var candidate in new[] { FilePath, FilePath + AtomicFile.BackupSuffix })
         {
@@ -198,23 +207,28 @@ public class FilePreferences : MemoryPreferences
 /// <summary>
 /// Preferences whose file is masked so that the values cannot be read or edited by eye. This is
 /// not encryption (what needs secrecy is encrypted before it gets here); it keeps casual edits of
-/// the gold balance and the save out.
+/// the gold balance and the save out. The mask is the game's: a file opens only with the mask it
+/// was written with.
 /// </summary>
-public sealed class ObscuredPreferences(string path) : FilePreferences(path)
+public sealed class ObscuredPreferences : FilePreferences
 {
     private const string Magic = "DWOB1:";
-    private static readonly byte[] Mask = Encoding.ASCII.GetBytes("driftwood-island");
+    private readonly byte[] _mask;
 
-    protected override byte[] Encode(byte[] json)
+    public ObscuredPreferences(string path, string mask)
+        : base(path, load: false)
     {
-        var masked = new byte[json.Length];
-        for (var i = 0; i < json.Length; i++)
+        if (string.IsNullOrEmpty(mask))
         {
-            masked[i] = (byte)(json[i] ^ Mask[i % Mask.Length] ^ (byte)(i * 31));
+            throw new ArgumentException("The masked store needs a mask.", nameof(mask));
         }
 
-        return Encoding.ASCII.GetBytes(Magic + Convert.ToBase64String(masked));
+        _mask = Encoding.UTF8.GetBytes(mask);
+        Load();
     }
+
+    protected override byte[] Encode(byte[] json) =>
+        Encoding.ASCII.GetBytes(Magic + Convert.ToBase64String(Apply(json)));
 
     protected override byte[] Decode(byte[] stored)
     {
@@ -224,14 +238,19 @@ public sealed class ObscuredPreferences(string path) : FilePreferences(path)
             throw new InvalidDataException("The file is not a masked settings file.");
         }
 
-        var masked = Convert.FromBase64String(text[Magic.Length..]);
-        var json = new byte[masked.Length];
-        for (var i = 0; i < masked.Length; i++)
+        return Apply(Convert.FromBase64String(text[Magic.Length..]));
+    }
+
+    // The same step masks and unmasks.
+    private byte[] Apply(byte[] data)
+    {
+        var result = new byte[data.Length];
+        for (var i = 0; i < data.Length; i++)
         {
-            json[i] = (byte)(masked[i] ^ Mask[i % Mask.Length] ^ (byte)(i * 31));
+            result[i] = (byte)(data[i] ^ _mask[i % _mask.Length] ^ (byte)(i * 31));
         }
 
-        return json;
+        return result;
     }
 }
 

@@ -26,6 +26,12 @@ public sealed class DisplayManager : Component
     public void ShowNotice(string text, float seconds = 20f)
     {
         GameLogger.LogWarning("[DisplayManager] " + text.Replace('\n', ' '));
+        ShowMessage(text, seconds);
+    }
+
+    /// <summary>Shows a confirmation in the notice's place for a moment, without the warning in the log.</summary>
+    public void ShowMessage(string text, float seconds)
+    {
         if (Notice == null)
         {
             return;

@@ -118,6 +118,10 @@ public sealed class GameHost : IDisposable
 
     private static GameContext Build(GameHostOptions options, string dataDirectory, LogScope logSinks)
     {
+        var assets = options.Assets ?? ContentAssetStore.BesideProgram();
+        ProgressSettings? progressSettings = null;
+        ProgressSettings StoreSettings() => progressSettings ??= ProgressSettings.Load(assets);
+
         IPreferences preferences;
         IPreferences obscured;
         var notes = new List<RecoveryNote>();
@@ -129,7 +133,7 @@ public sealed class GameHost : IDisposable
         else
         {
             var plain = new FilePreferences(Path.Combine(dataDirectory, PreferencesFileName));
-            var masked = new ObscuredPreferences(Path.Combine(dataDirectory, ObscuredPreferencesFileName));
+            var masked = new ObscuredPreferences(Path.Combine(dataDirectory, ObscuredPreferencesFileName), StoreSettings().StoreMask);
             notes.AddRange(plain.RecoveryNotes);
             notes.AddRange(masked.RecoveryNotes);
             preferences = plain;
@@ -141,17 +145,21 @@ public sealed class GameHost : IDisposable
         {
             Clock = options.Clock ?? new SystemClock(),
             Random = random,
-            Assets = options.Assets ?? ContentAssetStore.BesideProgram(),
+            Assets = assets,
             Preferences = preferences,
             ObscuredPreferences = obscured,
             SystemInfo = options.SystemInfo ?? new HostSystemInfo(),
             DataDirectory = dataDirectory,
             LogSinks = logSinks,
+            Actions = GameActions.All,
+            DefaultBindings = GameActions.LoadDefaultBindings(assets),
+            Movement = GameActions.Movement,
+            Languages = LanguageTable.Languages,
         });
 
         if (options.Audio != null)
         {
-            runtime.Sound = new SoundManager(options.Audio, preferences);
+            runtime.Sound = new SoundManager(options.Audio, GameSounds.Bank, preferences);
         }
 
         runtime.StartupNotes.AddRange(notes);
@@ -161,7 +169,7 @@ public sealed class GameHost : IDisposable
             DataFolder = dataDirectory,
         };
         game.MakeCurrent();
-        game.ProgressStore = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, Persistence.ProgressSettings.Load(runtime.Assets));
+        game.ProgressStore = options.ProgressStore ?? new Persistence.EncryptedProgressStore(runtime, StoreSettings());
         GameScenes.Register(runtime, options.AutoSaveSeconds);
         return game;
     }

@@ -6,6 +6,20 @@ public static class LanguageTable
     public const string English = "English";
 
     /// <summary>
+    /// The interface languages in the order the language selector steps through them. Each has its table
+    /// at "Localization/&lt;name&gt;.json"; English comes first because every other falls back to it.
+    /// </summary>
+    public static readonly IReadOnlyList<string> Languages =
+    [
+        English, "Russian", "Italian", "German", "French", "Spanish",
+        "Chinesetrad", "Chinesesimple", "Japanese", "Korean", "Portuguese",
+    ];
+
+    /// <summary>The language's name as listed in <see cref="Languages"/> (any letter case), or null.</summary>
+    public static string? Canonical(string? language) =>
+        Languages.FirstOrDefault(l => string.Equals(l, language, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
     /// The language for a system locale such as "ru_RU", "zh_TW" or "zh-Hans". Plain Chinese and
     /// traditional Chinese come first in the table, so only a locale that says simplified
     /// (Hans, mainland China, Singapore) gets simplified characters.

@@ -126,6 +126,25 @@ public sealed class ItemCatalogue
     /// <summary>The class registered under an id (not a former name), or none.</summary>
     public Type? KindOf(string itemId) => _variants.GetValueOrDefault(itemId);
 
+    /// <summary>
+    /// The current id of an id or a former name that makes an item ("WoodResource" → "wood_resource"),
+    /// or none, as <see cref="CreateItem(string)"/> would resolve it.
+    /// </summary>
+    public string? CurrentId(string? name)
+    {
+        if (name == null)
+        {
+            return null;
+        }
+
+        if (_variants.ContainsKey(name))
+        {
+            return name;
+        }
+
+        return _oldVariantsMap.TryGetValue(name, out var current) && _variants.ContainsKey(current) ? current : null;
+    }
+
 
     private Item Create(Type type, string id)
     {

@@ -27,6 +27,12 @@ public static class ItemFactory
     public static T CreateItem<T>()
         where T : Item => Catalogue.CreateItem<T>();
 
+    /// <summary>
+    /// The current id of an id or a former name that makes an item ("WoodResource" → "wood_resource"),
+    /// or none, as <see cref="CreateItem(string)"/> would resolve it.
+    /// </summary>
+    public static string? CurrentId(string? name) => Catalogue.CurrentId(name);
+
     /// <summary>The class registered under an id (not a former name), or none.</summary>
     public static Type? KindOf(string itemId) => Catalogue.KindOf(itemId);
 

@@ -4,7 +4,10 @@ using Driftwood.Engine.Assets;
 
 namespace Driftwood.Game.Persistence;
 
-/// <summary>The save cipher's settings, shipped with the game; stored saves depend on them, so they never change.</summary>
+/// <summary>
+/// The settings of the progress store, shipped with the game: the save cipher's and the mask of the store
+/// file that keeps the save and the gold. Stored files depend on them, so they never change.
+/// </summary>
 public sealed class ProgressSettings
 {
     public const string AssetKey = "Settings/progress.json";
@@ -17,6 +20,10 @@ public sealed class ProgressSettings
 
     [JsonPropertyName("iv")]
     public string Iv { get; init; } = string.Empty;
+
+    /// <summary>What masks the store file ("secure.dat") on disk.</summary>
+    [JsonPropertyName("store_mask")]
+    public string StoreMask { get; init; } = string.Empty;
 
     /// <summary>How many earlier good saves are kept as backups.</summary>
     [JsonPropertyName("backups")]
@@ -34,9 +41,9 @@ public sealed class ProgressSettings
             throw new InvalidDataException($"The save settings \"{AssetKey}\" could not be read: {ex.Message}", ex);
         }
 
-        if (settings == null || settings.PassPhrase.Length == 0 || settings.Salt.Length == 0 || settings.Iv.Length == 0)
+        if (settings == null || settings.PassPhrase.Length == 0 || settings.Salt.Length == 0 || settings.Iv.Length == 0 || settings.StoreMask.Length == 0)
         {
-            throw new InvalidDataException($"The save settings \"{AssetKey}\" need a pass phrase, a salt and an IV.");
+            throw new InvalidDataException($"The save settings \"{AssetKey}\" need a pass phrase, a salt, an IV and a store mask.");
         }
 
         return settings;

@@ -59,6 +59,7 @@ public static class SaveTransfer
             return new(false, $"{path} was not imported: {string.Join("; ", errors)}.");
         }
 
+        RenameFormerItems(model, items);
         store.StoreDocument(model);
         return new(true, $"{path} is now the saved game; the previous one was kept as a backup.");
     }
@@ -106,13 +107,38 @@ public static class SaveTransfer
         CheckSlots("ItemInEquipSlots", inventory.ItemInEquipSlots, inventory.ItemAmountInEquipSlots, WorldConsts.EquipSlotsAmount, items, errors);
         foreach (var (item, i) in model.GroundItems.Select((g, i) => (g, i)))
         {
-            if (items.KindOf(item.ItemName) == null)
+            if (items.CurrentId(item.ItemName) == null)
             {
                 errors.Add($"GroundItems[{i}] names no known item (\"{item.ItemName}\")");
             }
         }
 
         return errors;
+    }
+
+    /// <summary>
+    /// Writes the current id wherever the document used a former item name (older saves wrote class
+    /// names such as "WoodResource"), so the stored game and its next export speak in today's ids.
+    /// </summary>
+    private static void RenameFormerItems(MainSaveModel model, ItemCatalogue items)
+    {
+        var inventory = model.PlayerInventory;
+        foreach (var slots in new[] { inventory.ItemInSlots, inventory.ItemInQuickSlots, inventory.ItemInEquipSlots })
+        {
+            foreach (var (key, id) in slots.ToArray())
+            {
+                slots[key] = items.CurrentId(id) ?? id;
+            }
+        }
+
+        foreach (var item in model.GroundItems)
+        {
+            item.ItemName = items.CurrentId(item.ItemName) ?? item.ItemName;
+            foreach (var stack in item.InventoryList?.InventoryList.SelectMany(i => i.Items) ?? [])
+            {
+                stack.ItemName = items.CurrentId(stack.ItemName) ?? stack.ItemName;
+            }
+        }
     }
 
     private static void CheckSlots(string group, Dictionary<string, string?> ids, Dictionary<string, int> amounts, int slotCount, ItemCatalogue items, List<string> errors)
@@ -123,7 +149,7 @@ public static class SaveTransfer
             {
                 errors.Add($"{group} has no slot \"{key}\"");
             }
-            else if (id == null || items.KindOf(id) == null)
+            else if (items.CurrentId(id) == null)
             {
                 errors.Add($"{group}[\"{key}\"] names no known item ({(id == null ? "not a text" : "\"" + id + "\"")})");
             }

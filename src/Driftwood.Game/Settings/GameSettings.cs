@@ -124,13 +124,13 @@ public sealed class GameSettings : Component
         }
     }
 
-    /// <summary>One of <see cref="Localizer.Languages"/>; the interface switches at once.</summary>
+    /// <summary>One of the localiser's languages; the interface switches at once.</summary>
     public string Language
     {
         get => Runtime.Localizer.CurrentLanguage;
         set
         {
-            var language = Localizer.Canonical(value);
+            var language = Runtime.Localizer.Canonical(value);
             if (language == null || language == Language)
             {
                 return;

@@ -67,6 +67,7 @@ public static class IslandBuilder
         var head = scene.CreateObject(FirstPersonController.HeadName, player.Transform);
         head.AddComponent(new Camera { IsMain = true });
         var body = player.AddComponent<FirstPersonController>();
+        body.Movement = scene.Runtime.Controls.Movement;
         var margin = settings.WorldMargin;
         body.WorldBounds = (new Vector2(margin, margin), new Vector2(settings.Size - margin, settings.Size - margin));
         var inland = new Vector3(shape.Center.X - spawn.X, 0, shape.Center.Y - spawn.Z);

@@ -7,26 +7,27 @@ namespace Driftwood.Engine.Tests.Audio;
 
 public class SoundTests
 {
-    [Fact]
-    public void Every_effect_is_audible_short_unclipped_and_unlike_the_others()
+    // Three made-up effects: a loud tone, quiet noise and an empty recipe.
+    private static readonly SoundBank Bank = new(new Dictionary<string, Func<Synth, float[]>>
     {
-        var seen = new Dictionary<string, string>();
-        foreach (var name in SoundSynth.Names)
-        {
-            var samples = SoundSynth.Generate(name)!;
-            var seconds = samples.Length / (double)SoundSynth.SampleRate;
-            Assert.InRange(seconds, 0.03, 4.0);
-            var peak = samples.Max(s => Math.Abs((int)s));
-            Assert.InRange(peak, 0.5 * short.MaxValue, 0.75 * short.MaxValue);
-            Assert.True(Math.Abs((int)samples[0]) < 1000 && Math.Abs((int)samples[^1]) < 1000, $"{name} starts or ends with a click");
+        ["click"] = _ => Synth.Gain(Synth.Tone(0.05, 2000), 3f),
+        ["splash"] = s => Synth.Gain(s.Noise(0.2), 0.01f),
+        ["rain_loop"] = _ => Synth.Silence(0.1),
+    });
 
-            var print = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan())));
-            Assert.False(seen.TryGetValue(print, out var twin), $"{name} is the same as {twin}");
-            seen[print] = name;
+    [Fact]
+    public void A_bank_makes_each_effect_to_one_peak_without_clicks_and_the_same_every_time()
+    {
+        foreach (var name in new[] { "click", "splash" })
+        {
+            var samples = Bank.Generate(name)!;
+            Assert.Equal(SoundBank.Peak * short.MaxValue, samples.Max(s => Math.Abs((int)s)), 0.01 * short.MaxValue);
+            Assert.True(Math.Abs((int)samples[0]) < 1000 && Math.Abs((int)samples[^1]) < 1000, $"{name} starts or ends with a click");
         }
 
-        Assert.Superset(new HashSet<string> { "back_1", "player_hurt", "player_dead", "player_eat", "player_drink", "break_weapon", "click", "rain_loop" }, SoundSynth.Names.ToHashSet());
-        Assert.Equal(SoundSynth.Generate("splash"), SoundSynth.Generate("splash"));
+        Assert.Equal(Bank.Generate("splash"), Bank.Generate("splash"));
+        Assert.All(Bank.Generate("rain_loop")!, s => Assert.Equal(0, s));
+        Assert.Null(Bank.Generate("no_such_sound"));
     }
 
     [Fact]
@@ -35,8 +36,8 @@ public class SoundTests
         var output = new RecordingOutput();
         var preferences = new MemoryPreferences();
         preferences.SetFloat(SoundManager.MasterVolumeKey, 0.5f);
-        var sounds = new SoundManager(output, preferences);
-        Assert.Equal(SoundSynth.Names.Count, output.Loaded.Count);
+        var sounds = new SoundManager(output, Bank, preferences);
+        Assert.Equal(["click", "rain_loop", "splash"], output.Loaded.Keys.Order());
 
         sounds.EffectsVolume = 0.5f;
         sounds.Play("click", 0.8f);
@@ -66,12 +67,12 @@ public class SoundTests
     public void Unknown_names_warn_once_and_no_device_means_silence_and_one_line()
     {
         using var log = Log.Capture();
-        var silent = new SoundManager(new SilentAudioOutput());
+        var silent = new SoundManager(new SilentAudioOutput(), Bank);
         silent.Play("click");
         Assert.Single(log.Messages(LogLevel.Warning));
 
         var output = new RecordingOutput();
-        var sounds = new SoundManager(output);
+        var sounds = new SoundManager(output, Bank);
         sounds.Play("no_such_sound");
         sounds.PlayAt("no_such_sound", Vector3.Zero);
         Assert.Empty(output.Played);

@@ -8,27 +8,37 @@ public class MapperTests
     [Fact]
     public void Keys_and_mouse_become_movement_look_and_held_actions()
     {
-        var input = new InputState();
+        var input = new InputState(TestActions.Set);
         var device = new DeviceState { KeysDown = { Key.W, Key.D, Key.LeftShift }, MouseDelta = new Vector2(10, -20) };
+        var mapper = TestActions.Mapper();
+        mapper.Sensitivity = 2f;
 
-        InputMapper.Apply(device, new InputBindings(), input, sensitivity: 2f, invertY: false);
+        mapper.Apply(device, input);
 
         Assert.Equal(1f, input.Move.Length(), 3);
         Assert.True(input.Move.X > 0 && input.Move.Y > 0);
-        Assert.True(input.IsHeld(InputAction.Run) && input.WasPressed(InputAction.Run));
-        Assert.False(input.IsHeld(InputAction.Jump));
+        Assert.True(input.IsHeld(TestActions.Run) && input.WasPressed(TestActions.Run));
+        Assert.False(input.IsHeld(TestActions.Jump));
 
         // The mouse moved right and up: turn right and look up, at twice the base rate.
         Assert.Equal(new Vector2(10, 20) * InputMapper.MouseDegreesPerPixel * 2f, input.Look);
 
-        InputMapper.Apply(device, new InputBindings(), input, 2f, invertY: true);
+        mapper.InvertY = true;
+        mapper.Apply(device, input);
         Assert.True(input.Look.Y < 0);
+
+        // Without movement actions the same keys hold their actions but move nothing.
+        var still = new InputMapper(TestActions.Bindings());
+        still.Apply(device, input);
+        Assert.Equal(Vector2.Zero, input.Move);
+        Assert.True(input.IsHeld(TestActions.Run));
     }
 
     [Fact]
     public void The_gamepad_moves_and_turns_past_its_dead_zone_and_only_when_connected()
     {
-        var input = new InputState();
+        var input = new InputState(TestActions.Set);
+        var mapper = TestActions.Mapper();
         var device = new DeviceState
         {
             GamepadConnected = true,
@@ -38,22 +48,22 @@ public class MapperTests
             DeltaTime = 0.5f,
         };
 
-        InputMapper.Apply(device, new InputBindings(), input, 1f, false);
+        mapper.Apply(device, input);
 
         Assert.Equal(0.5f, input.Move.Y, 3);
         Assert.Equal(new Vector2(0, InputMapper.StickDegreesPerSecond * 0.5f), input.Look);
-        Assert.True(input.IsHeld(InputAction.Attack));
+        Assert.True(input.IsHeld(TestActions.Attack));
 
         device.GamepadConnected = false;
-        InputMapper.Apply(device, new InputBindings(), input, 1f, false);
-        Assert.Equal((Vector2.Zero, Vector2.Zero, false), (input.Move, input.Look, input.IsHeld(InputAction.Attack)));
+        mapper.Apply(device, input);
+        Assert.Equal((Vector2.Zero, Vector2.Zero, false), (input.Move, input.Look, input.IsHeld(TestActions.Attack)));
     }
 
     [Fact]
     public void A_capture_takes_the_next_new_control_and_swallows_it_until_released()
     {
-        var mapper = new InputMapper();
-        var input = new InputState();
+        var mapper = TestActions.Mapper();
+        var input = new InputState(TestActions.Set);
         var held = new DeviceState { KeysDown = { Key.W } };
         mapper.Apply(held, input);
         InputBinding? caught = null;
@@ -62,23 +72,23 @@ public class MapperTests
         // W was already down, so it is not the answer; J is, and it does not jump or fire Use.
         mapper.Apply(held, input);
         Assert.Null(caught);
-        Assert.False(input.IsHeld(InputAction.MoveForward));
+        Assert.False(input.IsHeld(TestActions.MoveForward));
         mapper.Apply(new DeviceState { KeysDown = { Key.W, Key.E } }, input);
         Assert.Equal(InputBinding.Of(Key.E), caught);
-        Assert.False(input.IsHeld(InputAction.Use));
+        Assert.False(input.IsHeld(TestActions.Use));
 
         mapper.Apply(new DeviceState { KeysDown = { Key.E } }, input);
-        Assert.False(input.IsHeld(InputAction.Use));
+        Assert.False(input.IsHeld(TestActions.Use));
         mapper.Apply(new DeviceState(), input);
         mapper.Apply(new DeviceState { KeysDown = { Key.E } }, input);
-        Assert.True(input.WasPressed(InputAction.Use));
+        Assert.True(input.WasPressed(TestActions.Use));
     }
 
     [Fact]
     public void Escape_cancels_a_capture_without_pausing_and_a_filter_skips_other_devices()
     {
-        var mapper = new InputMapper();
-        var input = new InputState();
+        var mapper = TestActions.Mapper();
+        var input = new InputState(TestActions.Set);
         var results = new List<InputBinding?>();
         mapper.BeginCapture(results.Add, b => b.IsGamepad);
 
@@ -89,6 +99,6 @@ public class MapperTests
         Assert.False(mapper.IsCapturing);
 
         mapper.Apply(new DeviceState { KeysDown = { Key.Escape } }, input);
-        Assert.False(input.WasPressed(InputAction.Pause));
+        Assert.False(input.WasPressed(TestActions.Pause));
     }
 }

@@ -9,6 +9,8 @@ namespace Driftwood.Engine.Tests.Localization;
 
 public class LocalizerTests
 {
+    private static readonly string[] Languages = ["English", "German", "French", "Spanish", "Korean"];
+
     private static MemoryAssetStore Tables() => new MemoryAssetStore()
         .Set("Localization/English.json", """{ "resume": "Resume", "quit": "Quit", "already_bound_to": "Already bound to {0}" }""")
         .Set("Localization/German.json", """{ "resume": "Weiter", "already_bound_to": "Bereits belegt mit {0}", "broken": "Wert {0" }""")
@@ -19,7 +21,7 @@ public class LocalizerTests
     public void Missing_texts_fall_back_to_English_then_to_the_key_warning_once_each()
     {
         using var log = Log.Capture();
-        var localizer = new Localizer(Tables(), "German");
+        var localizer = new Localizer(Tables(), Languages, "German");
 
         Assert.Equal("Weiter", localizer.Get("resume"));
         Assert.Equal("Quit", localizer.Get("quit"));
@@ -37,7 +39,7 @@ public class LocalizerTests
     public void Format_fills_placeholders_and_shows_a_broken_pattern_unfilled()
     {
         using var log = Log.Capture();
-        var localizer = new Localizer(Tables(), "German");
+        var localizer = new Localizer(Tables(), Languages, "German");
 
         Assert.Equal("Bereits belegt mit Springen", localizer.Format("already_bound_to", "Springen"));
         Assert.Equal("Wert {0", localizer.Format("broken", 5));
@@ -51,7 +53,7 @@ public class LocalizerTests
     public void A_broken_or_missing_table_is_logged_and_English_fills_in(string language, string logged)
     {
         using var log = Log.Capture();
-        var localizer = new Localizer(Tables(), language);
+        var localizer = new Localizer(Tables(), Languages, language);
 
         Assert.True(log.Contains(logged));
         Assert.Equal("Quit", localizer.Get("quit"));
@@ -61,7 +63,7 @@ public class LocalizerTests
     [Fact]
     public void Switching_language_notifies_and_labels_follow_it()
     {
-        var localizer = new Localizer(Tables());
+        var localizer = new Localizer(Tables(), Languages);
         var root = new UiRoot(new Vector2(400, 300)) { Localizer = localizer };
         var label = root.Add(new Label("resume_label").SetKey("resume"));
         var bound = root.Add(new Label("bound").SetKey("already_bound_to", "F"));
@@ -81,21 +83,24 @@ public class LocalizerTests
     }
 
     [Fact]
-    public void An_unknown_language_selects_English_with_a_warning()
+    public void The_first_listed_language_is_the_fallback_and_an_unknown_name_selects_it_with_a_warning()
     {
         using var log = Log.Capture();
-        var localizer = new Localizer(Tables(), "German");
+        var localizer = new Localizer(Tables(), ["German", "Korean"], "Korean");
+
+        Assert.Equal("Bereits belegt mit F", localizer.Format("already_bound_to", "F"));
 
         localizer.CurrentLanguage = "Klingon";
 
-        Assert.Equal("English", localizer.CurrentLanguage);
+        Assert.Equal("German", localizer.CurrentLanguage);
         Assert.True(log.Contains("Klingon"));
+        Assert.Null(localizer.Canonical("English"));
     }
 
     [Fact]
     public void Codepoints_cover_a_tables_characters_and_printable_ascii_once_each()
     {
-        var localizer = new Localizer(Tables());
+        var localizer = new Localizer(Tables(), Languages);
 
         var codepoints = localizer.Codepoints("Korean");
 
@@ -106,10 +111,10 @@ public class LocalizerTests
     }
 
     [Theory]
-    [InlineData(InputAction.MoveForward, "action_move_forward")]
-    [InlineData(InputAction.PickUp, "action_pick_up")]
-    [InlineData(InputAction.QuickSlot1, "action_quick_slot_1")]
-    [InlineData(InputAction.Pause, "action_pause")]
-    public void Action_keys_are_lower_snake_case(InputAction action, string key) =>
-        Assert.Equal(key, Localizer.ActionKey(action));
+    [InlineData("MoveForward", "action_move_forward")]
+    [InlineData("PickUp", "action_pick_up")]
+    [InlineData("QuickSlot1", "action_quick_slot_1")]
+    [InlineData("Pause", "action_pause")]
+    public void Action_keys_are_lower_snake_case(string action, string key) =>
+        Assert.Equal(key, Localizer.ActionKey(new InputAction(0, action)));
 }

@@ -5,6 +5,7 @@ using Driftwood.Engine.Player;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
+using Driftwood.Engine.Tests.Input;
 
 namespace Driftwood.Engine.Tests.Player;
 
@@ -15,7 +16,7 @@ public sealed class FirstPersonControllerTests
     /// <summary>A 100 m square of ground whose height is <paramref name="height"/>(x, z), with the sea at 0.</summary>
     private static (EngineRuntime Runtime, FirstPersonController Body) Build(Func<float, float, float> height, Vector3 start, float yaw = 0, bool sea = true)
     {
-        var runtime = new EngineRuntime();
+        var runtime = TestActions.Runtime();
         FirstPersonController? body = null;
         runtime.Scenes.Register(new SceneDefinition("test", "test", 0, scene =>
         {
@@ -39,6 +40,7 @@ public sealed class FirstPersonControllerTests
             var player = scene.CreateObject("Player");
             player.AddComponent<CapsuleCollider>();
             body = player.AddComponent<FirstPersonController>();
+            body.Movement = TestActions.Movement;
             body.WorldBounds = (new Vector2(5, 5), new Vector2(95, 95));
             body.Teleport(start, yaw);
         }));
@@ -71,7 +73,7 @@ public sealed class FirstPersonControllerTests
         Run(runtime, 60, i =>
         {
             i.Move = new Vector2(0, 1);
-            i.SetHeld(InputAction.Run, true);
+            i.SetHeld(TestActions.Run, true);
         });
         Assert.Equal(before - body.RunSpeed, body.Transform.Position.Z, 1);
     }
@@ -121,9 +123,9 @@ public sealed class FirstPersonControllerTests
         var (runtime, body) = Build((_, _) => 5f, new Vector3(50, 5, 50));
         Run(runtime, 2);
         var peak = 0f;
-        runtime.Input.SetHeld(InputAction.Jump, true);
+        runtime.Input.SetHeld(TestActions.Jump, true);
         runtime.Step(Frame);
-        runtime.Input.SetHeld(InputAction.Jump, false);
+        runtime.Input.SetHeld(TestActions.Jump, false);
         Assert.False(body.IsGrounded);
         for (var i = 0; i < 120; i++)
         {
@@ -158,9 +160,9 @@ public sealed class FirstPersonControllerTests
         // Holding still it keeps floating; holding crouch it dives, and it comes back up after.
         Run(runtime, 60 * 3);
         Assert.InRange(body.Transform.Position.Y, -1.6f, -1f);
-        Run(runtime, 60 * 2, i => i.SetHeld(InputAction.Crouch, true));
+        Run(runtime, 60 * 2, i => i.SetHeld(TestActions.Crouch, true));
         Assert.True(body.IsUnderWater);
-        Run(runtime, 60 * 3, i => i.SetHeld(InputAction.Crouch, false));
+        Run(runtime, 60 * 3, i => i.SetHeld(TestActions.Crouch, false));
         Assert.False(body.IsUnderWater);
     }
 
@@ -204,13 +206,13 @@ public sealed class FirstPersonControllerTests
         Run(runtime, 60, i =>
         {
             i.Move = new Vector2(0, 1);
-            i.SetHeld(InputAction.Crouch, true);
+            i.SetHeld(TestActions.Crouch, true);
         });
         Assert.True(body.IsCrouching);
         Assert.Equal(body.CrouchingEyeHeight, body.Head.LocalPosition.Y, 2);
         Assert.InRange(80f - body.Transform.Position.Z, body.CrouchSpeed * 0.95f, body.CrouchSpeed * 1.05f);
 
-        Run(runtime, 60, i => i.SetHeld(InputAction.Crouch, false));
+        Run(runtime, 60, i => i.SetHeld(TestActions.Crouch, false));
         Assert.Equal(body.StandingEyeHeight, body.Head.LocalPosition.Y, 2);
         Assert.Equal([true, false], changes);
     }

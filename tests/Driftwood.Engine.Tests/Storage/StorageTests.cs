@@ -4,6 +4,8 @@ namespace Driftwood.Engine.Tests.Storage;
 
 public sealed class StorageTests : IDisposable
 {
+    private const string Mask = "test-mask";
+
     private readonly string _dir = Directory.CreateTempSubdirectory("dw-storage-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, true);
@@ -14,7 +16,7 @@ public sealed class StorageTests : IDisposable
         var plainPath = Path.Combine(_dir, "settings.json");
         var maskedPath = Path.Combine(_dir, "secure.dat");
         var plain = new FilePreferences(plainPath);
-        var masked = new ObscuredPreferences(maskedPath);
+        var masked = new ObscuredPreferences(maskedPath, Mask);
         foreach (var store in new FilePreferences[] { plain, masked })
         {
             store.SetInt("Currency", 250);
@@ -23,7 +25,7 @@ public sealed class StorageTests : IDisposable
             store.Save();
         }
 
-        foreach (var store in new FilePreferences[] { new(plainPath), new ObscuredPreferences(maskedPath) })
+        foreach (var store in new FilePreferences[] { new(plainPath), new ObscuredPreferences(maskedPath, Mask) })
         {
             Assert.Equal(250, store.GetInt("Currency"));
             Assert.Equal(0.5f, store.GetFloat("Volume"));
@@ -32,6 +34,12 @@ public sealed class StorageTests : IDisposable
         }
 
         Assert.DoesNotContain("Currency", File.ReadAllText(maskedPath), StringComparison.Ordinal);
+
+        // Another game's mask does not read the file: it is kept aside, not taken for empty settings.
+        var other = new ObscuredPreferences(maskedPath, "another-game");
+        Assert.False(other.HasKey("Currency"));
+        Assert.Equal(RecoveryNote.SettingsDamaged, other.RecoveryNotes[0].Key);
+        Assert.NotEmpty(Directory.GetFiles(_dir, "secure.dat.damaged-*"));
     }
 
     [Fact]

@@ -52,6 +52,17 @@ public sealed class DamagedFilesTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_dir, "secure.dat*.damaged-*").Length);
     }
 
+    [Fact]
+    public void A_store_file_of_an_earlier_version_still_opens()
+    {
+        // Written by the version that kept the store's mask in code: {"ints":{"Probe":7},...}.
+        File.WriteAllText(Path.Combine(_dir, "secure.dat"), "DWOB1:H08+VXyf94znGA9Ud5C5l65KOgc6mqnJ7V48FDKZsYmm/gMpQWKSpZ7gBDtF");
+
+        Play(host => Assert.Equal(7, host.Runtime.ObscuredPreferences.GetInt("Probe")));
+
+        Assert.Empty(Directory.GetFiles(_dir, "secure.dat*.damaged-*"));
+    }
+
     private static void Damage(string path, string how)
     {
         var bytes = File.ReadAllBytes(path);

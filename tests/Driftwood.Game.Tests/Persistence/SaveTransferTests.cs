@@ -38,12 +38,41 @@ public sealed class SaveTransferTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_import_of_a_document_with_former_item_names_succeeds_and_exports_the_current_ids()
+    {
+        const string ground = """
+            "GroundItems":[
+              {"ItemName":"Catana","CurrentHp":0,"PosX":1.0,"PosY":2.0,"PosZ":3.0,"Pitch":0.0,"Roll":0.0,"Yaw":0.0,"Dropped":true,"Amount":1,"Durability":null},
+              {"ItemName":"Chest","CurrentHp":100,"PosX":4.0,"PosY":2.0,"PosZ":3.0,"Pitch":0.0,"Roll":0.0,"Yaw":0.0,"Dropped":false,"Amount":1,"Durability":null,
+               "InventoryList":{"InventoryList":[{"SlotAmount":10,"Items":[{"SlotId":0,"ItemName":"StoneResource","Amount":3,"CurrentDurability":null}]}]}}]
+            """;
+        var file = Path.Combine(_dir, "old.json");
+        File.WriteAllText(file, ProgressStoreTests.Document(1, """{"11":"WoodResource","12":"stone"}""", """{"11":4,"12":2}""")
+            .Replace("\"GroundItems\":[]", ground.Trim(), StringComparison.Ordinal));
+        using var game = new TestGame();
+        var store = game.Host.Progress!;
+
+        var imported = SaveTransfer.Import(store, file);
+
+        Assert.True(imported.Ok, imported.Message);
+        var exported = Path.Combine(_dir, "out.json");
+        Assert.True(SaveTransfer.Export(store, exported).Ok);
+        var back = JsonNode.Parse(File.ReadAllText(exported))!;
+        Assert.Equal("wood_resource", (string?)back["PlayerInventory"]!["ItemInSlots"]!["11"]);
+        Assert.Equal("stone", (string?)back["PlayerInventory"]!["ItemInSlots"]!["12"]);
+        Assert.Equal("katana", (string?)back["GroundItems"]![0]!["ItemName"]);
+        Assert.Equal("chest", (string?)back["GroundItems"]![1]!["ItemName"]);
+        Assert.Equal("stone_resource", (string?)back["GroundItems"]![1]!["InventoryList"]!["InventoryList"]![0]!["Items"]![0]!["ItemName"]);
+    }
+
     [Theory]
     [InlineData("{ broken", "not a saved game")]
     [InlineData("""{"Stats":{"health":1},"PlayerRotation":0,"PlayerInventory":{},"GroundItems":[]}""", "ItemInSlots is missing")]
     [InlineData("DOC:\"health\":90.0=>\"health\":900.0", "not 0 to 100")]
     [InlineData("DOC:\"CurrentBackpack\":1=>\"CurrentBackpack\":5", "CurrentBackpack is 5")]
     [InlineData("DOC:{\"11\":\"stone\"}=>{\"11\":\"unobtainium\"}", "names no known item")]
+    [InlineData("DOC:{\"11\":\"stone\"}=>{\"11\":\"Rock\"}", "names no known item")] // a former name of a kind that makes no item
     [InlineData("DOC:{\"11\":\"stone\"}=>{\"x\":\"stone\"}", "has no slot \"x\"")]
     [InlineData("DOC:\"CurrentTime\":13.0=>\"CurrentTime\":30.0", "not an hour")]
     [InlineData("DOC:\"health\":90.0,=>", "Stats has no \"health\"")]

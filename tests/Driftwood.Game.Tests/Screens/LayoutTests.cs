@@ -1,4 +1,4 @@
-using Driftwood.Engine.Localization;
+using Driftwood.Game.Core;
 using Driftwood.Engine.UI;
 using Driftwood.Game.UI.Screens;
 
@@ -13,7 +13,7 @@ public class LayoutTests
         var runtime = game.Host.Runtime;
         var controller = runtime.FindObjectOfType<PauseController>()!;
         var problems = new List<string>();
-        foreach (var language in Localizer.Languages)
+        foreach (var language in LanguageTable.Languages)
         {
             runtime.Localizer.CurrentLanguage = language;
             controller.PauseMenu.Show();

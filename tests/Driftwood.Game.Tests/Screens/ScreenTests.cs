@@ -18,7 +18,7 @@ public class ScreenTests
         var menu = runtime.FindObjectOfType<PauseController>()!.PauseMenu;
         var hud = runtime.Ui.Add(new Panel("LaterPanel"));
 
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
         Assert.True(menu.IsShowing);
         Assert.True(menu.Widget!.SiblingIndex > hud.SiblingIndex, "the menu is drawn under a later panel");
         Assert.Equal((0f, true, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
@@ -26,16 +26,16 @@ public class ScreenTests
         game.Seconds(1);
         Assert.Equal(clock, runtime.Time.Time);
 
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
         Assert.False(menu.IsShowing);
         Assert.Equal((1f, false, true), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked, runtime.Input.WantsPointerLocked));
 
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
         game.Click("ResumeButton");
         Assert.Equal((false, 1f), (menu.IsShowing, runtime.Time.TimeScale));
 
         // A new game started under the open menu comes up running.
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
         game.Manager.RestartGame();
         game.Frames(3);
         Assert.Equal((1f, false), (runtime.Time.TimeScale, runtime.Input.GameplayBlocked));
@@ -55,7 +55,7 @@ public class ScreenTests
         Assert.True(controller.PauseMenu.IsShowing);
         Assert.Equal(0f, runtime.Time.TimeScale);
 
-        game.Press(InputAction.Fullscreen);
+        game.Press(GameActions.Fullscreen);
         Assert.True(controller.Settings.Fullscreen);
         Assert.Equal(1, runtime.Preferences.GetInt(GameSettings.FullscreenKey));
         Assert.Equal([GameSettings.FullscreenKey], changed);
@@ -67,7 +67,7 @@ public class ScreenTests
         using var game = new TestGame().Started();
         var runtime = game.Host.Runtime;
         var ui = runtime.Ui;
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
 
         game.Click("SettingsButton");
         var settings = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
@@ -109,7 +109,7 @@ public class ScreenTests
         using var game = new TestGame().Started();
         var runtime = game.Host.Runtime;
         var ui = runtime.Ui;
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
         game.Click("SettingsButton");
         game.Click("TabControls");
 
@@ -117,7 +117,7 @@ public class ScreenTests
         Assert.Equal("Press a key…", ui.Find<Button>("Binding.Jump")!.Text);
         game.Press(Key.E);
 
-        Assert.Equal(InputBinding.Of(Key.E), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(Key.E), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
         var warning = ui.Find<Label>("BindingWarning")!;
         Assert.True(warning.IsVisibleInHierarchy);
         Assert.Equal("Already bound to Use", warning.DisplayText);
@@ -128,7 +128,7 @@ public class ScreenTests
         game.Click("Binding.Jump.Secondary");
         game.Press(Key.Escape);
         Assert.True(runtime.FindObjectOfType<PauseController>()!.SettingsScreen.IsShowing);
-        Assert.Equal(InputBinding.None, runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Secondary));
+        Assert.Equal(InputBinding.None, runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Secondary));
 
         // Binding a mouse button with the pointer over the binding's own button binds it, and the click goes nowhere.
         ui.Find<ScrollList>("BindingList")!.ScrollIntoView(ui.Find("Binding.Zoom")!);
@@ -141,11 +141,11 @@ public class ScreenTests
         game.Frames(1);
         var screen = runtime.FindObjectOfType<PauseController>()!.SettingsScreen;
         Assert.Null(screen.Capturing);
-        Assert.Equal(InputBinding.Of(MouseKey.Left), runtime.Controls.Bindings.Get(InputAction.Zoom, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(MouseKey.Left), runtime.Controls.Bindings.Get(GameActions.Zoom, BindingSlot.Primary));
         Assert.Equal("Already bound to Attack", warning.DisplayText);
 
         game.Click("ResetBindingsButton");
-        Assert.Equal(InputBinding.Of(Key.Space), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
+        Assert.Equal(InputBinding.Of(Key.Space), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
         Assert.False(warning.IsVisibleInHierarchy);
     }
 
@@ -170,11 +170,11 @@ public class ScreenTests
 
             using var second = new TestGame(dataDirectory: folder).Started();
             var runtime = second.Runtime;
-            Assert.Equal(InputBinding.Of(Key.J), runtime.Controls.Bindings.Get(InputAction.Jump, BindingSlot.Primary));
+            Assert.Equal(InputBinding.Of(Key.J), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
             Assert.Equal(0.25f, runtime.FindObjectOfType<GameSettings>()!.MasterVolume, 1);
 
             runtime.Controls.Apply(new DeviceState { KeysDown = { Key.J } }, runtime.Input);
-            Assert.True(runtime.Input.WasPressed(InputAction.Jump));
+            Assert.True(runtime.Input.WasPressed(GameActions.Jump));
         }
         finally
         {
@@ -187,7 +187,7 @@ public class ScreenTests
     {
         var store = new RecordingProgressStore();
         using var game = new TestGame(progress: store).Started();
-        game.Press(InputAction.Pause);
+        game.Press(GameActions.Pause);
 
         game.Click("QuitButton");
 

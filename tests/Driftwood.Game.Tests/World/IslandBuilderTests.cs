@@ -7,6 +7,7 @@ using Driftwood.Engine.Randomness;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
+using Driftwood.Game.Core;
 using Driftwood.Game.World;
 
 namespace Driftwood.Game.Tests.World;
@@ -148,7 +149,7 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
         var size = game.Manager.Terrain1!.Data.SizeZ;
         body.Teleport(start, FirstPersonController.YawTowards(new Vector3(size / 2, 0, size / 2) - start with { Y = 0 }));
 
-        game.Hold(InputAction.MoveForward, 4);
+        game.Hold(GameActions.MoveForward, 4);
 
         var end = body.Transform.Position;
         Assert.True(Vector3.Distance(start with { Y = 0 }, end with { Y = 0 }) > 10);

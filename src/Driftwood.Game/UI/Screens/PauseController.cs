@@ -59,12 +59,12 @@ public sealed class PauseController : Component
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.WasPressed(InputAction.Pause))
+        if (input.WasPressed(GameActions.Pause))
         {
             TogglePause();
         }
 
-        if (input.WasPressed(InputAction.Fullscreen))
+        if (input.WasPressed(GameActions.Fullscreen))
         {
             Settings.Fullscreen = !Settings.Fullscreen;
         }

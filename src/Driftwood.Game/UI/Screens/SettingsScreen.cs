@@ -82,7 +82,7 @@ public sealed class SettingsScreen : View
             ShowWarning(null);
         });
 
-        foreach (var action in InputBindings.AllActions)
+        foreach (var action in settings.Bindings.Actions)
         {
             foreach (var slot in Enum.GetValues<BindingSlot>())
             {
@@ -91,7 +91,7 @@ public sealed class SettingsScreen : View
             }
         }
 
-        foreach (var language in Localizer.Languages)
+        foreach (var language in Runtime.Localizer.Languages)
         {
             Need<Button>("Language." + language).Click += () => Clicked(() => settings.Language = language, MenuStyle.LanguageSound);
         }
@@ -169,7 +169,7 @@ public sealed class SettingsScreen : View
         Need<Toggle>("FullscreenToggle").SetIsOnWithoutNotify(settings.Fullscreen);
         Need<Toggle>("InvertMouseToggle").SetIsOnWithoutNotify(settings.InvertMouse);
 
-        foreach (var action in InputBindings.AllActions)
+        foreach (var action in settings.Bindings.Actions)
         {
             foreach (var slot in Enum.GetValues<BindingSlot>())
             {
@@ -189,7 +189,7 @@ public sealed class SettingsScreen : View
         }
 
         Need<Label>("BindingHint").Visible = _capturing != null;
-        foreach (var language in Localizer.Languages)
+        foreach (var language in Runtime.Localizer.Languages)
         {
             MenuStyle.MarkChosen(Need<Button>("Language." + language), settings.Language == language);
         }
@@ -245,9 +245,9 @@ public sealed class SettingsScreen : View
         var body = new Vector2(40, 160);
         var bodySize = new Vector2(1020, 420);
         BuildGraphics(Section(card, GraphicsTab, body, bodySize));
-        BuildControls(Section(card, ControlsTab, body, bodySize));
+        BuildControls(Section(card, ControlsTab, body, bodySize), scene.Runtime.Controls.Bindings.Actions);
         BuildAudio(Section(card, AudioTab, body, bodySize));
-        BuildLanguage(Section(card, LanguageTab, body, bodySize));
+        BuildLanguage(Section(card, LanguageTab, body, bodySize), scene.Runtime.Localizer.Languages);
 
         var warning = MenuStyle.Text(card, "BindingWarning", null, new Vector2(40, 596), new Vector2(700, 56));
         warning.Color = MenuStyle.Warning;
@@ -289,7 +289,7 @@ public sealed class SettingsScreen : View
         ToggleAt(section, "FullscreenToggle", 280);
     }
 
-    private static void BuildControls(Widget section)
+    private static void BuildControls(Widget section, ActionSet actions)
     {
         SliderRow(section, "mouse_sensitivity", "Sensitivity", 0, GameSettings.MinSensitivity, GameSettings.MaxSensitivity);
         Row(section, "invert_mouse", 60);
@@ -318,7 +318,7 @@ public sealed class SettingsScreen : View
         var track = section.Add(new Panel("BindingScrollTrack") { Color = MenuStyle.ButtonColor, CornerRadius = 3, RaycastTarget = false });
         track.Place(Vector2.Zero, new Vector2(1008, 170), new Vector2(8, ListHeight));
         track.Add(new Panel("Thumb") { Color = MenuStyle.Chosen, CornerRadius = 3, RaycastTarget = false });
-        foreach (var action in InputBindings.AllActions)
+        foreach (var action in actions)
         {
             var row = rows.Add(new Widget("Row." + action));
             MenuStyle.Text(row, "Name", Localizer.ActionKey(action), Vector2.Zero, new Vector2(340, 46));
@@ -335,7 +335,7 @@ public sealed class SettingsScreen : View
         SliderRow(section, "effects_volume", "EffectsVolume", 70, 0f, 1f);
     }
 
-    private static void BuildLanguage(Widget section)
+    private static void BuildLanguage(Widget section, IReadOnlyList<string> languages)
     {
         var grid = section.Add(new Grid("Languages")
         {
@@ -345,7 +345,7 @@ public sealed class SettingsScreen : View
             Spacing = new Vector2(20, 16),
         });
         grid.Fill();
-        foreach (var language in Localizer.Languages)
+        foreach (var language in languages)
         {
             // Each language names itself in its own script, whatever the interface shows now.
             var button = grid.Add(new Button("Language." + language) { Color = MenuStyle.ButtonColor, CornerRadius = 8 });

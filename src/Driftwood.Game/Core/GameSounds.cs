@@ -1,18 +1,14 @@
+using Driftwood.Engine.Audio;
 using static Driftwood.Engine.Audio.Synth;
 
-namespace Driftwood.Engine.Audio;
+namespace Driftwood.Game.Core;
 
 /// <summary>
-/// Makes the game's sound effects from nothing: short, soft and distinct, as 16-bit mono PCM at 44.1 kHz.
-/// Every effect is normalised to the same peak so the volume settings mean the same for all of them.
+/// The names of the game's sound effects and how each is made from nothing: short, soft and distinct.
+/// The engine's synthesiser turns them into samples at start-up; gameplay plays them by name.
 /// </summary>
-public static class SoundSynth
+public static class GameSounds
 {
-    public const int SampleRate = 44100;
-
-    /// <summary>The peak every effect is scaled to, leaving headroom when several play at once.</summary>
-    public const float Peak = 0.7f;
-
     private static readonly Dictionary<string, Func<Synth, float[]>> Recipes = new(StringComparer.Ordinal)
     {
         ["back_1"] = WaveAndChime,
@@ -60,49 +56,8 @@ public static class SoundSynth
         ["jerrycan"] = s => Mix(Splash(s), Knock(s, 250, 0.2), 0, 0.5f),
     };
 
-    /// <summary>The names of every effect this synthesiser knows.</summary>
-    public static IReadOnlyCollection<string> Names => Recipes.Keys;
-
-    public static bool Knows(string name) => Recipes.ContainsKey(name);
-
-    /// <summary>The effect's samples, or null for a name it does not know.</summary>
-    public static short[]? Generate(string name)
-    {
-        if (!Recipes.TryGetValue(name, out var recipe))
-        {
-            return null;
-        }
-
-        return ToPcm(recipe(new Synth(StableHash(name))));
-    }
-
-    private static short[] ToPcm(float[] buffer)
-    {
-        var peak = buffer.Length == 0 ? 0f : buffer.Max(MathF.Abs);
-        var scale = peak > 0 ? Peak / peak : 0f;
-
-        // A few milliseconds of fade at each end, so no effect starts or stops with a click.
-        var fade = Math.Min(buffer.Length / 4, SampleRate / 400);
-        var pcm = new short[buffer.Length];
-        for (var i = 0; i < buffer.Length; i++)
-        {
-            var edge = Math.Min(1f, Math.Min(i, buffer.Length - 1 - i) / (float)Math.Max(1, fade));
-            pcm[i] = (short)Math.Clamp(buffer[i] * scale * edge * short.MaxValue, short.MinValue, short.MaxValue);
-        }
-
-        return pcm;
-    }
-
-    private static int StableHash(string name)
-    {
-        var hash = 2166136261u;
-        foreach (var c in name)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-
-        return (int)hash;
-    }
+    /// <summary>The game's effects, for the sound manager to make and play.</summary>
+    public static SoundBank Bank { get; } = new(Recipes);
 
     // A wave rolling in and falling back, with a two-note chime rising over it: the island at dawn.
     private static float[] WaveAndChime(Synth s)
@@ -118,13 +73,13 @@ public static class SoundSynth
 
     private static float[] Grunt(double from, double to, double seconds)
     {
-        var voice = Tone(seconds, t => from + ((to - from) * t / seconds) + (6 * Math.Sin(2 * Math.PI * 30 * t)), Wave.Saw);
+        var voice = Tone(seconds, t => from + ((to - from) * t / seconds) + (6 * Math.Sin(2 * Math.PI * 30 * t)), Waveform.Saw);
         return Strike(LowPass(voice, 900), 0.02, 8);
     }
 
     private static float[] PlayerDead(Synth s)
     {
-        var fall = Shape(LowPass(Tone(1.3, t => 260 * Math.Exp(-1.3 * t), Wave.Saw), 700), x => (1 - x) * (1 - x));
+        var fall = Shape(LowPass(Tone(1.3, t => 260 * Math.Exp(-1.3 * t), Waveform.Saw), 700), x => (1 - x) * (1 - x));
         return Mix(fall, Strike(LowPass(s.Noise(0.6), 400), 0.01, 5), 0, 0.5f);
     }
 
@@ -190,7 +145,7 @@ public static class SoundSynth
         var result = Silence(0);
         for (var i = 0; i < frequencies.Length; i++)
         {
-            result = Mix(result, Strike(Tone(each * 2, frequencies[i], Wave.Triangle), 0.005, 14), i * each);
+            result = Mix(result, Strike(Tone(each * 2, frequencies[i], Waveform.Triangle), 0.005, 14), i * each);
         }
 
         return result;
@@ -224,7 +179,7 @@ public static class SoundSynth
             rain = Mix(rain, Strike(BandPass(s.Noise(0.03), 2000, 7000), 0.001, 150), at, 0.6f);
         }
 
-        var length = (int)(seconds * SampleRate);
+        var length = (int)(seconds * Rate);
         var overlap = rain.Length - length;
         var loop = rain[..length];
         for (var i = 0; i < overlap; i++)
@@ -238,7 +193,7 @@ public static class SoundSynth
 
     private static float[] Snore(Synth s)
     {
-        var inhale = Shape(LowPass(Mix(Tone(1.2, t => 70 + (5 * Math.Sin(t * 9)), Wave.Saw), s.Noise(1.2), 0, 0.4f), 500), x => Math.Sin(Math.PI * x));
+        var inhale = Shape(LowPass(Mix(Tone(1.2, t => 70 + (5 * Math.Sin(t * 9)), Waveform.Saw), s.Noise(1.2), 0, 0.4f), 500), x => Math.Sin(Math.PI * x));
         var exhale = Swell(Gain(BandPass(s.Noise(1.0), 300, 1200), 0.4f));
         return Mix(inhale, exhale, 1.3);
     }
@@ -251,7 +206,7 @@ public static class SoundSynth
             jitter[i] = s.NextFloat();
         }
 
-        var creak = Tone(seconds, t => from + ((to - from) * t / seconds) + (15 * jitter[(int)(t * 50)]), Wave.Saw);
+        var creak = Tone(seconds, t => from + ((to - from) * t / seconds) + (15 * jitter[(int)(t * 50)]), Waveform.Saw);
         return Swell(BandPass(creak, 300, 2500));
     }
 
@@ -269,7 +224,7 @@ public static class SoundSynth
 
     private static float[] Growl(Synth s, double pitch, double seconds)
     {
-        var voice = Tone(seconds, t => pitch + (8 * Math.Sin(2 * Math.PI * 7 * t)), Wave.Saw);
+        var voice = Tone(seconds, t => pitch + (8 * Math.Sin(2 * Math.PI * 7 * t)), Waveform.Saw);
         var rasp = Gain(LowPass(s.Noise(seconds), 600), 0.6f);
         return Swell(LowPass(Mix(voice, rasp), 800), 0.7);
     }

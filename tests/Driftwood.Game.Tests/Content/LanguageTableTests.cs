@@ -1,35 +1,26 @@
 using System.Text.RegularExpressions;
 using Driftwood.Engine.Assets;
-using Driftwood.Engine.Input;
 using Driftwood.Engine.Localization;
 using Driftwood.Engine.Logging;
+using Driftwood.Game.Core;
 
-namespace Driftwood.Engine.Tests.Localization;
+namespace Driftwood.Game.Tests.Content;
 
 /// <summary>The shipped language tables: complete, non-empty and consistent with English.</summary>
-public partial class ContentTableTests
+public partial class LanguageTableTests
 {
-    private static readonly Lazy<ContentAssetStore> Content = new(() =>
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (Directory.Exists(Path.Combine(dir.FullName, "content", "Localization")))
-            {
-                return new ContentAssetStore(Path.Combine(dir.FullName, "content"));
-            }
-        }
+    private static readonly Lazy<ContentAssetStore> Content = new(ContentAssetStore.BesideProgram);
 
-        throw new DirectoryNotFoundException("No content/Localization above the test binaries.");
-    });
+    public static TheoryData<string> Languages => new(LanguageTable.Languages);
 
-    public static TheoryData<string> Languages => new(Localizer.Languages);
+    private static Localizer Shipped(string? language = null) => new(Content.Value, LanguageTable.Languages, language);
 
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_table_has_every_English_key_with_real_text_and_the_same_placeholders(string language)
     {
         using var log = Log.Capture();
-        var localizer = new Localizer(Content.Value, language);
+        var localizer = Shipped(language);
         var english = localizer.Table("English");
         var table = localizer.Table(language);
 
@@ -43,8 +34,8 @@ public partial class ContentTableTests
     [Fact]
     public void English_names_every_input_action_and_every_language()
     {
-        var english = new Localizer(Content.Value).Table("English");
-        var needed = Enum.GetValues<InputAction>().Select(Localizer.ActionKey).Concat(Localizer.Languages.Select(Localizer.LanguageNameKey));
+        var english = Shipped().Table("English");
+        var needed = GameActions.All.Select(Localizer.ActionKey).Concat(LanguageTable.Languages.Select(Localizer.LanguageNameKey));
 
         Assert.Empty(needed.Except(english.Keys));
         Assert.All(english.Keys, k => Assert.Matches("^[a-z0-9]+(_[a-z0-9]+)*$", k));
@@ -53,12 +44,12 @@ public partial class ContentTableTests
     [Fact]
     public void Translations_are_not_English_copies()
     {
-        var localizer = new Localizer(Content.Value);
+        var localizer = Shipped();
         var english = localizer.Table("English");
         // Texts that may rightly read the same in another language: the title, language names, "Zoom", "Ultra"...
         var hints = english.Keys.Where(k => k.StartsWith("hint_", StringComparison.Ordinal) || k.StartsWith("quote_", StringComparison.Ordinal)).ToList();
 
-        foreach (var language in Localizer.Languages.Skip(1))
+        foreach (var language in LanguageTable.Languages.Skip(1))
         {
             var table = localizer.Table(language);
             Assert.All(hints, k => Assert.NotEqual(english[k], table[k]));
