@@ -36,17 +36,39 @@ public enum InputAction
 /// <summary>
 /// The input of the current frame, filled by the window layer (or a test) before the scene ticks:
 /// held buttons with their press and release edges, the movement stick, the look delta, the wheel,
-/// the pointer and the text typed.
+/// the pointer and the text typed. A play script holds actions on a layer of its own
+/// (<see cref="Inject"/>), so the devices and the script add up instead of releasing each other.
 /// </summary>
 public sealed class InputState
 {
     private static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
     private readonly bool[] _held = new bool[ActionCount];
+    private readonly bool[] _deviceHeld = new bool[ActionCount];
+    private readonly bool[] _injected = new bool[ActionCount];
     private readonly bool[] _pressed = new bool[ActionCount];
     private readonly bool[] _released = new bool[ActionCount];
+    private Vector2 _move;
 
-    /// <summary>Movement request: X to the right, Y forward, each −1 to 1.</summary>
-    public Vector2 Move { get; set; }
+    /// <summary>
+    /// Movement request: X to the right, Y forward, each −1 to 1. Reads what the devices set plus the
+    /// movement actions held through <see cref="Inject"/>.
+    /// </summary>
+    public Vector2 Move
+    {
+        get
+        {
+            var injected = new Vector2(Axis(InputAction.MoveRight, InputAction.MoveLeft), Axis(InputAction.MoveForward, InputAction.MoveBack));
+            if (injected == Vector2.Zero)
+            {
+                return _move;
+            }
+
+            var move = _move + injected;
+            return move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
+        }
+
+        set => _move = value;
+    }
 
     /// <summary>Turning request of this frame in degrees: X yaw to the right, Y pitch up.</summary>
     public Vector2 Look { get; set; }
@@ -82,20 +104,21 @@ public sealed class InputState
         TypedText = string.Empty;
     }
 
-    /// <summary>Reports a button's state this frame; the press and release edges follow from the last state.</summary>
+    /// <summary>Reports a button's state on the devices this frame; the press and release edges follow from the last state.</summary>
     public void SetHeld(InputAction action, bool held)
     {
-        var i = (int)action;
-        if (held && !_held[i])
-        {
-            _pressed[i] = true;
-        }
-        else if (!held && _held[i])
-        {
-            _released[i] = true;
-        }
+        _deviceHeld[(int)action] = held;
+        Refresh((int)action);
+    }
 
-        _held[i] = held;
+    /// <summary>
+    /// Holds or releases an action for something other than the devices (a play script) until told
+    /// otherwise. The action counts as held while either the devices or the injection hold it.
+    /// </summary>
+    public void Inject(InputAction action, bool held)
+    {
+        _injected[(int)action] = held;
+        Refresh((int)action);
     }
 
     /// <summary>A press and release within one frame (a tap that was shorter than a frame).</summary>
@@ -106,13 +129,34 @@ public sealed class InputState
         _released[i] = true;
     }
 
+    /// <summary>Releases every action, on the devices and injected alike, and stops the movement.</summary>
     public void ReleaseAll()
     {
+        Array.Clear(_deviceHeld);
+        Array.Clear(_injected);
         for (var i = 0; i < ActionCount; i++)
         {
-            SetHeld((InputAction)i, false);
+            Refresh(i);
         }
 
-        Move = Vector2.Zero;
+        _move = Vector2.Zero;
+    }
+
+    private float Axis(InputAction positive, InputAction negative) =>
+        (_injected[(int)positive] ? 1f : 0f) - (_injected[(int)negative] ? 1f : 0f);
+
+    private void Refresh(int i)
+    {
+        var held = _deviceHeld[i] || _injected[i];
+        if (held && !_held[i])
+        {
+            _pressed[i] = true;
+        }
+        else if (!held && _held[i])
+        {
+            _released[i] = true;
+        }
+
+        _held[i] = held;
     }
 }

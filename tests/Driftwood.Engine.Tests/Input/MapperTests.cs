@@ -91,4 +91,34 @@ public class MapperTests
         mapper.Apply(new DeviceState { KeysDown = { Key.Escape } }, input);
         Assert.False(input.WasPressed(InputAction.Pause));
     }
+
+    [Fact]
+    public void An_injected_hold_survives_the_devices_every_frame_and_adds_to_their_movement()
+    {
+        var mapper = new InputMapper();
+        var input = new InputState();
+
+        // The devices are read first each frame, then the script injects: a held forward must not flicker.
+        mapper.Apply(new DeviceState(), input);
+        input.Inject(InputAction.MoveForward, true);
+        Assert.True(input.WasPressed(InputAction.MoveForward));
+        Assert.Equal(new Vector2(0, 1), input.Move);
+        input.BeginFrame();
+
+        mapper.Apply(new DeviceState { KeysDown = { Key.D } }, input);
+        input.Inject(InputAction.MoveForward, true);
+        Assert.False(input.WasPressed(InputAction.MoveForward) || input.WasReleased(InputAction.MoveForward));
+        Assert.Equal(1f, input.Move.Length(), 3);
+        Assert.True(input.Move.X > 0 && input.Move.Y > 0);
+        input.BeginFrame();
+
+        // Released by the script while a key holds it: still held; released by both: one release edge.
+        mapper.Apply(new DeviceState { KeysDown = { Key.W } }, input);
+        input.Inject(InputAction.MoveForward, false);
+        Assert.True(input.IsHeld(InputAction.MoveForward) && !input.WasReleased(InputAction.MoveForward));
+        input.BeginFrame();
+        mapper.Apply(new DeviceState(), input);
+        Assert.True(input.WasReleased(InputAction.MoveForward));
+        Assert.Equal(Vector2.Zero, input.Move);
+    }
 }
