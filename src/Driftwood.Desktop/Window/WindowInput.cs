@@ -58,8 +58,10 @@ internal sealed class WindowInput
 
         if (ui.WantsKeyboard)
         {
-            // Typing into a field must not walk the player about; Esc still reaches the menus.
-            device.KeysDown.RemoveWhere(k => k != Key.Escape);
+            // Typing into a field must not walk the player about; Esc still reaches the menus and the
+            // console key still closes the console.
+            var console = runtime.Controls.Bindings.All(InputAction.Console);
+            device.KeysDown.RemoveWhere(k => k != Key.Escape && !console.Contains(InputBinding.Of(k)));
         }
 
         runtime.Controls.Apply(device, input);
