@@ -9,7 +9,7 @@ using Raylib_cs;
 namespace Driftwood.Desktop.Window;
 
 /// <summary>The game's window: opens it, runs the frame loop (input, game step, drawing) and closes it cleanly.</summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisposable, Game.Scripting.IScriptWindow
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -20,6 +20,7 @@ internal sealed class GameWindow : IDisposable
     private FontLibrary? _fonts;
     private UiRenderer? _ui;
     private RenderTexture2D? _capture;
+    private string? _requestedShot;
     private bool _open;
 
     private readonly Audio.RaylibAudioOutput? _audio;
@@ -95,11 +96,18 @@ internal sealed class GameWindow : IDisposable
             }
 
             var last = frameLimit is { } limit && frame >= limit;
-            var capture = last && screenshotPath != null;
-            DrawFrame(host, capture);
-            if (capture)
+            var requested = _requestedShot;
+            var final = last ? screenshotPath : null;
+            _requestedShot = null;
+            DrawFrame(host, requested != null || final != null);
+            if (requested != null)
             {
-                SaveCapture(screenshotPath!);
+                SaveCapture(requested);
+            }
+
+            if (final != null)
+            {
+                SaveCapture(final);
             }
 
             framesSinceLog++;
@@ -118,6 +126,9 @@ internal sealed class GameWindow : IDisposable
 
         _input.Release();
     }
+
+    /// <summary>Saves the frame drawn next (a play script's screenshot).</summary>
+    public void SaveFrame(string path) => _requestedShot = path;
 
     public void Dispose()
     {
