@@ -153,7 +153,8 @@ public sealed class PlayScriptRunner
                     _window.SaveFrame(Output(shot.Path));
                 }
 
-                return false;
+                // The frame is saved once drawn: the steps after it must wait for the next one.
+                return true;
             case QuitStep:
                 GameLogger.Log($"[Script] {Where(step)}: quit");
                 _runtime.RequestQuit();

@@ -143,6 +143,26 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(1, dropped);
     }
 
+    [Fact]
+    public void A_screenshot_saves_the_frame_before_the_next_steps_change_it()
+    {
+        using var game = new TestGame().Started();
+        var sky = game.Manager.Sky!;
+        sky.Hour = 8;
+        var window = new RecordingWindow(() => sky.Hour);
+        var runner = new PlayScriptRunner(Parse("screenshot a.png\nconsole hour 20\n"), game.Host.Runtime, _dir, window);
+
+        runner.BeforeFrame();
+        game.Frames(1);
+        window.Draw();
+        runner.BeforeFrame();
+
+        var saved = Assert.Single(window.Saved);
+        Assert.Equal(Path.Combine(_dir, "a.png"), saved.Path);
+        Assert.Equal(8f, saved.Hour, 1);
+        Assert.Equal(20f, sky.Hour, 2);
+    }
+
     /// <summary>Plays one of the scripts under tests/scripts.</summary>
     private PlayScriptRunner Play(TestGame game, string scriptName)
     {
@@ -170,6 +190,25 @@ public sealed class PlayScriptTests : IDisposable
         }
 
         throw new TimeoutException("The script did not end within a minute of game time.");
+    }
+
+    /// <summary>Saves "frames" as the window does, after the step; the hour tells the frames apart.</summary>
+    private sealed class RecordingWindow(Func<float> hour) : IScriptWindow
+    {
+        private string? _pending;
+
+        public List<(string Path, float Hour)> Saved { get; } = [];
+
+        public void SaveFrame(string path) => _pending = path;
+
+        public void Draw()
+        {
+            if (_pending != null)
+            {
+                Saved.Add((_pending, hour()));
+                _pending = null;
+            }
+        }
     }
 
     private sealed class DragSource(string name) : Panel(name), IDragSource
