@@ -131,12 +131,13 @@ public sealed class DevConsoleTests : IDisposable
         var body = manager.PlayerBody!;
         var spawn = body.Transform.Position;
         var forward = body.Transform.Forward;
-        var near = Plant(game, "palm", spawn + (forward * 8) + (body.Transform.Right * 3), trunkRadius: 0.3f);
-        Plant(game, "palm", spawn + (forward * 30), trunkRadius: 0.3f);
-        Plant(game, "bush", spawn + (forward * 4), trunkRadius: 0);
+        // An id of their own, so the island's palms cannot stand nearer.
+        var near = Plant(game, "test_palm", spawn + (forward * 8) + (body.Transform.Right * 3), trunkRadius: 0.3f);
+        Plant(game, "test_palm", spawn + (forward * 30), trunkRadius: 0.3f);
+        Plant(game, "test_bush", spawn + (forward * 4), trunkRadius: 0);
         body.Pitch = 30;
 
-        Console(game).Execute("goto palm");
+        Console(game).Execute("goto test_palm");
 
         var at = body.Transform.Position;
         var toPalm = near - at;

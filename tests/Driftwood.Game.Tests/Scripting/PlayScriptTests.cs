@@ -92,20 +92,29 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_script_walks_and_turns_the_player_and_two_runs_with_one_seed_export_the_same_document()
+    public void Held_movement_walks_the_player_and_a_look_turns_the_view_by_its_degrees()
     {
-        string Run(out float walked)
+        using var game = new TestGame().Started();
+        var body = game.Manager.PlayerBody!;
+        var (start, yaw) = (body.Transform.Position, body.Yaw);
+
+        Play(game, Parse("hold MoveForward 3\nlook 30 -10\nwait 0.5\n"));
+
+        var walked = System.Numerics.Vector3.Distance(start, body.Transform.Position);
+        Assert.True(walked > 5, $"the player moved only {walked} m while holding forward for 3 s");
+        Assert.False(game.Host.Runtime.Input.IsHeld(InputAction.MoveForward));
+        Assert.Equal(Engine.Maths.Euler.WrapSigned(yaw - 30), body.Yaw, 2);
+        Assert.Equal(-10f, body.Pitch, 2);
+    }
+
+    [Fact]
+    public void Two_runs_of_the_goto_script_with_one_seed_export_the_same_document()
+    {
+        string Run()
         {
             MainSaveModel.Reset();
             using var game = new TestGame(seed: 7).Started();
-            var body = game.Manager.PlayerBody!;
-            var (start, yaw) = (body.Transform.Position, body.Yaw);
-
             Play(game, "goto-palm.script");
-
-            walked = System.Numerics.Vector3.Distance(start, body.Transform.Position);
-            Assert.Equal(Engine.Maths.Euler.WrapSigned(yaw - 30), body.Yaw, 2);
-            Assert.Equal(-10f, body.Pitch, 2);
             var document = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "goto-palm.json")))!.AsObject();
 
             // The moment of the save is the one thing that may differ: it is the wall clock's.
@@ -113,11 +122,7 @@ public sealed class PlayScriptTests : IDisposable
             return document.ToJsonString();
         }
 
-        var first = Run(out var walked);
-        var second = Run(out _);
-
-        Assert.True(walked > 5, $"the player moved only {walked} m while holding forward for 3 s");
-        Assert.Equal(first, second);
+        Assert.Equal(Run(), Run());
     }
 
     [Fact]
