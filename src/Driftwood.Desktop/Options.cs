@@ -7,7 +7,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--script FILE]";
 
     public bool Headless { get; init; }
 
@@ -42,6 +42,9 @@ public sealed record Options
 
     /// <summary>The graphics quality, stored like a choice made in the settings.</summary>
     public QualityType? Quality { get; init; }
+
+    /// <summary>A play script to drive the game with, in the window or headless.</summary>
+    public string? ScriptPath { get; init; }
 
     /// <summary>Seconds of game time between autosaves (default 120).</summary>
     public float? AutoSaveSeconds { get; init; }
@@ -79,6 +82,7 @@ public sealed record Options
                     "--quality" => options with { Quality = QualityValue(Value()) },
                     "--export-save" => options with { ExportSavePath = Value() },
                     "--import-save" => options with { ImportSavePath = Value() },
+                    "--script" => options with { ScriptPath = Value() },
                     "--autosave-seconds" => options with { AutoSaveSeconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) && every > 0 && float.IsFinite(every) ? every : throw new FormatException("--autosave-seconds needs a positive number") },
                     "--turn" => options with { Turn = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var turn) && float.IsFinite(turn) ? turn : throw new FormatException("--turn needs a number of degrees") },
                     _ => throw new FormatException($"unknown option {arg}"),
@@ -93,6 +97,11 @@ public sealed record Options
         if (options.ExportSavePath != null && options.ImportSavePath != null)
         {
             return (null, "--export-save and --import-save cannot be used together");
+        }
+
+        if (options.ScriptPath != null && (options.Bench || options.ExportSavePath != null || options.ImportSavePath != null))
+        {
+            return (null, "--script plays the game: not with --bench, --export-save or --import-save");
         }
 
         if (options.Headless && (options.ScreenshotPath != null || options.Bench))

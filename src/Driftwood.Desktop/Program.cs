@@ -6,6 +6,7 @@ using Driftwood.Engine.Player;
 using Driftwood.Engine.Timing;
 using Driftwood.Engine.World;
 using Driftwood.Game.Core;
+using Driftwood.Game.Scripting;
 using Raylib_cs;
 
 namespace Driftwood.Desktop;
@@ -13,6 +14,9 @@ namespace Driftwood.Desktop;
 public static class Program
 {
     private const double HeadlessStep = 1.0 / 60;
+
+    /// <summary>The exit code of a play script that is refused.</summary>
+    private const int ScriptRefused = 2;
 
     public static int Main(string[] args)
     {
@@ -31,6 +35,20 @@ public static class Program
             return 0;
         }
 
+        // A script is read and checked completely before the game starts.
+        PlayScript? script = null;
+        if (options.ScriptPath != null)
+        {
+            var (loaded, problems) = PlayScript.Load(options.ScriptPath);
+            if (loaded == null)
+            {
+                problems.ToList().ForEach(Console.Error.WriteLine);
+                return ScriptRefused;
+            }
+
+            script = loaded;
+        }
+
         var sink = new TextWriterLogSink(Console.Out);
         Log.AddSink(sink);
         try
@@ -40,7 +58,7 @@ public static class Program
                 return SaveCommands.Run(options);
             }
 
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
         }
         catch (Exception ex)
         {
@@ -95,7 +113,23 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(Options options)
+    /// <summary>
+    /// Ready to play the script into the started game, once the widgets it names are known to exist; none
+    /// without a script. A refused script prints its problems.
+    /// </summary>
+    private static bool TryStartScript(GameHost host, PlayScript? script, IScriptWindow? window, out PlayScriptRunner? runner)
+    {
+        runner = script == null ? null : new PlayScriptRunner(script, host.Runtime, Environment.CurrentDirectory, window);
+        var problems = runner?.Check() ?? [];
+        foreach (var problem in problems)
+        {
+            Console.Error.WriteLine(problem);
+        }
+
+        return problems.Count == 0;
+    }
+
+    private static int RunHeadless(Options options, PlayScript? script)
     {
         var clock = new ManualClock();
         using var host = CreateHost(options, clock);
@@ -103,6 +137,11 @@ public static class Program
         if (host.StartupFailure != null)
         {
             return 1;
+        }
+
+        if (!TryStartScript(host, script, window: null, out var runner))
+        {
+            return ScriptRefused;
         }
 
         var stop = false;
@@ -116,6 +155,13 @@ public static class Program
         var frames = 0;
         while (!stop && !host.Runtime.QuitRequested && (options.Frames is not { } limit || frames < limit))
         {
+            // Headless, the run ends with its script, saving as a closed window does.
+            runner?.BeforeFrame();
+            if (runner is { Finished: true } || host.Runtime.QuitRequested)
+            {
+                break;
+            }
+
             clock.Advance(HeadlessStep);
             host.Step(HeadlessStep);
             frames++;
@@ -135,7 +181,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(Options options)
+    private static int RunWindow(Options options, PlayScript? script)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -153,7 +199,13 @@ public static class Program
             return RunBench(window, host);
         }
 
-        window.Run(host, options.Frames, options.ScreenshotPath, targetFps: 60);
+        if (!TryStartScript(host, script, window, out var runner))
+        {
+            return ScriptRefused;
+        }
+
+        // In the window the game goes on when the script ends, for the tester to take over.
+        window.Run(host, options.Frames, options.ScreenshotPath, targetFps: 60, beforeStep: runner == null ? null : _ => runner.BeforeFrame());
         if (options.ScreenshotPath != null && !File.Exists(options.ScreenshotPath))
         {
             return 1;

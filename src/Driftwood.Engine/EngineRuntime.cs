@@ -86,7 +86,7 @@ public sealed class EngineRuntime
             throw new ArgumentException("The movement actions are not all among the game's actions.", nameof(options));
         }
 
-        Input = new InputState(actions);
+        Input = new InputState(actions, options.Movement);
         Controls = new InputMapper(new InputBindings(defaults), options.Movement);
         _languages = options.Languages ?? ["English"];
         Scenes = new SceneManager(this);

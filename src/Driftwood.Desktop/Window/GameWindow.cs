@@ -11,7 +11,7 @@ using Raylib_cs;
 namespace Driftwood.Desktop.Window;
 
 /// <summary>The game's window: opens it, runs the frame loop (input, game step, drawing) and closes it cleanly.</summary>
-internal sealed unsafe class GameWindow : IDisposable
+internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWindow
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -22,6 +22,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private FontLibrary? _fonts;
     private UiRenderer? _ui;
     private RenderTexture2D? _capture;
+    private string? _requestedShot;
     private bool _open;
 
     private readonly Audio.RaylibAudioOutput? _audio;
@@ -105,11 +106,18 @@ internal sealed unsafe class GameWindow : IDisposable
             }
 
             var last = frameLimit is { } limit && frame >= limit;
-            var capture = (last && screenshotPath != null) || screenshotAsked;
-            DrawFrame(host, capture);
-            if (last && screenshotPath != null)
+            var requested = _requestedShot;
+            var final = last ? screenshotPath : null;
+            _requestedShot = null;
+            DrawFrame(host, requested != null || final != null || screenshotAsked);
+            if (requested != null)
             {
-                SaveCapture(screenshotPath);
+                SaveCapture(requested);
+            }
+
+            if (final != null)
+            {
+                SaveCapture(final);
             }
 
             if (screenshotAsked)
@@ -133,6 +141,9 @@ internal sealed unsafe class GameWindow : IDisposable
 
         _input.Release();
     }
+
+    /// <summary>Saves the frame drawn next (a play script's screenshot).</summary>
+    public void SaveFrame(string path) => _requestedShot = path;
 
     public void Dispose()
     {

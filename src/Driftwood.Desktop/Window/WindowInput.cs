@@ -1,6 +1,7 @@
 using Driftwood.Engine;
 using Driftwood.Engine.Input;
 using Driftwood.Engine.UI;
+using Driftwood.Game.Core;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Window;
@@ -58,8 +59,10 @@ internal sealed class WindowInput
 
         if (ui.WantsKeyboard)
         {
-            // Typing into a field must not walk the player about; Esc still reaches the menus.
-            device.KeysDown.RemoveWhere(k => k != Key.Escape);
+            // Typing into a field must not walk the player about; Esc still reaches the menus and the
+            // console key still closes the console.
+            var console = runtime.Controls.Bindings.All(GameActions.Console);
+            device.KeysDown.RemoveWhere(k => k != Key.Escape && !console.Contains(InputBinding.Of(k)));
         }
 
         runtime.Controls.Apply(device, input);

@@ -10,13 +10,19 @@ namespace Driftwood.Engine.Input;
 public sealed class InputState
 {
     private readonly bool[] _held;
+    private readonly bool[] _deviceHeld;
+    private readonly bool[] _injected;
     private readonly bool[] _pressed;
     private readonly bool[] _released;
+    private Vector2 _move;
 
-    public InputState(ActionSet actions)
+    public InputState(ActionSet actions, MovementActions? movement = null)
     {
         Actions = actions;
+        Movement = movement;
         _held = new bool[actions.Count];
+        _deviceHeld = new bool[actions.Count];
+        _injected = new bool[actions.Count];
         _pressed = new bool[actions.Count];
         _released = new bool[actions.Count];
     }
@@ -24,8 +30,34 @@ public sealed class InputState
     /// <summary>The game's actions, for finding one by name (play scripts, the console).</summary>
     public ActionSet Actions { get; }
 
-    /// <summary>Movement request: X to the right, Y forward, each −1 to 1.</summary>
-    public Vector2 Move { get; set; }
+    /// <summary>The actions that walk the body; injected ones add to <see cref="Move"/>.</summary>
+    public MovementActions? Movement { get; }
+
+    /// <summary>
+    /// Movement request: X to the right, Y forward, each −1 to 1. Reads what the devices set plus the
+    /// movement actions held through <see cref="Inject"/>.
+    /// </summary>
+    public Vector2 Move
+    {
+        get
+        {
+            if (Movement is not { } m)
+            {
+                return _move;
+            }
+
+            var injected = new Vector2(Axis(m.Right, m.Left), Axis(m.Forward, m.Back));
+            if (injected == Vector2.Zero)
+            {
+                return _move;
+            }
+
+            var move = _move + injected;
+            return move.LengthSquared() > 1 ? Vector2.Normalize(move) : move;
+        }
+
+        set => _move = value;
+    }
 
     /// <summary>Turning request of this frame in degrees: X yaw to the right, Y pitch up.</summary>
     public Vector2 Look { get; set; }
@@ -61,20 +93,23 @@ public sealed class InputState
         TypedText = string.Empty;
     }
 
-    /// <summary>Reports a button's state this frame; the press and release edges follow from the last state.</summary>
+    /// <summary>Reports a button's state on the devices this frame; the press and release edges follow from the last state.</summary>
     public void SetHeld(InputAction action, bool held)
     {
         var i = Actions.IndexOf(action);
-        if (held && !_held[i])
-        {
-            _pressed[i] = true;
-        }
-        else if (!held && _held[i])
-        {
-            _released[i] = true;
-        }
+        _deviceHeld[i] = held;
+        Refresh(i);
+    }
 
-        _held[i] = held;
+    /// <summary>
+    /// Holds or releases an action for something other than the devices (a play script) until told
+    /// otherwise. The action counts as held while either the devices or the injection hold it.
+    /// </summary>
+    public void Inject(InputAction action, bool held)
+    {
+        var i = Actions.IndexOf(action);
+        _injected[i] = held;
+        Refresh(i);
     }
 
     /// <summary>A press and release within one frame (a tap that was shorter than a frame).</summary>
@@ -85,13 +120,34 @@ public sealed class InputState
         _released[i] = true;
     }
 
+    /// <summary>Releases every action, on the devices and injected alike, and stops the movement.</summary>
     public void ReleaseAll()
     {
-        foreach (var action in Actions)
+        Array.Clear(_deviceHeld);
+        Array.Clear(_injected);
+        for (var i = 0; i < _held.Length; i++)
         {
-            SetHeld(action, false);
+            Refresh(i);
         }
 
-        Move = Vector2.Zero;
+        _move = Vector2.Zero;
+    }
+
+    private float Axis(InputAction positive, InputAction negative) =>
+        (_injected[Actions.IndexOf(positive)] ? 1f : 0f) - (_injected[Actions.IndexOf(negative)] ? 1f : 0f);
+
+    private void Refresh(int i)
+    {
+        var held = _deviceHeld[i] || _injected[i];
+        if (held && !_held[i])
+        {
+            _pressed[i] = true;
+        }
+        else if (!held && _held[i])
+        {
+            _released[i] = true;
+        }
+
+        _held[i] = held;
     }
 }

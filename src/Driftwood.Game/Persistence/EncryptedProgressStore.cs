@@ -50,6 +50,17 @@ public sealed class EncryptedProgressStore : IProgressStore
 
     public void SaveProgress(GameManager gameManager, bool toCloud)
     {
+        var cipher = Game.Cipher.Encrypt(CurrentDocument(gameManager), _settings.PassPhrase);
+        Storage.Write(cipher);
+        if (toCloud)
+        {
+            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(cipher));
+        }
+    }
+
+    /// <summary>The running game as the save document, as a save would store it now.</summary>
+    public string CurrentDocument(GameManager gameManager)
+    {
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to save.");
         var model = Game.SaveRoot;
         var gold = Game.Currency.CurrentCurrency;
@@ -86,13 +97,7 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
 
         model.CurrentTerratinId = gameManager.CurrentTerain != null && gameManager.CurrentTerain == gameManager.Terrain2 ? 1 : 0;
-
-        var cipher = Game.Cipher.Encrypt(SaveDocumentWriter.Write(model), _settings.PassPhrase);
-        Storage.Write(cipher);
-        if (toCloud)
-        {
-            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(cipher));
-        }
+        return SaveDocumentWriter.Write(model);
     }
 
     public void LoadProgress(GameManager gameManager)

@@ -22,10 +22,23 @@ public static class SaveTransfer
             return new(false, $"Nothing was exported: {problem}.");
         }
 
-        // Relaxed escaping keeps the file readable ("+02:00", not "\u002B02:00"); it is never embedded in a page.
-        var pretty = JsonNode.Parse(document)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-        AtomicFile.WriteAllText(path, pretty + "\n");
+        WriteReadable(document, path);
         return new(true, $"The saved game was written to {Path.GetFullPath(path)}.");
+    }
+
+    /// <summary>Writes the running game as it is this moment, in the same form, without storing it.</summary>
+    public static TransferResult ExportGame(EncryptedProgressStore store, GameManager gameManager, string path)
+    {
+        try
+        {
+            WriteReadable(store.CurrentDocument(gameManager), path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new(false, $"Nothing was exported: {path} could not be written: {ex.Message}");
+        }
+
+        return new(true, $"The game was written to {Path.GetFullPath(path)}.");
     }
 
     /// <summary>Checks a document completely; only a sound one replaces the stored game, which is kept as a backup.</summary>
@@ -62,6 +75,13 @@ public static class SaveTransfer
         RenameFormerItems(model, items);
         store.StoreDocument(model);
         return new(true, $"{path} is now the saved game; the previous one was kept as a backup.");
+    }
+
+    // Relaxed escaping keeps the file readable ("+02:00", not "\u002B02:00"); it is never embedded in a page.
+    private static void WriteReadable(string document, string path)
+    {
+        var pretty = JsonNode.Parse(document)!.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        AtomicFile.WriteAllText(path, pretty + "\n");
     }
 
     /// <summary>What the reader lets through but a game cannot start from; item ids are looked up in <paramref name="items"/>.</summary>

@@ -101,4 +101,34 @@ public class MapperTests
         mapper.Apply(new DeviceState { KeysDown = { Key.Escape } }, input);
         Assert.False(input.WasPressed(TestActions.Pause));
     }
+
+    [Fact]
+    public void An_injected_hold_survives_the_devices_every_frame_and_adds_to_their_movement()
+    {
+        var mapper = TestActions.Mapper();
+        var input = new InputState(TestActions.Set, TestActions.Movement);
+
+        // The devices are read first each frame, then the script injects: a held forward must not flicker.
+        mapper.Apply(new DeviceState(), input);
+        input.Inject(TestActions.MoveForward, true);
+        Assert.True(input.WasPressed(TestActions.MoveForward));
+        Assert.Equal(new Vector2(0, 1), input.Move);
+        input.BeginFrame();
+
+        mapper.Apply(new DeviceState { KeysDown = { Key.D } }, input);
+        input.Inject(TestActions.MoveForward, true);
+        Assert.False(input.WasPressed(TestActions.MoveForward) || input.WasReleased(TestActions.MoveForward));
+        Assert.Equal(1f, input.Move.Length(), 3);
+        Assert.True(input.Move.X > 0 && input.Move.Y > 0);
+        input.BeginFrame();
+
+        // Released by the script while a key holds it: still held; released by both: one release edge.
+        mapper.Apply(new DeviceState { KeysDown = { Key.W } }, input);
+        input.Inject(TestActions.MoveForward, false);
+        Assert.True(input.IsHeld(TestActions.MoveForward) && !input.WasReleased(TestActions.MoveForward));
+        input.BeginFrame();
+        mapper.Apply(new DeviceState(), input);
+        Assert.True(input.WasReleased(TestActions.MoveForward));
+        Assert.Equal(Vector2.Zero, input.Move);
+    }
 }

@@ -1,6 +1,7 @@
 using Driftwood.Engine.Input;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.UI;
+using Driftwood.Game.Console;
 using Driftwood.Game.Core;
 using Driftwood.Game.Settings;
 
@@ -18,20 +19,29 @@ public sealed class PauseController : Component
 
     public GameSettings Settings { get; set; } = null!;
 
-    /// <summary>Builds the menus on the interface root, hidden, with the object that drives them.</summary>
+    /// <summary>The developer console, which Esc closes before it reaches the menus.</summary>
+    public DevConsoleScreen? ConsoleScreen { get; set; }
+
+    /// <summary>Builds the menus and the console on the interface root, hidden, with the object that drives them.</summary>
     public static PauseController Build(Scene scene, UiRoot root, GameSettings settings)
     {
-        var pause = PauseMenu.Build(scene, root);
+        var pauses = new GamePause(scene.Runtime);
+        var pause = PauseMenu.Build(scene, root, pauses);
         var screen = SettingsScreen.Build(scene, root);
         pause.Settings = screen;
         screen.PauseMenu = pause;
         screen.Settings = settings;
-        return scene.CreateObject("Menus").AddComponent(new PauseController { PauseMenu = pause, SettingsScreen = screen, Settings = settings });
+        var console = DevConsoleScreen.Build(scene, root, pauses);
+        return scene.CreateObject("Menus").AddComponent(new PauseController { PauseMenu = pause, SettingsScreen = screen, Settings = settings, ConsoleScreen = console });
     }
 
     public void TogglePause()
     {
-        if (SettingsScreen.IsShowing)
+        if (ConsoleScreen is { IsShowing: true })
+        {
+            ConsoleScreen.Hide();
+        }
+        else if (SettingsScreen.IsShowing)
         {
             SettingsScreen.Back();
         }

@@ -11,12 +11,13 @@ namespace Driftwood.Game.UI.Screens;
 /// </summary>
 public sealed class PauseMenu : View
 {
-    private (float TimeScale, bool Blocked, bool PointerLocked)? _before;
-
     public SettingsScreen? Settings { get; set; }
 
+    /// <summary>Shared with the other screens that pause (the console).</summary>
+    public GamePause Pause { get; set; } = null!;
+
     /// <summary>Whether the game is paused by this menu (also while the settings are open from it).</summary>
-    public bool IsPaused => _before != null;
+    public bool IsPaused => Pause.IsHeldBy(this);
 
     public override void Initialize(GameManager gameManager)
     {
@@ -31,18 +32,7 @@ public sealed class PauseMenu : View
 
     public override void Show()
     {
-        if (_before == null)
-        {
-            var input = Runtime.Input;
-            _before = (Time.TimeScale, input.GameplayBlocked, input.WantsPointerLocked);
-            Time.TimeScale = 0f;
-            input.GameplayBlocked = true;
-            input.WantsPointerLocked = false;
-
-            // No release of the held actions here: the still-held Esc would then count as a new
-            // press on the next frame and close the menu again. Blocked gameplay ignores them anyway.
-            Runtime.Ui.CancelPointer();
-        }
+        Pause.Hold(this);
 
         // Over whatever was added to the interface since (the HUD, station panels).
         Widget?.BringToFront();
@@ -58,11 +48,11 @@ public sealed class PauseMenu : View
         }
 
         base.Hide();
-        Unpause();
+        Pause.Release(this);
     }
 
     // The island reloading under an open menu (a new game) must not leave time stopped.
-    public override void Destroyed() => Unpause();
+    public override void Destroyed() => Pause.Release(this);
 
     public void OpenSettings()
     {
@@ -83,7 +73,7 @@ public sealed class PauseMenu : View
         Runtime.RequestQuit();
     }
 
-    internal static PauseMenu Build(Engine.Scenes.Scene scene, UiRoot root)
+    internal static PauseMenu Build(Engine.Scenes.Scene scene, UiRoot root, GamePause pause)
     {
         var (screen, card) = MenuStyle.Modal(root, "PauseMenu", new Vector2(460, 400));
         MenuStyle.Title(card, "paused", 28);
@@ -92,7 +82,7 @@ public sealed class PauseMenu : View
         MenuStyle.Button(card, "ResumeButton", "resume", top, new Vector2(0, 120), size);
         MenuStyle.Button(card, "SettingsButton", "settings", top, new Vector2(0, 200), size);
         MenuStyle.Button(card, "QuitButton", "save_and_quit", top, new Vector2(0, 280), size);
-        var view = scene.CreateObject("PauseMenu").AddComponent(new PauseMenu { Widget = screen });
+        var view = scene.CreateObject("PauseMenu").AddComponent(new PauseMenu { Widget = screen, Pause = pause });
         view.HideImmediately();
         return view;
     }
@@ -101,17 +91,6 @@ public sealed class PauseMenu : View
     {
         _card ??= MenuStyle.Need<Widget>(Widget!, "Card");
         MenuStyle.FitToScreen(_card, Runtime.Ui);
-    }
-
-    private void Unpause()
-    {
-        if (_before is { } before)
-        {
-            _before = null;
-            Time.TimeScale = before.TimeScale;
-            Runtime.Input.GameplayBlocked = before.Blocked;
-            Runtime.Input.WantsPointerLocked = before.PointerLocked;
-        }
     }
 
     private void Clicked(Action action)

@@ -1,0 +1,224 @@
+using System.Text.Json.Nodes;
+using Driftwood.Engine.Input;
+using Driftwood.Engine.UI;
+using Driftwood.Game.Core;
+using Driftwood.Game.Persistence;
+using Driftwood.Game.Scripting;
+using Driftwood.Game.UI.Screens;
+
+namespace Driftwood.Game.Tests.Scripting;
+
+public sealed class PlayScriptTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("dw-script-").FullName;
+
+    public void Dispose()
+    {
+        Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void A_script_is_read_into_its_steps_with_comments_blank_lines_and_any_case_of_action()
+    {
+        var (script, problems) = PlayScript.Parse(
+            """
+            # a comment line
+            wait 1.5
+            press attack   # a comment after a command
+
+            hold MoveForward 3
+            DOWN Run
+            up run
+            look -45 10
+            click ResumeButton
+            drag Slot_1 Slot_2
+            console add wood_resource 5
+            export out/save game.json
+            screenshot shot.PNG
+            quit
+            """,
+            "t.script");
+
+        Assert.Empty(problems);
+        ScriptStep[] expected =
+        [
+            new WaitStep(2, 1.5f), new HoldStep(3, GameActions.Attack, 0, OneFrame: true), new HoldStep(5, GameActions.MoveForward, 3, OneFrame: false),
+            new HoldStateStep(6, GameActions.Run, true), new HoldStateStep(7, GameActions.Run, false), new LookStep(8, -45, 10),
+            new ClickStep(9, "ResumeButton"), new DragStep(10, "Slot_1", "Slot_2"), new ConsoleStep(11, "add wood_resource 5"),
+            new ExportStep(12, "out/save game.json"), new ScreenshotStep(13, "shot.PNG"), new QuitStep(14),
+        ];
+        Assert.Equal(expected, script!.Steps);
+    }
+
+    [Theory]
+    [InlineData("hold MoveFrward 3", "unknown action \"MoveFrward\"")]
+    [InlineData("press 3", "unknown action \"3\"")]
+    [InlineData("press Jump,Run", "unknown action \"Jump,Run\"")]
+    [InlineData("jump", "unknown command \"jump\"")]
+    [InlineData("wait soon", "\"soon\" is not a number of seconds")]
+    [InlineData("wait NaN", "\"NaN\" is not a number of seconds")]
+    [InlineData("hold Jump Infinity", "\"Infinity\" is not a number of seconds")]
+    [InlineData("wait -1", "wait needs 0 or more seconds")]
+    [InlineData("wait", "wait takes a number of seconds")]
+    [InlineData("look 10", "look takes a yaw and a pitch")]
+    [InlineData("drag Slot_1", "drag takes two widget names")]
+    [InlineData("console", "console takes a console line")]
+    [InlineData("screenshot shot.jpg", "screenshot writes a .png file")]
+    [InlineData("quit now", "quit takes nothing")]
+    public void A_bad_line_refuses_the_whole_script_with_the_file_the_line_and_what_is_wrong(string line, string problem)
+    {
+        var (script, problems) = PlayScript.Parse($"wait 1\n{line}\nwait 1\n", "bad.script");
+
+        Assert.Null(script);
+        var only = Assert.Single(problems);
+        Assert.StartsWith("bad.script:2: ", only);
+        Assert.Contains(problem, only);
+    }
+
+    [Fact]
+    public void The_add_and_export_script_exports_a_document_with_five_wood_in_the_inventory()
+    {
+        using var game = new TestGame().Started();
+
+        var runner = Play(game, "add-and-export.script");
+
+        Assert.True(runner.Finished);
+        Assert.True(game.Host.Runtime.QuitRequested);
+        var inventory = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "add-and-export.json")))!["PlayerInventory"]!;
+        var slot = inventory["ItemInSlots"]!.AsObject().Single(s => s.Value!.GetValue<string>() == "wood_resource").Key;
+        Assert.Equal(5, inventory["ItemAmountInSlots"]![slot]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void Held_movement_walks_the_player_and_a_look_turns_the_view_by_its_degrees()
+    {
+        using var game = new TestGame().Started();
+        var body = game.Manager.PlayerBody!;
+        var (start, yaw) = (body.Transform.Position, body.Yaw);
+
+        Play(game, Parse("hold MoveForward 3\nlook 30 -10\nwait 0.5\n"));
+
+        var walked = System.Numerics.Vector3.Distance(start, body.Transform.Position);
+        Assert.True(walked > 5, $"the player moved only {walked} m while holding forward for 3 s");
+        Assert.False(game.Host.Runtime.Input.IsHeld(GameActions.MoveForward));
+        Assert.Equal(Engine.Maths.Euler.WrapSigned(yaw - 30), body.Yaw, 2);
+        Assert.Equal(-10f, body.Pitch, 2);
+    }
+
+    [Fact]
+    public void Two_runs_of_the_goto_script_with_one_seed_export_the_same_document()
+    {
+        string Run()
+        {
+            using var game = new TestGame(seed: 7).Started();
+            Play(game, "goto-palm.script");
+            var document = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "goto-palm.json")))!.AsObject();
+
+            // The moment of the save is the one thing that may differ: it is the wall clock's.
+            document.Remove("LogoutTs");
+            return document.ToJsonString();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void A_script_presses_clicks_and_drags_through_the_interface_and_a_widget_it_lacks_is_refused_before_it_runs()
+    {
+        using var game = new TestGame().Started();
+        var runtime = game.Host.Runtime;
+        var source = runtime.Ui.Add(new DragSource("Source"));
+        source.Place(new System.Numerics.Vector2(0.1f, 0.9f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(60, 60));
+        var target = runtime.Ui.Add(new DropArea("Target"));
+        target.Place(new System.Numerics.Vector2(0.9f, 0.9f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(60, 60));
+        var dropped = 0;
+        target.Dropped += _ => dropped++;
+
+        var refused = new PlayScriptRunner(Parse("wait 1\npress Pause\nclick NoSuchButton\ndrag Source Nowhere\n"), runtime, _dir);
+        Assert.Equal(["s.script:3: the interface has no widget named \"NoSuchButton\"", "s.script:4: the interface has no widget named \"Nowhere\""], refused.Check());
+
+        var menu = runtime.FindObjectOfType<PauseController>()!.PauseMenu;
+        Play(game, Parse("press Pause\nwait 0.5\nclick ResumeButton\ndrag Source Target\n"));
+
+        Assert.False(menu.IsShowing);
+        Assert.Equal(1f, runtime.Time.TimeScale);
+        Assert.Equal(1, dropped);
+    }
+
+    [Fact]
+    public void A_screenshot_saves_the_frame_before_the_next_steps_change_it()
+    {
+        using var game = new TestGame().Started();
+        var sky = game.Manager.Sky!;
+        sky.Hour = 8;
+        var window = new RecordingWindow(() => sky.Hour);
+        var runner = new PlayScriptRunner(Parse("screenshot a.png\nconsole hour 20\n"), game.Host.Runtime, _dir, window);
+
+        runner.BeforeFrame();
+        game.Frames(1);
+        window.Draw();
+        runner.BeforeFrame();
+
+        var saved = Assert.Single(window.Saved);
+        Assert.Equal(Path.Combine(_dir, "a.png"), saved.Path);
+        Assert.Equal(8f, saved.Hour, 1);
+        Assert.Equal(20f, sky.Hour, 2);
+    }
+
+    /// <summary>Plays one of the scripts under tests/scripts.</summary>
+    private PlayScriptRunner Play(TestGame game, string scriptName)
+    {
+        var (script, problems) = PlayScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", scriptName));
+        Assert.Empty(problems);
+        return Play(game, script!);
+    }
+
+    private static PlayScript Parse(string text) => PlayScript.Parse(text, "s.script").Script!;
+
+    /// <summary>Plays a script into the headless game the way the program does: the script, then the frame.</summary>
+    private PlayScriptRunner Play(TestGame game, PlayScript script)
+    {
+        var runner = new PlayScriptRunner(script, game.Host.Runtime, _dir);
+        Assert.Empty(runner.Check());
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            runner.BeforeFrame();
+            if (runner.Finished)
+            {
+                return runner;
+            }
+
+            game.Frames(1);
+        }
+
+        throw new TimeoutException("The script did not end within a minute of game time.");
+    }
+
+    /// <summary>Saves "frames" as the window does, after the step; the hour tells the frames apart.</summary>
+    private sealed class RecordingWindow(Func<float> hour) : IScriptWindow
+    {
+        private string? _pending;
+
+        public List<(string Path, float Hour)> Saved { get; } = [];
+
+        public void SaveFrame(string path) => _pending = path;
+
+        public void Draw()
+        {
+            if (_pending != null)
+            {
+                Saved.Add((_pending, hour()));
+                _pending = null;
+            }
+        }
+    }
+
+    private sealed class DragSource(string name) : Panel(name), IDragSource
+    {
+        public bool OnBeginDrag(DragOperation drag) => true;
+
+        public void OnEndDrag(DragOperation drag)
+        {
+        }
+    }
+}
