@@ -18,6 +18,9 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     public const string HeadName = "Head";
     private const int SurroundingsRefreshFrames = 60;
 
+    /// <summary>A walk within about 25° of straight into a surface stops instead of sliding.</summary>
+    private const float HeadOnCosine = 0.9f;
+
     private readonly CharacterMotor _motor = new();
     private readonly List<Collider> _nearby = [];
     private List<Terrain.Terrain> _terrains = [];
@@ -195,6 +198,15 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
             {
                 break;
             }
+        }
+
+        // Walking nearly straight at something stops the body, as pressing against a trunk should;
+        // only a glancing walk slides along (or round) it.
+        var walked = target - new Vector2(feet.X, feet.Z);
+        var pushedBack = new Vector2(position.X, position.Z) - target;
+        if (walked != Vector2.Zero && pushedBack != Vector2.Zero && Vector2.Dot(Vector2.Normalize(walked), -Vector2.Normalize(pushedBack)) > HeadOnCosine)
+        {
+            return new Vector2(feet.X, feet.Z);
         }
 
         return new Vector2(position.X, position.Z);

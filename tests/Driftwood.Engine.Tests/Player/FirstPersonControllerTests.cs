@@ -252,7 +252,8 @@ public sealed class FirstPersonControllerTests
         if (stops)
         {
             var face = shape is SphereCollider ? 45f + 1.2f : 45.25f;
-            Assert.InRange(z, face + (radius * 0.6f), face + radius + 0.05f);
+            // Walking straight at it stops within a step of touching it.
+            Assert.InRange(z, face + (radius * 0.9f), face + radius + (body.WalkSpeed / 60f) + 0.01f);
             Assert.Equal(50f, body.Transform.Position.X, 2);
         }
         else
