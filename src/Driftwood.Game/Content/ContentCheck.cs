@@ -308,7 +308,11 @@ public sealed partial class ContentCheck
     /// <summary>Items: each can be made, has the rows its family needs, and names templates and texts that exist.</summary>
     private void Items(Data data, TemplateLibrary templates, List<(string, string)> texts, List<SoundUse> sounds)
     {
-        var items = Data.AssetKeyOf<ItemData>();
+        foreach (var path in IslandBuilder.TemplatePaths.Where(p => !templates.Contains(p)))
+        {
+            Add(IslandSettings.AssetKey, null, $"plants the template \"{path}\", which has no row under Templates/");
+        }
+
         if (FindRecipeCycle(data) != null)
         {
             return; // making an item makes its ingredients: with a circle that never ends
@@ -327,19 +331,19 @@ public sealed partial class ContentCheck
                 continue;
             }
 
-            void Need(bool ok, string message)
+            void Need(bool ok, string file, string message)
             {
                 if (!ok)
                 {
-                    Add(items, id, message);
+                    Add(file, id, message);
                 }
             }
 
-            Need(item.Converters == null || item.CookingResult.Item != null, "cooks into nothing");
-            Need(item is not Seedling || (item.GardenResult.Item != null && item.GardenWitheredResult.Item != null), "grows into nothing");
-            Need(item is not IPlacement || data.DestroyableItems.ContainsKey(id), "can be placed but has no destroyable row");
-            Need(item is not ConsumableItem || data.ConsumableItems.ContainsKey(id), "is eaten or used up but has no consumable row");
-            Need(item is not Clothes || data.EquipItems.ContainsKey(id), "is worn but has no equipment row");
+            Need(item.Converters == null || item.CookingResult.Item != null, CodeFile, "cooks into nothing");
+            Need(item is not Seedling || (item.GardenResult.Item != null && item.GardenWitheredResult.Item != null), CodeFile, "grows into nothing");
+            Need(item is not IPlacement || data.DestroyableItems.ContainsKey(id), Data.AssetKeyOf<DestroyableItemData>(), "can be placed but has no row");
+            Need(item is not ConsumableItem || data.ConsumableItems.ContainsKey(id), Data.AssetKeyOf<ConsumableItemData>(), "is eaten or used up but has no row");
+            Need(item is not Clothes || data.EquipItems.ContainsKey(id), Data.AssetKeyOf<EquipItemData>(), "is worn but has no row");
 
             var where = $"the item \"{id}\"";
             foreach (var path in new[] { item.PrefabPath, item.OnGroundPrefabPath, (item as IPlacement)?.PrefabTemplatePath, item.GardenPlacedPrefabStage1, item.GardenPlacedPrefabStage2, item.GardenPlacedPrefabStage3, item.GardenPlacedPrefabWithered })
@@ -362,11 +366,6 @@ public sealed partial class ContentCheck
             {
                 sounds.Add(new SoundUse(sound, CodeFile, id));
             }
-        }
-
-        foreach (var path in IslandBuilder.TemplatePaths.Where(p => !templates.Contains(p)))
-        {
-            Add(IslandSettings.AssetKey, null, $"plants the template \"{path}\", which has no row under Templates/");
         }
     }
 
@@ -554,6 +553,7 @@ public sealed partial class ContentCheck
     private List<(string Key, string Where)> ScreenTexts()
     {
         var folder = Directory.CreateTempSubdirectory("driftwood-check-").FullName;
+        var reporter = GameLogger.CrashReporter;
         try
         {
             using var host = GameHost.Create(new GameHostOptions
@@ -580,7 +580,9 @@ public sealed partial class ContentCheck
         }
         finally
         {
+            // The game just started pointed these at the folder that goes now.
             Persistence.ProgressManager.Store = new Persistence.NoProgressStore();
+            GameLogger.CrashReporter = reporter;
             Directory.Delete(folder, true);
         }
     }

@@ -118,6 +118,6 @@ public sealed class ContentCheckTests
         Assert.Contains(problems, p => p.Contains("\"start_health\" is 150", StringComparison.Ordinal));
 
         // With no equipment rows, the clothes show up as such.
-        Assert.Contains(problems, p => p.Contains("\"fur_cap\" is worn but has no equipment row", StringComparison.Ordinal));
+        Assert.Contains("Configs/items/equip_items.json: \"fur_cap\" is worn but has no row", problems);
     }
 }
