@@ -249,31 +249,31 @@ public sealed class TemplateLibrary
         return go;
     }
 
-    private static void AddCollider(GameObject go, TemplateCollider spec, int index, List<string> faults)
+    private static void AddCollider(GameObject go, TemplateCollider given, int index, List<string> faults)
     {
-        if (spec.Shape is not (TemplateCollider.Box or TemplateCollider.Sphere or TemplateCollider.Capsule))
+        if (given.Shape is not (TemplateCollider.Box or TemplateCollider.Sphere or TemplateCollider.Capsule))
         {
-            faults.Add($"has collider {index + 1} of the unknown shape \"{spec.Shape}\" (box, sphere or capsule)");
+            faults.Add($"has collider {index + 1} of the unknown shape \"{given.Shape}\" (box, sphere or capsule)");
             return;
         }
 
-        Collider? collider = spec.Shape switch
+        Collider? collider = given.Shape switch
         {
-            TemplateCollider.Box when spec.Size is { X: > 0, Y: > 0, Z: > 0 } => new BoxCollider { Size = spec.Size },
-            TemplateCollider.Sphere when spec.Radius > 0 => new SphereCollider { Radius = spec.Radius },
-            TemplateCollider.Capsule when spec.Radius > 0 && spec.Height >= 2 * spec.Radius => new CapsuleCollider { Radius = spec.Radius, Height = spec.Height },
+            TemplateCollider.Box when given.Size is { X: > 0, Y: > 0, Z: > 0 } => new BoxCollider { Size = given.Size },
+            TemplateCollider.Sphere when given.Radius > 0 => new SphereCollider { Radius = given.Radius },
+            TemplateCollider.Capsule when given.Radius > 0 && given.Height >= 2 * given.Radius => new CapsuleCollider { Radius = given.Radius, Height = given.Height },
             _ => null,
         };
         if (collider == null)
         {
-            faults.Add($"has collider {index + 1}, a {spec.Shape}, with a size that is not positive (a capsule must be at least twice its radius high)");
+            faults.Add($"has collider {index + 1}, a {given.Shape}, with a size that is not positive (a capsule must be at least twice its radius high)");
             return;
         }
 
-        collider.Center = spec.Center;
-        collider.IsTrigger = spec.Trigger;
-        var layer = spec.Layer ?? go.Layer;
-        var tag = spec.Tag ?? go.Tag;
+        collider.Center = given.Center;
+        collider.IsTrigger = given.Trigger;
+        var layer = given.Layer ?? go.Layer;
+        var tag = given.Tag ?? go.Tag;
         CheckLayerAndTag(layer, tag, faults);
         var holder = go;
         if (layer != go.Layer || tag != go.Tag)

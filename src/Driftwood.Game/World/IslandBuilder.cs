@@ -23,12 +23,12 @@ public sealed record IslandRefs(Terrain Terrain1, Terrain Terrain2, GameObject P
 
 /// <summary>
 /// Builds the island scene: two side-by-side terrains forming one island, the sea around it, the sky,
-/// the player on a beach facing inland, and the palms, rocks, bushes and grass planted by the ground.
-/// The same random source state always yields the same island.
+/// the player on a beach facing inland, and the palms, rocks, bushes and grass planted by the ground,
+/// each a copy of its template. The same random source state always yields the same island.
 /// </summary>
 public static class IslandBuilder
 {
-    public const int WaterLayer = 4;
+    public const int WaterLayer = Layers.Water;
     public const string TerrainTag = "Terrain";
     public const string WaterTag = "Water";
 
