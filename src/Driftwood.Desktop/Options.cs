@@ -7,7 +7,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--script FILE]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--script FILE] [--content DIR] [--check]";
 
     public bool Headless { get; init; }
 
@@ -49,6 +49,12 @@ public sealed record Options
     /// <summary>Seconds of game time between autosaves (default 120).</summary>
     public float? AutoSaveSeconds { get; init; }
 
+    /// <summary>Play or check this content folder instead of the one beside the program.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>Report every problem of the content and exit: 0 when there is none, 1 otherwise.</summary>
+    public bool Check { get; init; }
+
     /// <summary>Reads the arguments; a bad one gives an error message and no options.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -72,6 +78,8 @@ public sealed record Options
                 {
                     "--headless" => options with { Headless = true },
                     "--bench" => options with { Bench = true },
+                    "--check" => options with { Check = true },
+                    "--content" => options with { ContentDirectory = Value() is var folder && Directory.Exists(folder) ? folder : throw new FormatException($"--content names no folder: {folder}") },
                     "--help" or "-h" => options with { Help = true },
                     "--frames" => options with { Frames = PositiveInt(arg, Value()) },
                     "--screenshot" => options with { ScreenshotPath = Value() },

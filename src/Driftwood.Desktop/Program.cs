@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Driftwood.Desktop.Window;
+using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Player;
 using Driftwood.Engine.Timing;
@@ -33,6 +34,11 @@ public static class Program
         {
             Console.WriteLine(Options.Usage);
             return 0;
+        }
+
+        if (options.Check)
+        {
+            return ContentCommand.Run(options, Console.Out);
         }
 
         // A script is read and checked completely before the game starts.
@@ -72,7 +78,15 @@ public static class Program
     }
 
     internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>
-        GameHost.Create(new GameHostOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, Clock = clock, AutoSaveSeconds = options.AutoSaveSeconds, Audio = audio });
+        GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = options.DataDirectory,
+            Seed = options.Seed,
+            Clock = clock,
+            AutoSaveSeconds = options.AutoSaveSeconds,
+            Audio = audio,
+            Assets = options.ContentDirectory is { } content ? new ContentAssetStore(content) : null,
+        });
 
     /// <summary>Opens the game and runs frames until it has started (or start-up failed), then applies the view options.</summary>
     private static void StartHost(GameHost host, Options options, ManualClock? clock)

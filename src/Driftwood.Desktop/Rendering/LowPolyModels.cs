@@ -135,18 +135,32 @@ internal static class LowPolyModels
         return b;
     }
 
+    /// <summary>What a missing model or template draws: a magenta metre cube that cannot be mistaken for anything.</summary>
     public static MeshBuilder Placeholder()
     {
         var b = new MeshBuilder();
-        var magenta = Rgb(1f, 0f, 1f);
-        Vector3 P(float x, float y, float z) => new(x - 0.5f, y, z - 0.5f);
-        b.Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), magenta);
-        b.Quad(P(1, 0, 0), P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), magenta);
-        b.Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), magenta);
-        b.Quad(P(1, 0, 1), P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), magenta);
-        b.Quad(P(0, 1, 1), P(1, 1, 1), P(1, 1, 0), P(0, 1, 0), magenta);
-        b.Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), magenta);
+        Box(b, new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 1, 0.5f), Rgb(1f, 0f, 1f), Rgb(1f, 0f, 1f));
         return b;
+    }
+
+    /// <summary>What a thing whose model has not been made yet draws: a slate-blue crate on a dark footing, unlike anything on the island.</summary>
+    public static MeshBuilder StandIn()
+    {
+        var b = new MeshBuilder();
+        Box(b, new Vector3(-0.45f, 0, -0.45f), new Vector3(0.45f, 0.12f, 0.45f), Rgb(0.18f, 0.21f, 0.27f), Rgb(0.22f, 0.26f, 0.32f));
+        Box(b, new Vector3(-0.4f, 0.12f, -0.4f), new Vector3(0.4f, 0.8f, 0.4f), Rgb(0.32f, 0.42f, 0.58f), Rgb(0.52f, 0.62f, 0.76f));
+        return b;
+    }
+
+    private static void Box(MeshBuilder b, Vector3 min, Vector3 max, Color sides, Color top)
+    {
+        Vector3 P(float x, float y, float z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
+        b.Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), sides);
+        b.Quad(P(1, 0, 0), P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), sides);
+        b.Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), sides);
+        b.Quad(P(1, 0, 1), P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), sides);
+        b.Quad(P(0, 1, 1), P(1, 1, 1), P(1, 1, 0), P(0, 1, 0), top);
+        b.Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), sides);
     }
 
     /// <summary>A drooping palm leaf: a creased strip that arches out of the crown and hangs down at the tip.</summary>

@@ -14,6 +14,9 @@ internal sealed class ModelDrawer
 {
     private readonly ModelLibrary _library;
     private readonly Dictionary<string, List<(float Distance, Matrix4x4 Matrix)>> _batches = new(StringComparer.Ordinal);
+
+    // How much each batch's mesh bends in the wind, as its renderers' templates say.
+    private readonly Dictionary<string, float> _sway = new(StringComparer.Ordinal);
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public ModelDrawer(ModelLibrary library) => _library = library;
@@ -43,8 +46,9 @@ internal sealed class ModelDrawer
             var transform = renderer.Transform;
             var position = transform.Position;
             var scale = transform.LossyScale;
-            var range = MathF.Min(farClip, renderer.IsDetail ? detailDistance : ModelLibrary.ViewDistance(key) * MathF.Max(1f, scale.Y));
-            var radius = ModelLibrary.Radius(key);
+            var properties = renderer.Properties;
+            var range = MathF.Min(farClip, renderer.IsDetail ? detailDistance : properties.ViewDistance * MathF.Max(1f, scale.Y));
+            var radius = properties.Radius;
             if (!view.Sees(position + new Vector3(0, radius * 0.5f * scale.Y, 0), radius * MathF.Max(scale.X, scale.Y), range))
             {
                 continue;
@@ -55,12 +59,14 @@ internal sealed class ModelDrawer
             if (renderer.Instanced)
             {
                 var distance = Vector3.Distance(view.Eye, position);
-                var meshKey = _library.ForDistance(key, distance);
+                var meshKey = properties.ModelKeyAt(key, distance);
                 if (!_batches.TryGetValue(meshKey, out var list))
                 {
                     list = [];
                     _batches[meshKey] = list;
                 }
+
+                _sway[meshKey] = properties.Sway;
 
                 list.Add((distance, matrix));
             }
@@ -95,7 +101,7 @@ internal sealed class ModelDrawer
                 _scratch[i] = list[i].Matrix;
             }
 
-            var sway = ModelLibrary.Sway(key);
+            var sway = _sway[key];
             instanced.Set("sway", sway);
             instanced.Set("foliage", sway > 0 ? 1f : 0f);
             Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);

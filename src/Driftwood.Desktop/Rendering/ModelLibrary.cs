@@ -1,75 +1,35 @@
 using System.Numerics;
 using Driftwood.Engine.Logging;
+using Driftwood.Engine.Rendering;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// The world's models, built from code at start-up and found by the key a scene object's renderer
-/// names. An unknown key gets a magenta box, so the gap shows, and one log line.
+/// The world's models, built from code when first drawn and found by the key a scene object's
+/// renderer names. How far each is seen, its far version and its sway are the template's (the
+/// renderer carries them). An unknown key gets a magenta box, so the gap shows, and one log line.
 /// </summary>
 internal sealed class ModelLibrary : IDisposable
 {
-    public const string PlaceholderKey = "<placeholder>";
+    private static readonly Dictionary<string, Func<MeshBuilder>> Recipes = new(StringComparer.Ordinal)
+    {
+        ["palm_tree"] = () => LowPolyModels.PalmTree(far: false),
+        ["palm_tree@far"] = () => LowPolyModels.PalmTree(far: true),
+        ["bush"] = () => LowPolyModels.Bush(far: false),
+        ["bush@far"] = () => LowPolyModels.Bush(far: true),
+        ["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1),
+        ["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0),
+        ["grass"] = LowPolyModels.GrassTuft,
+        ["stand_in"] = LowPolyModels.StandIn,
+        [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
+    };
 
-    /// <summary>Appended to a key for the model's cheap distant version.</summary>
-    public const string FarSuffix = "@far";
-    private const string PalmFar = "palm_tree" + FarSuffix;
-    private const string BushFar = "bush" + FarSuffix;
-
-    private readonly Dictionary<string, Func<MeshBuilder>> _recipes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
-    public ModelLibrary()
-    {
-        _recipes["palm_tree"] = () => LowPolyModels.PalmTree(far: false);
-        _recipes[PalmFar] = () => LowPolyModels.PalmTree(far: true);
-        _recipes[BushFar] = () => LowPolyModels.Bush(far: true);
-        _recipes["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1);
-        _recipes["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0);
-        _recipes["bush"] = () => LowPolyModels.Bush(far: false);
-        _recipes["grass"] = LowPolyModels.GrassTuft;
-        _recipes[PlaceholderKey] = LowPolyModels.Placeholder;
-    }
-
-    public IEnumerable<string> Keys => _recipes.Keys;
-
-    /// <summary>How far a model stays in view before it is dropped (small things go first).</summary>
-    public static float ViewDistance(string key) => key switch
-    {
-        "palm_tree" => 360f,
-        "rock_big" => 260f,
-        "bush" => 140f,
-        "rock_small" => 110f,
-        _ => 250f,
-    };
-
-    /// <summary>The mesh key to draw at a distance: the far version past its switch distance, where there is one.</summary>
-    /// <remarks>Fixed strings: this runs for every palm and bush every frame.</remarks>
-    public string ForDistance(string key, float distance) => key switch
-    {
-        "palm_tree" when distance > 40f => PalmFar,
-        "bush" when distance > 35f => BushFar,
-        _ => key,
-    };
-
-    /// <summary>How much a model bends in the wind (0 for stone); far versions bend like the near ones.</summary>
-    public static float Sway(string key) => key switch
-    {
-        "palm_tree" or PalmFar => 1f,
-        "bush" or BushFar => 0.6f,
-        "grass" => 2.5f,
-        _ => 0f,
-    };
-
-    /// <summary>Radius of a sphere around the model's origin that holds it, for culling.</summary>
-    public static float Radius(string key) => key switch
-    {
-        "palm_tree" => 7f,
-        "rock_big" => 2.5f,
-        _ => 1.5f,
-    };
+    /// <summary>Every model key there is a recipe for; the content check proves the templates name only these.</summary>
+    public static IReadOnlyCollection<string> Keys => Recipes.Keys;
 
     public Mesh Get(string key)
     {
@@ -78,14 +38,14 @@ internal sealed class ModelLibrary : IDisposable
             return mesh;
         }
 
-        if (!_recipes.TryGetValue(key, out var recipe))
+        if (!Recipes.TryGetValue(key, out var recipe))
         {
             if (_reportedMissing.Add(key))
             {
                 Log.Warning($"[Models] No model for key \"{key}\"; drawing a placeholder.");
             }
 
-            return Get(PlaceholderKey);
+            return Get(ModelRenderer.PlaceholderKey);
         }
 
         mesh = recipe().Build();

@@ -15,6 +15,13 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    private const string ClickToLookKey = "click_to_look";
+    private const string StartupFailedKey = "startup_failed";
+    private const string SeeTheLogKey = "see_the_log_at";
+
+    /// <summary>The texts the window itself shows, for the content check.</summary>
+    public static IReadOnlyList<string> TextKeys { get; } = [ClickToLookKey, StartupFailedKey, SeeTheLogKey];
     private const double FpsLogSeconds = 5;
 
     private readonly WindowInput _input = new();
@@ -206,7 +213,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         World.Draw(runtime, width, height);
         if (!_input.PointerCaptured && !runtime.Input.GameplayBlocked && _fonts != null)
         {
-            var hint = runtime.Localizer.Get("click_to_look");
+            var hint = runtime.Localizer.Get(ClickToLookKey);
             const float size = 20;
             var measured = _fonts.Measure(hint, size);
             var x = (width - measured.X) / 2;
@@ -252,11 +259,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         float Width(string text, float size) => _fonts?.Measure(text, size).X ?? Raylib.MeasureText(text, (int)size);
 
         const float titleSize = 34;
-        var title = localizer.Get("startup_failed");
+        var title = localizer.Get(StartupFailedKey);
         Text(title, (width - Width(title, titleSize)) / 2, (height / 2) - 90, titleSize, new Color((byte)240, (byte)110, (byte)100, (byte)255));
         var lines = TextLayout.Wrap(failure, width - 80, 20, (ITextMeasurer?)_fonts ?? FallbackTextMeasurer.Instance).ToList();
         lines.Add(string.Empty);
-        lines.Add(localizer.Format("see_the_log_at", Path.Combine(host.DataDirectory, GameHost.LogFileName)));
+        lines.Add(localizer.Format(SeeTheLogKey, Path.Combine(host.DataDirectory, GameHost.LogFileName)));
         for (var i = 0; i < lines.Count; i++)
         {
             Text(lines[i], 40, (height / 2) - 20 + (i * 28), 20, Color.RayWhite);

@@ -71,12 +71,40 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 /// </summary>
 public abstract class Collider : Component
 {
+    private Bounds _bounds;
+    private Transform? _boundsOf;
+    private int _boundsVersion;
+    private Vector3 _center;
+
     public bool IsTrigger { get; set; }
+
+    /// <summary>Where the shape's middle sits in the object's own space (the terrain ignores it).</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => ChangeShape(ref _center, value);
+    }
 
     public int Layer => GameObject.Layer;
 
     /// <summary>World-space box around the shape.</summary>
-    public abstract Bounds Bounds { get; }
+    /// <remarks>Kept until the object moves or the shape changes: every query filters thousands of colliders by it.</remarks>
+    public Bounds Bounds
+    {
+        get
+        {
+            var transform = Transform;
+            var version = transform.WorldVersion;
+            if (!ReferenceEquals(_boundsOf, transform) || version != _boundsVersion)
+            {
+                _bounds = ComputeBounds();
+                _boundsOf = transform;
+                _boundsVersion = version;
+            }
+
+            return _bounds;
+        }
+    }
 
     /// <summary>The nearest point of the shape to a world point (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 point);
@@ -84,13 +112,26 @@ public abstract class Collider : Component
     public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
 
     public bool OverlapsSphere(Vector3 center, float radius) => Vector3.DistanceSquared(ClosestPoint(center), center) <= radius * radius;
+
+    protected abstract Bounds ComputeBounds();
+
+    /// <summary>Sets a size or centre of the shape; the kept bounds are stale then.</summary>
+    protected void ChangeShape<T>(ref T field, T value)
+    {
+        field = value;
+        _boundsOf = null;
+    }
 }
 
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    private float _radius = 0.5f;
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set => ChangeShape(ref _radius, value);
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
@@ -103,7 +144,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    public override Bounds Bounds => Bounds.FromCenter(WorldCenter, new Vector3(WorldRadius));
+    protected override Bounds ComputeBounds() => Bounds.FromCenter(WorldCenter, new Vector3(WorldRadius));
 
     public override Vector3 ClosestPoint(Vector3 point)
     {
@@ -148,24 +189,23 @@ public sealed class SphereCollider : Collider
 /// <summary>A box that turns with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    private Vector3 _size = Vector3.One;
 
-    public Vector3 Size { get; set; } = Vector3.One;
-
-    public override Bounds Bounds
+    public Vector3 Size
     {
-        get
-        {
-            var half = Size * 0.5f * Transform.LossyScale;
-            var rotation = Transform.Rotation;
-            var extent = Vector3.Zero;
-            foreach (var axis in new[] { Vector3.UnitX * half.X, Vector3.UnitY * half.Y, Vector3.UnitZ * half.Z })
-            {
-                extent += Vector3.Abs(Vector3.Transform(axis, rotation));
-            }
+        get => _size;
+        set => ChangeShape(ref _size, value);
+    }
 
-            return Bounds.FromCenter(Transform.TransformPoint(Center), extent);
-        }
+    protected override Bounds ComputeBounds()
+    {
+        // Each turned half axis reaches out by its absolute components.
+        var half = Vector3.Abs(Size * 0.5f * Transform.LossyScale);
+        var turn = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        var extent = (Vector3.Abs(new Vector3(turn.M11, turn.M12, turn.M13)) * half.X)
+            + (Vector3.Abs(new Vector3(turn.M21, turn.M22, turn.M23)) * half.Y)
+            + (Vector3.Abs(new Vector3(turn.M31, turn.M32, turn.M33)) * half.Z);
+        return Bounds.FromCenter(Transform.TransformPoint(Center), extent);
     }
 
     public override Vector3 ClosestPoint(Vector3 point)
@@ -222,20 +262,26 @@ public sealed class BoxCollider : Collider
 /// <summary>An upright capsule: a vertical segment with a radius (creatures, the player).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set => ChangeShape(ref _radius, value);
+    }
 
     /// <summary>Total height, ends included.</summary>
-    public float Height { get; set; } = 2f;
-
-    public override Bounds Bounds
+    public float Height
     {
-        get
-        {
-            var (a, b) = Segment();
-            return new Bounds(Vector3.Min(a, b) - new Vector3(Radius), Vector3.Max(a, b) + new Vector3(Radius));
-        }
+        get => _height;
+        set => ChangeShape(ref _height, value);
+    }
+
+    protected override Bounds ComputeBounds()
+    {
+        var (a, b) = Segment();
+        return new Bounds(Vector3.Min(a, b) - new Vector3(Radius), Vector3.Max(a, b) + new Vector3(Radius));
     }
 
     public override Vector3 ClosestPoint(Vector3 point)

@@ -104,17 +104,19 @@ public sealed class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         var step = MathF.Max(0.05f, radius * 0.5f);
         var limit = float.IsInfinity(maxDistance) ? 1000f : maxDistance;
+
+        // Only what the whole sweep's box touches can be hit: the island holds thousands of colliders.
+        var end = origin + (dir * limit);
+        var swept = new Bounds(Vector3.Min(origin, end), Vector3.Max(origin, end)).Expanded(radius);
+        var candidates = new List<Collider>();
+        CollectOverlapping(swept, layerMask, candidates);
         for (var t = 0f; t <= limit; t += step)
         {
             var center = origin + (dir * t);
             Collider? nearest = null;
             var nearestDistance = float.MaxValue;
-            foreach (var collider in _colliders)
+            foreach (var collider in candidates)
             {
-                if (!Accepts(collider, layerMask, false))
-                {
-                    continue;
-                }
 
                 var closest = collider.ClosestPoint(center);
                 var distance = Vector3.DistanceSquared(closest, center);
@@ -150,6 +152,18 @@ public sealed class PhysicsWorld
         }
 
         return result;
+    }
+
+    /// <summary>Adds every solid collider on the mask's layers whose bounds touch the box (no allocation: the player asks every frame).</summary>
+    public void CollectOverlapping(in Bounds bounds, int layerMask, List<Collider> into)
+    {
+        foreach (var collider in _colliders)
+        {
+            if (Accepts(collider, layerMask, false) && collider.Bounds.Intersects(bounds))
+            {
+                into.Add(collider);
+            }
+        }
     }
 
     internal void Register(Collider collider)

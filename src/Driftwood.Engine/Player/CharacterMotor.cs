@@ -10,6 +10,12 @@ public interface ICharacterSurroundings
 
     /// <summary>World height of the water surface; null where there is no water.</summary>
     float? WaterLevel { get; }
+
+    /// <summary>
+    /// Where the feet end up when they move from <paramref name="feet"/> towards <paramref name="target"/>
+    /// (X and Z): solid things in the way stop the body or let it slide along them.
+    /// </summary>
+    Vector2 Obstruct(Vector3 feet, Vector2 target) => target;
 }
 
 /// <summary>What a character asks of its motor in one frame.</summary>
@@ -65,6 +71,7 @@ public sealed class CharacterMotor
         var water = world.WaterLevel;
         var horizontal = request.HorizontalVelocity with { Y = 0 };
         var target = ClampToBounds(new Vector2(feet.X + (horizontal.X * deltaTime), feet.Z + (horizontal.Z * deltaTime)));
+        target = ClampToBounds(world.Obstruct(feet, target));
         var groundHere = world.GroundHeight(feet.X, feet.Z);
         var groundThere = world.GroundHeight(target.X, target.Y);
 

@@ -4,6 +4,7 @@ using Driftwood.Engine.Maths;
 using Driftwood.Engine.Physics;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Terrain;
 
 namespace Driftwood.Engine.Player;
 
@@ -17,7 +18,11 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     public const string HeadName = "Head";
     private const int SurroundingsRefreshFrames = 60;
 
+    /// <summary>A walk within about 25° of straight into a surface stops instead of sliding.</summary>
+    private const float HeadOnCosine = 0.9f;
+
     private readonly CharacterMotor _motor = new();
+    private readonly List<Collider> _nearby = [];
     private List<Terrain.Terrain> _terrains = [];
     private WaterSurface? _water;
     private int _framesSinceRefresh = SurroundingsRefreshFrames;
@@ -68,6 +73,12 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     /// <see cref="InputState.Move"/> (made from the four directions) points. Null: it only walks.
     /// </summary>
     public MovementActions? Movement { get; set; }
+
+    /// <summary>Layers of the solid things the body cannot walk through (trunks, rocks, walls).</summary>
+    public int CollisionMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>Solid things lower than this are stepped over, not walked into.</summary>
+    public float StepOffset { get; set; } = 0.3f;
 
     /// <summary>When false the body stands still and ignores the input (a screen is open, the player sits in the car).</summary>
     public bool CanMove { get; set; } = true;
@@ -132,6 +143,80 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     }
 
     float? ICharacterSurroundings.WaterLevel => _water is { IsActiveAndEnabled: true } w ? w.Level : null;
+
+    Vector2 ICharacterSurroundings.Obstruct(Vector3 feet, Vector2 target)
+    {
+        if (GameObject.Scene == null)
+        {
+            return target;
+        }
+
+        // The body is three balls stacked from above the step offset to the top of the head; each
+        // ball that dips into a solid shape is pushed out sideways, which slides it along the surface.
+        var capsule = GameObject.GetComponent<CapsuleCollider>();
+        var radius = capsule?.Radius ?? 0.35f;
+        var top = MathF.Max(StepOffset + (2 * radius), _eyeHeight + 0.2f);
+        Span<float> heights = [StepOffset + radius, (StepOffset + top) * 0.5f, top - radius];
+        var position = new Vector3(target.X, feet.Y, target.Y);
+        _nearby.Clear();
+        var reach = new Bounds(Vector3.Min(feet, position) - new Vector3(radius, 0, radius), Vector3.Max(feet, position) + new Vector3(radius, top, radius));
+        Runtime.Physics.CollectOverlapping(reach, CollisionMask, _nearby);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var pushed = false;
+            foreach (var collider in _nearby)
+            {
+                if (collider is TerrainCollider || collider.GameObject.GetComponentInParent<FirstPersonController>() == this)
+                {
+                    continue;
+                }
+
+                foreach (var height in heights)
+                {
+                    var center = position + new Vector3(0, height, 0);
+                    var offset = center - collider.ClosestPoint(center);
+                    var sideways = new Vector2(offset.X, offset.Z);
+                    if (offset.LengthSquared() >= radius * radius)
+                    {
+                        continue;
+                    }
+
+                    if (offset == Vector3.Zero)
+                    {
+                        // Inside the shape: refuse the step, unless the body stood inside already (then it may walk out).
+                        return Inside(collider, feet, heights) ? target : new Vector2(feet.X, feet.Z);
+                    }
+
+                    var length = sideways.Length();
+                    if (length < 1e-4f)
+                    {
+                        continue; // touching from straight above or below: nothing to push sideways
+                    }
+
+                    var clearance = MathF.Sqrt((radius * radius) - (offset.Y * offset.Y));
+                    var push = sideways / length * (clearance - length + 1e-3f);
+                    position += new Vector3(push.X, 0, push.Y);
+                    pushed = true;
+                }
+            }
+
+            if (!pushed)
+            {
+                break;
+            }
+        }
+
+        // Walking nearly straight at something stops the body, as pressing against a trunk should;
+        // only a glancing walk slides along (or round) it.
+        var walked = target - new Vector2(feet.X, feet.Z);
+        var pushedBack = new Vector2(position.X, position.Z) - target;
+        if (walked != Vector2.Zero && pushedBack != Vector2.Zero && Vector2.Dot(Vector2.Normalize(walked), -Vector2.Normalize(pushedBack)) > HeadOnCosine)
+        {
+            return new Vector2(feet.X, feet.Z);
+        }
+
+        return new Vector2(position.X, position.Z);
+    }
 
     protected internal override void Awake()
     {
@@ -204,6 +289,20 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
             capsule.Height = _eyeHeight + 0.2f;
             capsule.Center = new Vector3(0, capsule.Height * 0.5f, 0);
         }
+    }
+
+    private static bool Inside(Collider collider, Vector3 feet, ReadOnlySpan<float> heights)
+    {
+        foreach (var height in heights)
+        {
+            var center = feet + new Vector3(0, height, 0);
+            if (collider.ClosestPoint(center) == center)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SetYaw(float yaw)

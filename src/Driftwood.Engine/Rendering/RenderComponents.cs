@@ -16,11 +16,44 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 600f;
 }
 
+/// <summary>
+/// How a model is drawn from afar. One instance is shared by every renderer built from the same
+/// template, so thousands of palms carry one reference, not five numbers each.
+/// </summary>
+public sealed record ModelProperties
+{
+    public static readonly ModelProperties Default = new();
+
+    /// <summary>Metres the model stays in view at scale 1 (small things go first); taller copies are seen farther.</summary>
+    public float ViewDistance { get; init; } = 250f;
+
+    /// <summary>The model's cheap version, drawn beyond <see cref="FarDistance"/>; null: there is none.</summary>
+    public string? FarModelKey { get; init; }
+
+    public float FarDistance { get; init; } = 40f;
+
+    /// <summary>How much the model bends in the wind (0 for stone); its far version bends the same.</summary>
+    public float Sway { get; init; }
+
+    /// <summary>Radius of a sphere around the model's origin that holds it at scale 1, for culling.</summary>
+    public float Radius { get; init; } = 1.5f;
+
+    /// <summary>The key to draw at a distance from the eye: the far version past its switch distance, where there is one.</summary>
+    public string ModelKeyAt(string modelKey, float distance) =>
+        FarModelKey != null && distance > FarDistance ? FarModelKey : modelKey;
+}
+
 /// <summary>Draws a visual model, named by key, at its object's pose.</summary>
 public sealed class ModelRenderer : Component
 {
+    /// <summary>The model drawn for an object whose template or model is missing: a box that shows the gap.</summary>
+    public const string PlaceholderKey = "<placeholder>";
+
     /// <summary>Key of the model in the window's model library ("palm_tree", "rock_big" …).</summary>
     public string ModelKey { get; set; } = string.Empty;
+
+    /// <summary>View distance, far version, sway and culling radius; the template sets them.</summary>
+    public ModelProperties Properties { get; set; } = ModelProperties.Default;
 
     /// <summary>Multiplied with the model's colours (a hit flash, a preview that cannot be placed).</summary>
     public Color Tint { get; set; } = Color.White;

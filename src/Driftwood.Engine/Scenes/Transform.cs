@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private int _worldVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -101,9 +102,20 @@ public sealed class Transform
             {
                 _worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
                 _worldDirty = false;
+                _worldVersion++;
             }
 
             return _worldMatrix;
+        }
+    }
+
+    /// <summary>Goes up whenever the world pose changed (its own or a parent's), so derived values know they are stale.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            _ = WorldMatrix;
+            return _worldVersion;
         }
     }
 

@@ -62,7 +62,7 @@ public sealed class TerrainCollider : Collider
     public Terrain Terrain => _terrain ??= GameObject.GetComponent<Terrain>()
         ?? throw new InvalidOperationException($"'{Name}' has a terrain collider but no terrain.");
 
-    public override Bounds Bounds => Terrain.WorldBounds;
+    protected override Bounds ComputeBounds() => Terrain.WorldBounds;
 
     public override Vector3 ClosestPoint(Vector3 point)
     {

@@ -5,7 +5,7 @@ using Driftwood.Game.Services;
 
 namespace Driftwood.Game.Core;
 
-/// <summary>The scenes of the game and how each is filled.</summary>
+/// <summary>The scenes of the game and how each is filled, with the templates they are filled from.</summary>
 public static class GameScenes
 {
     public const string SceneExtension = ".scene";
@@ -18,6 +18,7 @@ public static class GameScenes
 
     public static void Register(EngineRuntime runtime, float? autoSaveSeconds = null)
     {
+        Templates.TemplateLibrary.Install(runtime);
         runtime.Scenes.Register(new SceneDefinition(BootstrapName, Key(BootstrapName), 0, BuildBootstrap));
         runtime.Scenes.Register(new SceneDefinition(IslandName, Key(IslandName), 1, scene =>
         {

@@ -20,7 +20,7 @@ public sealed class SpriteAsset(string key)
 /// <summary>Assets, templates and scenes by text key, over the runtime of the current game.</summary>
 public static class ResourceHandler
 {
-    public const string PrefabExtension = ".prefab";
+    public const string PrefabExtension = Engine.Assets.TemplateRegistry.Extension;
 
     public static EngineRuntime Runtime => GameContext.Current.Runtime;
 
@@ -46,17 +46,8 @@ public static class ResourceHandler
     }
 
     public static Task<T?> InstantiateObjectAsync<T>(string addressablePath, Transform? parent = null, bool worldPositionStays = false)
-        where T : class
-    {
-        try
-        {
-            return Task.FromResult(InstantiateObject<T>(addressablePath, parent, worldPositionStays));
-        }
-        catch (Engine.Assets.TemplateNotFoundException)
-        {
-            return Task.FromResult<T?>(null);
-        }
-    }
+        where T : class =>
+        Task.FromResult(InstantiateObject<T>(addressablePath, parent, worldPositionStays));
 
     public static T LoadAsset<T>(string path)
         where T : class

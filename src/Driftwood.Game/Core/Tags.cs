@@ -7,4 +7,10 @@ public static class Tags
 
     /// <summary>Tag of the player's scene object.</summary>
     public const string Player = "Player";
+
+    /// <summary>Every tag the game looks for; a template naming another one is a typo the content check reports.</summary>
+    public static readonly IReadOnlySet<string> All = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Engine.Scenes.GameObject.Untagged, Player, GameManager, "Terrain", "Water", "wall", "HomeFloor", "ToDropItem", "CampFire", "Car",
+    };
 }

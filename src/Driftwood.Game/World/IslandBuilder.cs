@@ -23,17 +23,26 @@ public sealed record IslandRefs(Terrain Terrain1, Terrain Terrain2, GameObject P
 
 /// <summary>
 /// Builds the island scene: two side-by-side terrains forming one island, the sea around it, the sky,
-/// the player on a beach facing inland, and the palms, rocks, bushes and grass planted by the ground.
-/// The same random source state always yields the same island.
+/// the player on a beach facing inland, and the palms, rocks, bushes and grass planted by the ground,
+/// each a copy of its template. The same random source state always yields the same island.
 /// </summary>
 public static class IslandBuilder
 {
-    public const int WaterLayer = 4;
+    public const int WaterLayer = Layers.Water;
     public const string TerrainTag = "Terrain";
     public const string WaterTag = "Water";
 
+    public const string PalmTemplate = "Prefabs/Environment/Trees/Palm";
+    public const string RockTemplate = "Prefabs/Environment/Rocks/Rock";
+    public const string StoneTemplate = "Prefabs/Environment/Rocks/Stone";
+    public const string BushTemplate = "Prefabs/Environment/Bushes/Bush";
+    public const string GrassTemplate = "Prefabs/Environment/Grass/Grass";
+
     /// <summary>Nothing is planted this close to where the player starts.</summary>
     private const float ClearRadius = 6f;
+
+    /// <summary>The templates the island plants, for the content check to prove they exist.</summary>
+    public static IReadOnlyList<string> TemplatePaths { get; } = [PalmTemplate, RockTemplate, StoneTemplate, BushTemplate, GrassTemplate];
 
     public static IslandRefs Build(Scene scene, IRandomSource random)
     {
@@ -66,7 +75,7 @@ public static class IslandBuilder
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         var head = scene.CreateObject(FirstPersonController.HeadName, player.Transform);
         head.AddComponent(new Camera { IsMain = true });
-        var body = player.AddComponent<FirstPersonController>();
+        var body = player.AddComponent(new FirstPersonController { CollisionMask = Layers.PlayerBlocking });
         body.Movement = scene.Runtime.Controls.Movement;
         var margin = settings.WorldMargin;
         body.WorldBounds = (new Vector2(margin, margin), new Vector2(settings.Size - margin, settings.Size - margin));
@@ -143,19 +152,19 @@ public static class IslandBuilder
         var s = settings;
 
         // Palms lean over the beaches and the first metres inland.
-        Scatter(scene, vegetation, "Palms", "palm_tree", v.Palms, random, settings, ground, 0.75f, 1.3f, detail: false, (p, d) =>
+        Scatter(scene, vegetation, "Palms", PalmTemplate, v.Palms, random, settings, ground, 0.75f, 1.3f, (p, d) =>
             d is > 0.78f and < 0.985f && p.Height is > 0.6f and < 9f && p.Slope < 0.25f, spawn);
 
-        Scatter(scene, vegetation, "Bushes", "bush", v.Bushes, random, settings, ground, 0.7f, 1.4f, detail: false, (p, d) =>
+        Scatter(scene, vegetation, "Bushes", BushTemplate, v.Bushes, random, settings, ground, 0.7f, 1.4f, (p, d) =>
             d < 0.9f && p.Height > s.BeachHeight + 1f && p.Weights[IslandShape.Grass] > 0.45f && p.Slope < 0.35f, spawn);
 
-        Scatter(scene, vegetation, "Rocks", "rock_big", v.BigRocks, random, settings, ground, 0.7f, 1.6f, detail: false, (p, d) =>
+        Scatter(scene, vegetation, "Rocks", RockTemplate, v.BigRocks, random, settings, ground, 0.7f, 1.6f, (p, d) =>
             d < 1.06f && p.Height > -3f && (p.Slope > 0.18f || p.Weights[IslandShape.Earth] > 0.4f || d > 0.97f), spawn);
 
-        Scatter(scene, vegetation, "Stones", "rock_small", v.SmallRocks, random, settings, ground, 0.6f, 1.5f, detail: false, (p, d) =>
+        Scatter(scene, vegetation, "Stones", StoneTemplate, v.SmallRocks, random, settings, ground, 0.6f, 1.5f, (p, d) =>
             d < 1f && p.Height > 0.2f, spawn);
 
-        return Scatter(scene, vegetation, "Grass", "grass", v.Grass, random, settings, ground, 0.7f, 1.3f, detail: true, (p, d) =>
+        return Scatter(scene, vegetation, "Grass", GrassTemplate, v.Grass, random, settings, ground, 0.7f, 1.3f, (p, d) =>
             p.Height > s.BeachHeight && p.Weights[IslandShape.Grass] > 0.6f && p.Slope < 0.4f);
     }
 
@@ -163,14 +172,13 @@ public static class IslandBuilder
         Scene scene,
         GameObject vegetation,
         string groupName,
-        string modelKey,
+        string templatePath,
         int count,
         IRandomSource random,
         IslandSettings settings,
         Ground ground,
         float minScale,
         float maxScale,
-        bool detail,
         Func<GroundPoint, float, bool> accepts,
         Vector3? keepClear = null)
     {
@@ -196,11 +204,11 @@ public static class IslandBuilder
 
             var yaw = random.Range(0f, 360f);
             var scale = random.Range(minScale, maxScale);
-            var item = scene.CreateObject(groupName[..^1], group.Transform);
-            item.Transform.Position = new Vector3(x, point.Height - (0.05f * scale), z);
-            item.Transform.Rotation = Euler.ToQuaternion(0, yaw, 0);
+            var item = scene.Runtime.Templates.Create(templatePath);
+            item.Transform.LocalPosition = new Vector3(x, point.Height - (0.05f * scale), z);
+            item.Transform.LocalRotation = Euler.ToQuaternion(0, yaw, 0);
             item.Transform.LocalScale = new Vector3(scale);
-            item.AddComponent(new ModelRenderer { ModelKey = modelKey, Instanced = true, IsDetail = detail });
+            item.Transform.SetParent(group.Transform, false);
             placed++;
         }
 

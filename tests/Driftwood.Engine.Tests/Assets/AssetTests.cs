@@ -1,4 +1,6 @@
 using Driftwood.Engine.Assets;
+using Driftwood.Engine.Logging;
+using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 
 namespace Driftwood.Engine.Tests.Assets;
@@ -37,13 +39,20 @@ public sealed class AssetTests : IDisposable
     }
 
     [Fact]
-    public void Templates_build_new_objects_and_an_unknown_key_is_an_error_naming_it()
+    public void Templates_build_new_objects_with_or_without_the_file_ending_and_an_unknown_key_builds_a_placeholder_logged_once()
     {
         var templates = new TemplateRegistry();
         templates.Register("Prefabs/Rock", () => new GameObject("Rock"));
+        using var log = Log.Capture();
 
-        Assert.NotSame(templates.Create("Prefabs/Rock"), templates.Create("Prefabs/Rock"));
-        var error = Assert.Throws<TemplateNotFoundException>(() => templates.Create("Prefabs/Chest"));
-        Assert.Contains("Prefabs/Chest", error.Message, StringComparison.Ordinal);
+        Assert.NotSame(templates.Create("Prefabs/Rock"), templates.Create("Prefabs/Rock.prefab"));
+        Assert.True(templates.Contains("Prefabs/Rock.prefab"));
+        var first = templates.Create("Prefabs/Chest/Chest.prefab");
+        templates.Create("Prefabs/Chest/Chest");
+
+        Assert.Equal("Chest", first.Name);
+        Assert.Equal(ModelRenderer.PlaceholderKey, first.GetComponent<ModelRenderer>()?.ModelKey);
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains("\"Prefabs/Chest/Chest\"", warning.Message, StringComparison.Ordinal);
     }
 }

@@ -217,6 +217,69 @@ public sealed class FirstPersonControllerTests
         Assert.Equal([true, false], changes);
     }
 
+    public enum Obstacle
+    {
+        Trunk,
+        Boulder,
+        TrunkOnAnotherLayer,
+        TriggerVolume,
+        Pebble,
+    }
+
+    [Theory]
+    [InlineData(Obstacle.Trunk, true)]
+    [InlineData(Obstacle.Boulder, true)]
+    [InlineData(Obstacle.TrunkOnAnotherLayer, false)]
+    [InlineData(Obstacle.TriggerVolume, false)]
+    [InlineData(Obstacle.Pebble, false)]
+    public void SolidThingsOnTheCollisionLayersStopTheWalk(Obstacle obstacle, bool stops)
+    {
+        var (runtime, body) = Build((_, _) => 0f, new Vector3(50, 0, 50), sea: false);
+        body.CollisionMask = LayerMask.Except(8);
+        var thing = runtime.Scenes.ActiveScene!.CreateObject("Thing");
+        thing.Transform.Position = new Vector3(50, 0, 45);
+        Collider shape = obstacle switch
+        {
+            Obstacle.Boulder => new SphereCollider { Radius = 1.2f, Center = new Vector3(0, 0.8f, 0) },
+            Obstacle.Pebble => new BoxCollider { Size = new Vector3(0.4f, 0.2f, 0.4f), Center = new Vector3(0, 0.1f, 0) },
+            _ => new BoxCollider { Size = new Vector3(0.5f, 4f, 0.5f), Center = new Vector3(0, 2f, 0), IsTrigger = obstacle == Obstacle.TriggerVolume },
+        };
+        thing.Layer = obstacle == Obstacle.TrunkOnAnotherLayer ? 8 : 0;
+        thing.AddComponent(shape);
+
+        Run(runtime, 180, i => i.Move = new Vector2(0, 1));
+
+        var radius = body.GameObject.GetComponent<CapsuleCollider>()!.Radius;
+        var z = body.Transform.Position.Z;
+        if (stops)
+        {
+            var face = shape is SphereCollider ? 45f + 1.2f : 45.25f;
+            // Walking straight at it stops within a step of touching it.
+            Assert.InRange(z, face + (radius * 0.9f), face + radius + (body.WalkSpeed / 60f) + 0.01f);
+            Assert.Equal(50f, body.Transform.Position.X, 2);
+        }
+        else
+        {
+            Assert.True(z < 40, $"stopped at z = {z}");
+        }
+    }
+
+    [Fact]
+    public void WalkingIntoAWallAtAnAngleSlidesAlongIt()
+    {
+        // Facing −Z and walking forward and right at once into a wall across the way.
+        var (runtime, body) = Build((_, _) => 0f, new Vector3(40, 0, 50), sea: false);
+        var wall = runtime.Scenes.ActiveScene!.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(50, 0, 46);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(40, 3, 0.3f), Center = new Vector3(0, 1.5f, 0) });
+
+        Run(runtime, 120, i => i.Move = new Vector2(0.7f, 0.7f));
+
+        var p = body.Transform.Position;
+        Assert.True(p.Z > 46.15f, $"went through the wall to z = {p.Z}");
+        Assert.True(p.X > 45, $"did not slide along it: x = {p.X}");
+    }
+
     [Fact]
     public void TriggersSeeTheBody()
     {

@@ -2,12 +2,14 @@ using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Input;
+using Driftwood.Engine.Physics;
 using Driftwood.Engine.Player;
 using Driftwood.Engine.Randomness;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Game.Core;
+using Driftwood.Game.Templates;
 using Driftwood.Game.World;
 
 namespace Driftwood.Game.Tests.World;
@@ -29,6 +31,7 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     internal static (EngineRuntime Runtime, IslandRefs Refs) BuildIsland(long seed, IAssetStore? assets = null)
     {
         var runtime = new EngineRuntime(new RuntimeOptions { Assets = assets ?? ContentAssetStore.BesideProgram() });
+        TemplateLibrary.Install(runtime);
         IslandRefs? refs = null;
         runtime.Scenes.Register(new SceneDefinition("Island", "Island", 1, scene => refs = IslandBuilder.Build(scene, new SeededRandom(seed))));
         runtime.Scenes.LoadNow("Island");
@@ -155,6 +158,79 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
         Assert.True(Vector3.Distance(start with { Y = 0 }, end with { Y = 0 }) > 10);
         Assert.True(end.Y > start.Y);
         Assert.False(body.IsInWater);
+    }
+
+    [Fact]
+    public void PlantedThingsAreWorldObjectsTheSwingCanHitAndOnlyTrunksAndRocksStopThePlayer()
+    {
+        var planted = island.Runtime.FindObjectsOfType<WorldObject>().GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.Equal(["Bush", "Palm", "Rock", "Stone"], planted.Keys.Order());
+        var expected = new Dictionary<string, (string Id, bool Blocks)>
+        {
+            ["Palm"] = ("palm", true),
+            ["Rock"] = ("stone", true),
+            ["Stone"] = ("stone", false),
+            ["Bush"] = ("bush", false),
+        };
+        foreach (var (name, objects) in planted)
+        {
+            Assert.All(objects, o =>
+            {
+                var collider = o.GameObject.GetComponent<Collider>()!;
+                Assert.Equal(expected[name].Id, o.Id);
+                Assert.False(collider.IsTrigger);
+                Assert.True(LayerMask.Contains(Layers.MeleeMask, collider.Layer), $"{name} is out of the swing's reach");
+                Assert.False(LayerMask.Contains(Layers.UseMask, collider.Layer), $"{name} would catch the use ray");
+                Assert.Equal(expected[name].Blocks, LayerMask.Contains(Layers.PlayerBlocking, collider.Layer));
+            });
+        }
+
+        Assert.Equal(Layers.PlayerBlocking, island.Refs.Body.CollisionMask);
+    }
+
+    [Theory]
+    [InlineData("Palm", true)]
+    [InlineData("Rock", false)]
+    public void WalkingAtATrunkOrARockNeverEntersItAndATrunkStopsTheWalk(string name, bool stops)
+    {
+        var (runtime, refs) = BuildIsland(seed: 7);
+        var body = refs.Body;
+
+        // The one on the most open ground, so nothing else and no slope stops the walk.
+        var target = runtime.FindObjectsOfType<WorldObject>().Where(o => o.Name == name).Select(o => o.GameObject.GetComponent<Collider>()!)
+            .OrderBy(c => Openness(runtime, c)).First();
+        var center = target.Transform.Position with { Y = 0 };
+        var start = center + new Vector3(0, 0, (target.Bounds.Max.Z - center.Z) + 4f);
+        var ground = runtime.FindObjectsOfType<Terrain>().First(t => t.Covers(start)).GroundHeight(start);
+        body.Teleport(start with { Y = ground }, FirstPersonController.YawTowards(center - start));
+        var closest = float.MaxValue;
+        for (var i = 0; i < 60 * 3; i++)
+        {
+            runtime.Input.Move = new Vector2(0, 1);
+            runtime.Step(1.0 / 60);
+            var chest = body.Transform.Position + new Vector3(0, 1f, 0);
+            closest = MathF.Min(closest, Vector2.Distance(new Vector2(chest.X, chest.Z), new Vector2(target.ClosestPoint(chest).X, target.ClosestPoint(chest).Z)));
+        }
+
+        Assert.True(closest > 0.3f, $"came within {closest:0.00} m of the {name}'s middle");
+        if (stops)
+        {
+            var feet = body.Transform.Position;
+            Assert.True(Vector2.Distance(new Vector2(feet.X, feet.Z), new Vector2(center.X, center.Z)) < 1.2f, $"did not stop at the {name} but walked on to {feet}");
+            Assert.True(feet.Z > center.Z);
+        }
+    }
+
+    /// <summary>How much is in the way of a walk at the collider from +Z: other colliders near the path, and the ground's rise.</summary>
+    private static float Openness(EngineRuntime runtime, Collider target)
+    {
+        var bounds = target.Bounds;
+        var near = new List<Collider>();
+        var path = new Bounds(new Vector3(bounds.Min.X - 1, -100, bounds.Min.Z), new Vector3(bounds.Max.X + 1, 100, bounds.Max.Z + 6));
+        runtime.Physics.CollectOverlapping(path, Layers.PlayerBlocking, near);
+        var terrain = runtime.FindObjectsOfType<Terrain>().First(t => t.Covers(bounds.Center));
+        var rise = MathF.Abs(terrain.GroundHeight(bounds.Center) - terrain.GroundHeight(bounds.Center + new Vector3(0, 0, 6)));
+        return (near.Count(c => c is not TerrainCollider && c != target) * 100) + rise;
     }
 
     [Theory]
