@@ -111,6 +111,11 @@ public static class Program
             settings.Language = language;
         }
 
+        if (options.UiScale is { } uiScale && host.Settings is { } chosen)
+        {
+            chosen.UiScale = uiScale;
+        }
+
         if (options.Quality is { } quality && host.GameManager is { } manager)
         {
             QualityManager.SetQuality(manager, quality);

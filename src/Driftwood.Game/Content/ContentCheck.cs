@@ -71,7 +71,12 @@ public sealed partial class ContentCheck
             new(UI.SplashScreen.Sound, CodeFile, "the splash screen"),
             new(UI.Screens.MenuStyle.ClickSound, CodeFile, "the menus"),
             new(UI.Screens.MenuStyle.LanguageSound, CodeFile, "the menus"),
+            new(PlayerControl.PlayerController.BreakWeaponSound, CodeFile, "the player's hand"),
+            new(PlayerControl.PlayerController.BodyImpactSound, CodeFile, "the player's hand"),
+            new(PlayerControl.Footsteps.SandSound, CodeFile, "the player's footsteps"),
+            new(PlayerControl.Footsteps.GrassSound, CodeFile, "the player's footsteps"),
         };
+        usedSounds.AddRange(UI.Hud.PlayerMainHud.Sounds.Select(s => new SoundUse(s, CodeFile, "the HUD")));
         if (data != null)
         {
             check.Items(data, templates, usedTexts, usedSounds);
@@ -81,6 +86,7 @@ public sealed partial class ContentCheck
         usedTexts.AddRange(GameActions.All.Select(a => (Localizer.ActionKey(a), "the controls screen")));
         usedTexts.AddRange(LanguageTable.Languages.Select(l => (Localizer.LanguageNameKey(l), "the language choice")));
         usedTexts.AddRange((textKeys ?? []).Select(k => (k, "the window")));
+        usedTexts.AddRange(UI.Hud.PlayerMainHud.TextKeys.Select(k => (k, "the HUD")));
         if (data != null)
         {
             usedTexts.AddRange(check.ScreenTexts());
