@@ -81,6 +81,9 @@ public sealed class EquipView
         for (var i = 0; i < _slots.Count; i++)
         {
             _slots[i].Init(gameManager, equip[i], i);
+
+            // Whatever changed what is worn (a drop, a tap, a piece worn out), the totals follow at once.
+            _slots[i].Refreshed += UpdateStats;
         }
 
         UpdateStats();

@@ -99,6 +99,9 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
     /// <summary>A right click: the stack splits in half.</summary>
     public event Action<UiSlot>? OnSplitClick;
 
+    /// <summary>Raised after the view showed its stack anew, whatever changed it.</summary>
+    public event Action? Refreshed;
+
     protected override bool WantsPointer => true;
 
     protected override bool IsFocusable => true;
@@ -155,6 +158,12 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
     public bool CanSwapWith(UiSlot other) => (other.ItemModel?.Item == null || CanSetEquip(other)) && (ItemModel?.Item == null || other.CanSetEquip(this));
 
     public void UpdateView()
+    {
+        ShowStack();
+        Refreshed?.Invoke();
+    }
+
+    private void ShowStack()
     {
         var item = _stack?.Item;
         if (item == null)
