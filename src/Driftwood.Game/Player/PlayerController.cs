@@ -227,6 +227,13 @@ public sealed partial class PlayerController : Component
         }
 
         ReadInput();
+
+        // The sea has no under-water volumes of its own yet: the body says when the eye goes under.
+        if (_model != null && Controller.IsUnderWater != _model.UnderWater)
+        {
+            _model.SetUnderWater(Controller.IsUnderWater);
+        }
+
         if (_attackButtonPressed)
         {
             MeleeAttack();

@@ -142,6 +142,45 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void The_ground_check_finds_house_floors_and_not_while_in_the_car_and_the_eye_under_the_sea_shows_breath()
+    {
+        using var world = new PlayerGame();
+        var body = world.Manager.PlayerBody!;
+        var floor = world.Game.Scene.CreateObject("Floor");
+        floor.Tag = PlayerController.HomeFloorTag;
+        floor.Transform.Position = body.Transform.Position;
+        floor.AddComponent(new BoxCollider { Size = new Vector3(2, 0.1f, 2) });
+
+        world.Game.Seconds(1.1);
+        Assert.True(world.Controller.InHouse);
+
+        world.Controller.EnterToCar(true);
+        floor.Tag = "Untagged";
+        world.Game.Seconds(1.1);
+        Assert.True(world.Controller.InHouse);
+        world.Controller.EnterToCar(false);
+        world.Game.Seconds(1.1);
+        Assert.False(world.Controller.InHouse);
+
+        // Far out at sea, well under the surface.
+        body.Teleport(new Vector3(20, -6, 20), body.Yaw);
+        world.Game.Frames(1);
+        Assert.True(world.Model.UnderWater);
+        Assert.True(world.Hud.AdditionalStats.IsShowing);
+    }
+
+    [Fact]
+    public void Ammunition_picked_up_refreshes_the_magazines_of_the_firearm_it_feeds()
+    {
+        using var world = new PlayerGame();
+
+        world.Controller.AddToInventory(HolderObjectFactory.GetItem<PistolBullet>(30), false);
+
+        var pistol = ItemFactory.CreateItem<Pistol>();
+        Assert.Equal(30 / pistol.MagazineCapacity, world.Controller.ItemCounts[pistol.AmmoInventoryName!]);
+    }
+
+    [Fact]
     public void The_use_key_operates_the_station_under_the_crosshair_and_pick_up_takes_the_item_offered()
     {
         using var world = new PlayerGame();

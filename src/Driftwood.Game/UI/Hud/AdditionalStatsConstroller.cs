@@ -17,6 +17,7 @@ public sealed class AdditionalStatsConstroller
         GridItems = parent.Add(new Widget("AdditionalStats"));
         GridItems.Place(new Vector2(0, 1), new Vector2(16, -112), new Vector2(240, 24));
         BreathObject = new StatBar(GridItems, "Breath", HudSymbols.Breath, HudStyle.Breath, 0);
+        HudStyle.Backing(BreathObject.Root, "BreathBacking").SendToBack();
         BreathObject.Root.Visible = false;
     }
 

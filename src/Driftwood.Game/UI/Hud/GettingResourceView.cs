@@ -12,9 +12,9 @@ public sealed class GettingResourceItemView
         Root = parent.Add(new Widget("GatheredItem_" + index) { Visible = false, Size = new Vector2(300, 34) });
         Icon = Root.Add(new Sprite("Icon") { KeepProportions = true });
         Icon.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(32, 32));
-        AmountLabel = HudStyle.Label(Root, "Amount", 22);
+        AmountLabel = HudStyle.Label(Root, "Amount", 22, outline: true);
         AmountLabel.Place(new Vector2(0, 0.5f), new Vector2(38, 0), new Vector2(60, 30));
-        NameLabel = HudStyle.Label(Root, "Name", 20);
+        NameLabel = HudStyle.Label(Root, "Name", 20, outline: true);
         NameLabel.Place(new Vector2(0, 0.5f), new Vector2(96, 0), new Vector2(204, 30));
     }
 

@@ -24,7 +24,7 @@ public sealed class HudPrompt
         KeyLabel.Fill(2);
         Icon = Root.Add(new Sprite(name + "Icon") { KeepProportions = true });
         Icon.Place(new Vector2(0, 0.5f), new Vector2(132, 0), new Vector2(34, 34));
-        Text = HudStyle.Label(Root, name + "Text", 22);
+        Text = HudStyle.Label(Root, name + "Text", 22, outline: true);
         Text.Place(new Vector2(0, 0.5f), new Vector2(174, 0), new Vector2(246, 36));
     }
 

@@ -50,10 +50,22 @@ internal static class HudStyle
     /// <summary>Room kept free at the bottom of the screen for the quick bar and the stats beside it.</summary>
     public const float BottomBand = 100f;
 
-    public static Label Label(Widget parent, string name, float size, TextAlign align = TextAlign.Left)
+    /// <summary>
+    /// A label in the HUD's type. An outline costs four more draws of the text, so only words that float over
+    /// the world (messages, prompts, the gathered list) get one; the rest sit on a backing of their own.
+    /// </summary>
+    public static Label Label(Widget parent, string name, float size, TextAlign align = TextAlign.Left, bool outline = false)
     {
-        var label = parent.Add(new Label(name) { FontSize = size, Align = align, Color = Text, OutlineColor = Outline });
+        var label = parent.Add(new Label(name) { FontSize = size, Align = align, Color = Text, OutlineColor = outline ? Outline : null });
         return label;
+    }
+
+    /// <summary>A dark rounded backing behind HUD words that would otherwise stand on the bright world.</summary>
+    public static Panel Backing(Widget parent, string name)
+    {
+        var backing = parent.Add(new Panel(name) { Color = BarBack, CornerRadius = 8, RaycastTarget = false });
+        backing.Fill(-6);
+        return backing;
     }
 
     public static Sprite Symbol(Widget parent, string name, string key, Vector2 anchor, Vector2 offset, float size)

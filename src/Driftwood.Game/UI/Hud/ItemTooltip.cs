@@ -58,8 +58,8 @@ public sealed class ItemTooltip
         Slot = slot;
         Title.Text = Name(item, localizer);
         Body.Text = Describe(stack, localizer);
-        var lines = ui.TextMeasurer is { } measurer ? TextLayout.Wrap(Body.Text, (Width - 24) * ui.UiScale, Body.FontSize * ui.UiScale, measurer).Count : 4;
-        var height = 52 + (lines * Body.FontSize * Body.LineSpacing);
+        var lines = Body.Text.Length == 0 ? 0 : TextLayout.Wrap(Body.Text, (Width - 24) * ui.UiScale, Body.FontSize * ui.UiScale, ui.TextMeasurer).Count;
+        var height = 46 + (lines * Body.FontSize * Body.LineSpacing) + (lines > 0 ? 8 : 0);
         Body.Size = new Vector2(-24, height - 48);
         var rect = slot.ScreenRect;
         var unit = 1f / ui.UiScale;
@@ -73,7 +73,6 @@ public sealed class ItemTooltip
         var y = Math.Clamp(rect.Y * unit, 8, Math.Max(8, screen.Y - height - 8));
         Root.Position = new Vector2(Math.Max(8, x), y);
         Root.Size = new Vector2(Width, height);
-        Root.BringToFront();
         Root.Visible = true;
     }
 

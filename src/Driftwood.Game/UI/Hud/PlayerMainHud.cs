@@ -149,23 +149,25 @@ public sealed class PlayerMainHud : View, IWeaponHud
 
         var stats = root.Add(new Widget("StatsPanel"));
         stats.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(240, 84));
+        HudStyle.Backing(stats, "StatsBacking");
         var hud = scene.CreateObject(RootName).AddComponent(new PlayerMainHud { Widget = root, FlashPanel = flash });
         hud.Health = new StatBar(stats, "Health", HudSymbols.Health, HudStyle.Health, 0);
         hud.Hunger = new StatBar(stats, "Hunger", HudSymbols.Hunger, HudStyle.Hunger, 30);
         hud.Thirst = new StatBar(stats, "Thirst", HudSymbols.Thirst, HudStyle.Thirst, 60);
         hud.AdditionalStats = new AdditionalStatsConstroller(root);
-        hud.CrouchIcon = HudStyle.Symbol(root, "CrouchIcon", HudSymbols.Crouch, new Vector2(0, 1), new Vector2(262, -18), 40);
+        hud.CrouchIcon = HudStyle.Symbol(root, "CrouchIcon", HudSymbols.Crouch, new Vector2(0, 1), new Vector2(16, -146), 36);
         hud.CrouchIcon.Color = CrouchOff;
 
         hud.CurrencyObject = root.Add(new Widget("CurrencyObject"));
-        hud.CurrencyObject.Place(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(180, 34));
+        hud.CurrencyObject.Place(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(120, 34));
+        HudStyle.Backing(hud.CurrencyObject, "CurrencyBacking");
         var coin = HudStyle.Symbol(hud.CurrencyObject, "CurrencyIcon", HudSymbols.Gold, new Vector2(1, 0.5f), Vector2.Zero, 30);
         coin.Color = HudStyle.Gold;
         hud.CurrencyLabel = HudStyle.Label(hud.CurrencyObject, "CurrencyLabel", 24, TextAlign.Right);
-        hud.CurrencyLabel.Place(new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(140, 32));
+        hud.CurrencyLabel.Place(new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(80, 32));
 
         hud.Crosshair = HudStyle.Symbol(root, "Crosshair", HudSymbols.Crosshair, new Vector2(0.5f, 0.5f), Vector2.Zero, 22);
-        hud.AmmoLabel = HudStyle.Label(root, "AmmoLabel", 26, TextAlign.Right);
+        hud.AmmoLabel = HudStyle.Label(root, "AmmoLabel", 26, TextAlign.Right, outline: true);
         hud.AmmoLabel.Place(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(160, 34));
         hud.AmmoLabel.Visible = false;
 
@@ -176,8 +178,10 @@ public sealed class PlayerMainHud : View, IWeaponHud
         hud.PickUpPrompt = new HudPrompt(root, "PickUpPrompt", 108);
         hud.HudProgress = new HudProgress(root);
         hud.GettingResourceView = new GettingResourceView(root);
-        hud.HudText = new HudText(root);
         hud.Tooltip = new ItemTooltip(root);
+
+        // Messages last: a refusal must never hide under a panel.
+        hud.HudText = new HudText(root);
         root.Visible = false;
         return hud;
     }

@@ -33,9 +33,10 @@ public sealed class QuickSlotsView
         {
             var slot = Root.Add(new UiSlot("QuickSlot_" + i, SlotType.Quick));
             slot.Place(Vector2.Zero, new Vector2(i * (HudStyle.SlotSize + HudStyle.SlotSpacing), 0), slot.Size);
-            var hint = HudStyle.Label(slot, "Key", 14);
-            hint.Place(Vector2.Zero, new Vector2(5, 2), new Vector2(40, 16));
-            hint.VerticalAlign = VerticalAlign.Top;
+            var chip = slot.Add(new Panel("KeyChip") { Color = HudStyle.BarBack, CornerRadius = 4, RaycastTarget = false });
+            chip.Place(Vector2.Zero, new Vector2(3, 3), new Vector2(18, 18));
+            var hint = HudStyle.Label(chip, "Key", 13, TextAlign.Center);
+            hint.Fill();
             _slots.Add(slot);
             _keyHints.Add(hint);
         }

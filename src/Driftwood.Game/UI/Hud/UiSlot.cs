@@ -35,13 +35,11 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
         SelectedSprite.Fill();
         Icon = Add(new Sprite("Icon") { KeepProportions = true, Visible = false });
         Icon.Fill(7);
-        Amount = HudStyle.Label(this, "Amount", 17, TextAlign.Right);
-        Amount.AnchorMin = new Vector2(0, 1);
-        Amount.AnchorMax = new Vector2(1, 1);
-        Amount.Pivot = new Vector2(0.5f, 1);
-        Amount.Position = new Vector2(-5, -2);
-        Amount.Size = new Vector2(0, 20);
-        Amount.Visible = false;
+        // The number sits on a dark chip of its own, legible over any icon.
+        AmountChip = Add(new Panel("AmountChip") { Color = HudStyle.BarBack, CornerRadius = 4, RaycastTarget = false, Visible = false });
+        AmountChip.Place(Vector2.One, new Vector2(-3, -3), new Vector2(22, 18));
+        Amount = HudStyle.Label(AmountChip, "Amount", 15, TextAlign.Center);
+        Amount.Fill();
         DurabilityObject = Add(new Widget("Durability") { Visible = false });
         DurabilityObject.AnchorMin = new Vector2(0, 1);
         DurabilityObject.AnchorMax = new Vector2(1, 1);
@@ -62,6 +60,8 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
     public Sprite Icon { get; }
 
     public Label Amount { get; }
+
+    public Panel AmountChip { get; }
 
     /// <summary>The tap-to-move mark.</summary>
     public Sprite SelectedSprite { get; }
@@ -169,7 +169,7 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
         if (item == null)
         {
             Icon.Visible = false;
-            Amount.Visible = false;
+            AmountChip.Visible = false;
             DurabilityObject.Visible = false;
             SetActiveSlot(false);
             SelectUsable(false);
@@ -182,11 +182,12 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
         DurabilityObject.Visible = showDurability;
 
         // A number on everything that stacks; a single thing that does not (a cap) needs none.
-        Amount.Visible = !showDurability && (item.IsStackable || _stack.Amount != 1);
+        AmountChip.Visible = !showDurability && (item.IsStackable || _stack.Amount != 1);
         if (_stack.Amount != _shownAmount)
         {
             _shownAmount = _stack.Amount;
             Amount.Text = _shownAmount.ToString(CultureInfo.InvariantCulture);
+            AmountChip.Size = new Vector2(10 + (8 * Amount.Text.Length), 18);
         }
 
         if (showDurability)
