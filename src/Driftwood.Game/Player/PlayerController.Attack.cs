@@ -92,7 +92,7 @@ public sealed partial class PlayerController : IFirstPersonWeapons
 
                 break;
             case BuildingHammer:
-                if (pressed)
+                if (pressed && !_attacked)
                 {
                     _pickUpCorrupted = false;
                     StartRoutine(BuildingHammerPickUp());

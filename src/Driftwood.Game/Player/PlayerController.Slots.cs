@@ -28,7 +28,7 @@ public sealed partial class PlayerController : IHandTorch
     /// <summary>The slot marked for tap-to-move, as the last search found it.</summary>
     public UiSlot? PrevSelectedSlot => _prevSelectedSlot;
 
-    public void Hide()
+    void IHandTorch.Hide()
     {
         _torchActive = false;
         RefreshHandWithoutWeapon();

@@ -253,7 +253,7 @@ public sealed partial class PlayerController : Component
         var inventoryOpen = MainHud.InventoryPanel.IsShowing;
 
         // A menu or the console over the game takes every key; the inventory screen leaves its own.
-        if (input.GameplayBlocked && !inventoryOpen)
+        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen))
         {
             ReleaseAttack();
             return;

@@ -25,6 +25,8 @@ public sealed class PlayerControllerTests
         world.Game.Seconds(1);
 
         Assert.Equal(4, target.Hits.Count);
+        Assert.True(target.IsInitialized);
+        Assert.Equal("axe", target.InteractObject?.Item?.DataId);
         Assert.Equal(durability - 4, world.QuickSlot(0).ItemModel!.CurrentDurability);
         Assert.False(world.Controller.IsAttacking);
         Assert.Equal(4, world.Sounds.Played.Count(s => s == PlayerController.SwingSound));

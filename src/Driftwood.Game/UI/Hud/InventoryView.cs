@@ -177,7 +177,17 @@ public sealed class InventoryView : View
         EquipPanel.UpdateView();
     }
 
-    public override void Destroyed() => _simpleEvents.Detach(InventoryBase.INVENTORY_ADD_ITEM, OnItemAdded);
+    public override void Destroyed()
+    {
+        _simpleEvents.Detach(InventoryBase.INVENTORY_ADD_ITEM, OnItemAdded);
+
+        // The island reloading under the open screen (a new game) must not leave the input held.
+        if (IsShowing)
+        {
+            Runtime.Input.GameplayBlocked = _before.Blocked;
+            Runtime.Input.WantsPointerLocked = _before.PointerLocked;
+        }
+    }
 
     protected override void Update()
     {

@@ -118,6 +118,9 @@ public sealed class PlayerMainHud : View, IWeaponHud
 
     public PlayerController? Controller { get; private set; }
 
+    /// <summary>A menu or the console pauses the game (the inventory screen does not).</summary>
+    public bool IsGamePaused => _pauses is { IsPaused: true };
+
     public event Action<UiSlot>? OnInventorySlotClickAction;
 
     public event Action<UiSlot>? OnQuickSlotClickAction;
@@ -316,7 +319,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
     /// <summary>Opens or closes the inventory screen, with its sound; nothing while a menu pauses the game.</summary>
     public void ToggleInventory()
     {
-        if (_pauses is { IsPaused: true })
+        if (IsGamePaused)
         {
             return;
         }
