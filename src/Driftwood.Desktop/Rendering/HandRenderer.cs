@@ -28,11 +28,11 @@ internal readonly record struct HandPose(Vector3 Position, float Pitch, float Ya
     {
         var (rest, impact) = motion switch
         {
-            HandMotion.Chop => (new HandPose(new(0.3f, -0.3f, -0.55f), 12, 15, 16), new HandPose(new(0.16f, -0.44f, -0.68f), -78, 5, 8)),
+            HandMotion.Chop => (new HandPose(new(0.3f, -0.3f, -0.55f), 12, 15, 16), new HandPose(new(0.16f, -0.38f, -0.68f), -74, 5, 8)),
             HandMotion.Slash => (new HandPose(new(0.3f, -0.3f, -0.55f), -8, 10, -32), new HandPose(new(-0.08f, -0.36f, -0.62f), -62, 25, 72)),
-            HandMotion.Stab => (new HandPose(new(0.24f, -0.3f, -0.45f), -68, 10, 5), new HandPose(new(0.1f, -0.22f, -0.82f), -86, 0, 0)),
-            HandMotion.Dig => (new HandPose(new(0.24f, -0.22f, -0.4f), -118, 10, 0), new HandPose(new(0.16f, -0.5f, -0.74f), -132, 5, 0)),
-            HandMotion.Cast => (new HandPose(new(0.26f, -0.36f, -0.45f), -36, 10, 6), new HandPose(new(0.2f, -0.3f, -0.55f), -74, 5, 2)),
+            HandMotion.Stab => (new HandPose(new(0.24f, -0.2f, -0.45f), -38, 12, 8), new HandPose(new(0.1f, -0.16f, -0.78f), -80, 0, 0)),
+            HandMotion.Dig => (new HandPose(new(0.28f, -0.36f, -0.5f), -22, 12, 10), new HandPose(new(0.16f, -0.46f, -0.7f), -72, 5, 2)),
+            HandMotion.Cast => (new HandPose(new(0.26f, -0.34f, -0.45f), -24, 10, 6), new HandPose(new(0.2f, -0.3f, -0.55f), -74, 5, 2)),
             HandMotion.Draw => (new HandPose(new(0.16f, -0.24f, -0.52f), 0, 6, -28), new HandPose(new(0.03f, -0.12f, -0.44f), 0, 0, -6)),
             HandMotion.Recoil => (new HandPose(new(0.2f, -0.2f, -0.46f), 0, 3, 0), new HandPose(new(0.2f, -0.17f, -0.37f), 12, 1, -3)),
             HandMotion.Shutter => (new HandPose(new(0.02f, -0.15f, -0.34f), 0, 0, 0), new HandPose(new(0.02f, -0.17f, -0.33f), -5, 0, 0)),
