@@ -103,7 +103,7 @@ internal static partial class IconPictures
                 Block(c, stuff, 0, 1, 0.5f, 0.62f, 0, 1);
                 break;
             case Part.Wall or Part.WallDoor or Part.WallWindow:
-                Block(c, stuff, 0, 1, -0.25f, 0.95f, 0.42f, 0.58f, hole: part switch
+                Block(c, stuff, -0.15f, 1.15f, -0.25f, 0.95f, 0.42f, 0.58f, hole: part switch
                 {
                     Part.WallDoor => (0.34f, 0.66f, -0.25f, 0.55f),
                     Part.WallWindow => (0.28f, 0.72f, 0.25f, 0.65f),
@@ -111,7 +111,7 @@ internal static partial class IconPictures
                 });
                 break;
             case Part.HalfWall:
-                Block(c, stuff, 0, 1, -0.25f, 0.3f, 0.42f, 0.58f);
+                Block(c, stuff, -0.15f, 1.15f, -0.25f, 0.3f, 0.42f, 0.58f);
                 break;
             case Part.HalfWallSlope:
                 SlopeWall(c, stuff);

@@ -117,10 +117,13 @@ internal static partial class IconPictures
         });
         r["bandage_icon"] = c =>
         {
-            c.Poly(P.White, 58, 40, 86, 76, 74, 84, 46, 50);
-            c.Circle(P.White, 40, 44, 26);
-            c.Ring(Ink.Hex("#d8d0c0").Plain(), 40, 44, 16, 2);
-            c.Circle(Ink.Hex("#cfc6b4"), 40, 44, 8);
+            // A roll on its side with its loose end run out in front, a red cross printed on it.
+            c.Poly(P.White, 44, 62, 90, 70, 86, 86, 40, 80);
+            c.Rect(P.White, 14, 26, 44, 44, 4);
+            c.Ellipse(Ink.Hex("#ece6d8"), 58, 48, 10, 22);
+            c.Ellipse(Ink.Hex("#cfc6b4"), 58, 48, 4, 9);
+            c.Rect(P.Red.Plain(), 66, 72, 10, 3);
+            c.Rect(P.Red.Plain(), 69.5f, 68.5f, 3, 10);
         };
         r["medkit_icon"] = c =>
         {

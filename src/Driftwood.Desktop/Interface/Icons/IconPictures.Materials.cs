@@ -102,10 +102,18 @@ internal static partial class IconPictures
         };
         r["rope_icon"] = c =>
         {
-            c.Ring(P.Rope, 50, 50, 34, 9);
-            c.Ring(P.Rope.Shade(0.9f), 50, 50, 23, 8);
-            c.Circle(P.Rope.Shade(0.85f), 50, 50, 10);
-            c.Stick(P.Rope, 76, 70, 90, 88, 7);
+            // A coil: rings of twisted fibre, the loose end lying out along the ground.
+            c.Stick(P.Rope.Shade(0.9f), 60, 82, 92, 86, 6);
+            c.Ring(P.Rope, 50, 48, 36, 10);
+            c.Ring(P.Rope.Shade(0.9f), 50, 48, 24, 9);
+            for (var i = 0; i < 16; i++)
+            {
+                using (c.Rotate(i * 22.5f, 50, 48))
+                {
+                    c.Bar(P.Rope.Shade(0.65f).Plain(0.8f), 48, 14, 52, 22, 1.4f);
+                    c.Bar(P.Rope.Shade(0.6f).Plain(0.8f), 48, 26, 52, 33, 1.4f);
+                }
+            }
         };
         r["leather_icon"] = c => Hide(c, P.Leather, marks: false);
         r["fure_icon"] = c => Hide(c, P.Fur, marks: true);

@@ -8,9 +8,9 @@ internal static partial class IconPictures
         r["axe"] = c => Diagonal(c, () =>
         {
             Handle(c, P.Wood, 90, 16, 7);
-            c.Poly(P.Metal, 47, 14, 47, 34, 30, 42, 22, 30, 24, 14, 30, 6);
-            c.Rect(P.MetalDark, 45, 12, 12, 22, 2);
-            Glint(c, 30, 16, 4, 6);
+            c.Poly(P.Metal, 50, 12, 50, 30, 38, 30, 26, 42, 20, 26, 24, 6, 38, 12);
+            c.Bar(P.Steel.Plain(0.8f), 22, 10, 21, 38, 2.5f);
+            c.Rect(P.MetalDark, 46, 10, 12, 22, 2);
         });
         r["stone_hatchet"] = c => Diagonal(c, () =>
         {
