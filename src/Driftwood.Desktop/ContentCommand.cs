@@ -11,7 +11,7 @@ internal static class ContentCommand
     public static int Run(Options options, TextWriter output)
     {
         var content = options.ContentDirectory is { } folder ? new ContentAssetStore(folder) : ContentAssetStore.BesideProgram();
-        var report = ContentCheck.Run(content, ModelLibrary.Keys, GameWindow.TextKeys);
+        var report = ContentCheck.Run(content, ModelLibrary.Keys, GameWindow.TextKeys, Interface.Icons.IconLibrary.Keys);
         foreach (var problem in report.Problems)
         {
             output.WriteLine(problem);

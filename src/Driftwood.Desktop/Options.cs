@@ -7,7 +7,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--ui-scale PERCENT] [--script FILE] [--content DIR] [--check]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--ui-scale PERCENT] [--script FILE] [--content DIR] [--check] [--icon-sheet FILE.png] [--hold ITEM_ID] [--swing PHASE]";
 
     public bool Headless { get; init; }
 
@@ -58,6 +58,15 @@ public sealed record Options
     /// <summary>Report every problem of the content and exit: 0 when there is none, 1 otherwise.</summary>
     public bool Check { get; init; }
 
+    /// <summary>Show this item in the first-person hand from the start (for looking at the held models).</summary>
+    public string? HoldItem { get; init; }
+
+    /// <summary>Keep the held item at this point of its swing, 0 at rest to 1 at the impact (for screenshots).</summary>
+    public float? Swing { get; init; }
+
+    /// <summary>Write every icon in a grid with its key to this PNG file and exit (for whoever draws them).</summary>
+    public string? IconSheetPath { get; init; }
+
     /// <summary>Reads the arguments; a bad one gives an error message and no options.</summary>
     public static (Options? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
@@ -95,6 +104,9 @@ public sealed record Options
                     "--export-save" => options with { ExportSavePath = Value() },
                     "--import-save" => options with { ImportSavePath = Value() },
                     "--script" => options with { ScriptPath = Value() },
+                    "--hold" => options with { HoldItem = Value() },
+                    "--swing" => options with { Swing = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var phase) && phase is >= 0 and <= 1 ? phase : throw new FormatException("--swing needs a number from 0 to 1") },
+                    "--icon-sheet" => options with { IconSheetPath = Value() is var sheet && sheet.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? sheet : throw new FormatException("--icon-sheet writes a .png file") },
                     "--autosave-seconds" => options with { AutoSaveSeconds = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var every) && every > 0 && float.IsFinite(every) ? every : throw new FormatException("--autosave-seconds needs a positive number") },
                     "--turn" => options with { Turn = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var turn) && float.IsFinite(turn) ? turn : throw new FormatException("--turn needs a number of degrees") },
                     _ => throw new FormatException($"unknown option {arg}"),

@@ -41,6 +41,13 @@ public static class Program
             return ContentCommand.Run(options, Console.Out);
         }
 
+        if (options.IconSheetPath is { } sheet)
+        {
+            return DisplayCheck.Problem() is { } noDisplay
+                ? Fail($"Driftwood needs a graphical display to draw the icons: {noDisplay}.")
+                : Interface.Icons.IconContactSheet.Write(sheet);
+        }
+
         // A script is read and checked completely before the game starts.
         PlayScript? script = null;
         if (options.ScriptPath != null)
@@ -75,6 +82,12 @@ public static class Program
         {
             Log.RemoveSink(sink);
         }
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 1;
     }
 
     internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>
@@ -130,6 +143,26 @@ public static class Program
         {
             body.Teleport(body.Transform.Position, body.Yaw + turn);
         }
+
+        if (options.HoldItem is { } held)
+        {
+            HoldInView(host, held, options.Swing);
+        }
+    }
+
+    /// <summary>Puts an item's held model in the first-person view, on the main camera's hand (added if the camera has none).</summary>
+    private static void HoldInView(GameHost host, string itemId, float? swing)
+    {
+        var camera = host.Runtime.FindObjectsOfType<Driftwood.Engine.Rendering.Camera>().FirstOrDefault(c => c.IsMain);
+        if (camera == null)
+        {
+            Log.Warning("[Hand] --hold: there is no camera to hold anything before.");
+            return;
+        }
+
+        var hand = camera.GameObject.GetComponent<Driftwood.Engine.Rendering.ViewModel>() ?? camera.GameObject.AddComponent(new Driftwood.Engine.Rendering.ViewModel());
+        hand.ModelKey = Game.Items.HeldModel.KeyFor(itemId);
+        hand.Swing = swing ?? 0f;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Desktop.Interface.Icons;
 using Driftwood.Engine.UI;
 using Raylib_cs;
 using EngineColor = Driftwood.Engine.Rendering.Color;
@@ -7,7 +8,7 @@ using UiRect = Driftwood.Engine.UI.Rect;
 namespace Driftwood.Desktop.Interface;
 
 /// <summary>Draws the interface tree over the world, in tree order, each widget clipped to its scroll area.</summary>
-internal sealed class UiRenderer(FontLibrary fonts)
+internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
 {
     private static readonly Vector2[] OutlineOffsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
 
@@ -66,10 +67,49 @@ internal sealed class UiRenderer(FontLibrary fonts)
                 Fill(slider.FillRect, slider.FillColor with { A = slider.FillColor.A * slider.EffectiveAlpha }, 0.5f);
                 Fill(slider.HandleRect, slider.HandleColor with { A = slider.HandleColor.A * slider.EffectiveAlpha }, 1f);
                 break;
+            case Sprite { ImageKey: { Length: > 0 } key } sprite:
+                DrawPicture(sprite, key);
+                break;
             case Sprite sprite:
                 Fill(sprite.FillRect, sprite.DrawColor, 0f);
                 break;
         }
+    }
+
+    /// <summary>A sprite's picture, tinted by its colour; a filling bar shows the part of the picture its fill covers.</summary>
+    private void DrawPicture(Sprite sprite, string key)
+    {
+        var color = sprite.DrawColor;
+        if (color.A <= 0.001f)
+        {
+            return;
+        }
+
+        var rect = sprite.ScreenRect;
+        if (sprite.KeepProportions)
+        {
+            var side = Math.Min(rect.Width, rect.Height);
+            rect = new UiRect(rect.X + ((rect.Width - side) / 2), rect.Y + ((rect.Height - side) / 2), side, side);
+        }
+
+        var fill = sprite.EffectiveFill;
+        var fromEnd = sprite.FillOrigin == FillOrigin.End;
+        var (dest, part) = sprite.FillMethod switch
+        {
+            FillMethod.Horizontal => (
+                new UiRect(fromEnd ? rect.Right - (rect.Width * fill) : rect.X, rect.Y, rect.Width * fill, rect.Height),
+                new Rectangle(fromEnd ? 1 - fill : 0, 0, fill, 1)),
+            FillMethod.Vertical => (
+                new UiRect(rect.X, fromEnd ? rect.Y : rect.Bottom - (rect.Height * fill), rect.Width, rect.Height * fill),
+                new Rectangle(0, fromEnd ? 0 : 1 - fill, 1, fill)),
+            _ => (rect, new Rectangle(0, 0, 1, 1)),
+        };
+        if (dest.Width <= 0 || dest.Height <= 0)
+        {
+            return;
+        }
+
+        icons.Draw(key, ToRaylib(dest), part, ToRaylib(color, 1f));
     }
 
     private static void DrawPanel(Panel panel, UiRect rect)

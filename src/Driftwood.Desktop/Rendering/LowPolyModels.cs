@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>Recipes of the low-poly models: metres, origin at the foot, up is +Y.</summary>
-internal static class LowPolyModels
+internal static partial class LowPolyModels
 {
     /// <param name="far">The cheap version for a distance, with a thinner trunk ring and flat leaves.</param>
     public static MeshBuilder PalmTree(bool far)

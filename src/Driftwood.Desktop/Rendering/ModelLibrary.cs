@@ -12,7 +12,7 @@ namespace Driftwood.Desktop.Rendering;
 /// </summary>
 internal sealed class ModelLibrary : IDisposable
 {
-    private static readonly Dictionary<string, Func<MeshBuilder>> Recipes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<MeshBuilder>> Recipes = new Dictionary<string, Func<MeshBuilder>>(StringComparer.Ordinal)
     {
         ["palm_tree"] = () => LowPolyModels.PalmTree(far: false),
         ["palm_tree@far"] = () => LowPolyModels.PalmTree(far: true),
@@ -23,7 +23,7 @@ internal sealed class ModelLibrary : IDisposable
         ["grass"] = LowPolyModels.GrassTuft,
         ["stand_in"] = LowPolyModels.StandIn,
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
-    };
+    }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build))).ToDictionary(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);

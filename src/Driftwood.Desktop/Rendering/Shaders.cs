@@ -74,9 +74,14 @@ internal static class Shaders
             vec3 lit = fragColor.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
             // Soft exposure curve: the midday beach keeps its colour instead of burning white.
             lit = vec3(1.0) - exp(-lit * 1.6);
+            // A vertex alpha from one half to just under one marks a part that shines by itself (a flame):
+            // the lower the alpha, the more of its own colour it keeps whatever the light. It stays opaque.
+            float glow = fragColor.a >= 0.5 && fragColor.a < 0.999 ? (1.0 - fragColor.a) * 2.0 : 0.0;
+            lit = mix(lit, fragColor.rgb * tint.rgb, glow);
+            float alpha = glow > 0.0 ? 1.0 : fragColor.a;
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, visible), fragColor.a * tint.a);
+            finalColor = vec4(mix(fogColor, lit, visible), alpha * tint.a);
         }
         """;
 

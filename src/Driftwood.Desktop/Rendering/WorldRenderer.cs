@@ -25,6 +25,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea = new();
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly HandRenderer _hand;
+    private ViewModel? _viewModel;
     private int _framesSinceScan = RescanFrames;
     private IReadOnlyList<Terrain> _terrains = [];
     private IReadOnlyList<EngineModelRenderer> _renderers = [];
@@ -42,6 +44,7 @@ internal sealed class WorldRenderer : IDisposable
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _drawer = new ModelDrawer(_models);
+        _hand = new HandRenderer(_models);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
@@ -104,6 +107,11 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        if (DrawModels)
+        {
+            _hand.Draw(_viewModel, _camera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+        }
+
         if (underWater)
         {
             var c = fogColor * 255f;
@@ -131,6 +139,9 @@ internal sealed class WorldRenderer : IDisposable
         _skyComponent = runtime.FindObjectOfType<Sky>();
         var cameras = runtime.FindObjectsOfType<EngineCamera>();
         _camera = cameras.FirstOrDefault(c => c.IsMain && c.Enabled) ?? cameras.FirstOrDefault(c => c.Enabled);
+
+        // The hand held before the camera drawn through: on its object or one of its parents.
+        _viewModel = runtime.FindObjectsOfType<ViewModel>().FirstOrDefault(v => _camera != null && ReferenceEquals(v.GameObject.GetComponentInParent<EngineCamera>(), _camera));
     }
 
     private static Camera3D CameraFor(EngineCamera? camera, int width, int height, out float farClip, out float nearClip)

@@ -24,10 +24,14 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     public static IReadOnlyList<string> TextKeys { get; } = [ClickToLookKey, StartupFailedKey, SeeTheLogKey];
     private const double FpsLogSeconds = 5;
 
+    /// <summary>Where the painted icons are kept between starts, inside the data folder.</summary>
+    private const string IconCacheFolder = "cache";
+
     private readonly WindowInput _input = new();
     private WorldRenderer? _world;
     private FontLibrary? _fonts;
     private UiRenderer? _ui;
+    private Interface.Icons.IconLibrary? _icons;
     private RenderTexture2D? _capture;
     private string? _requestedShot;
     private bool _open;
@@ -69,7 +73,8 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         {
             // Fonts need the window's graphics context, and the game's localiser for the glyphs.
             _fonts = new FontLibrary(runtime.Localizer);
-            _ui = new UiRenderer(_fonts);
+            _icons = new Interface.Icons.IconLibrary(Path.Combine(host.DataDirectory, IconCacheFolder));
+            _ui = new UiRenderer(_fonts, _icons);
             runtime.Ui.TextMeasurer = _fonts;
         }
 
@@ -169,6 +174,8 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         _world = null;
         _fonts?.Dispose();
         _fonts = null;
+        _icons?.Dispose();
+        _icons = null;
         Raylib.CloseWindow();
         _open = false;
     }
@@ -309,27 +316,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         try
         {
             Raylib.ImageFlipVertical(ref image);
-            var size = 0;
-            var type = ".png\0"u8;
-            byte* png;
-            fixed (byte* typeText = type)
-            {
-                png = Raylib.ExportImageToMemory(image, (sbyte*)typeText, &size);
-            }
-
-            if (png == null || size <= 0)
-            {
-                throw new InvalidOperationException("the picture could not be encoded as PNG");
-            }
-
-            try
-            {
-                return new ReadOnlySpan<byte>(png, size).ToArray();
-            }
-            finally
-            {
-                Raylib.MemFree(png);
-            }
+            return Png.Encode(image);
         }
         finally
         {

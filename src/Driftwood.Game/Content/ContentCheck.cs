@@ -38,6 +38,8 @@ public sealed partial class ContentCheck
 
     private readonly MemoryAssetStore _overlay;
     private readonly GameContext _game;
+    private HashSet<string>? _modelKeys;
+    private HashSet<string>? _iconKeys;
 
     /// <summary>The check reads the content through a game of its own, with an overlay that can stand in for a broken table.</summary>
     private ContentCheck(IAssetStore assets)
@@ -52,9 +54,14 @@ public sealed partial class ContentCheck
 
     /// <param name="modelKeys">The models the window can draw; null leaves model keys unchecked (no window library at hand).</param>
     /// <param name="textKeys">Text keys the caller's own code shows (the window's hints), checked like the game's.</param>
-    public static ContentReport Run(IAssetStore assets, IReadOnlyCollection<string>? modelKeys = null, IEnumerable<string>? textKeys = null)
+    /// <param name="iconKeys">The pictures the window can draw; null leaves the items' icons unchecked.</param>
+    public static ContentReport Run(IAssetStore assets, IReadOnlyCollection<string>? modelKeys = null, IEnumerable<string>? textKeys = null, IReadOnlyCollection<string>? iconKeys = null)
     {
-        var check = new ContentCheck(assets);
+        var check = new ContentCheck(assets)
+        {
+            _modelKeys = modelKeys?.ToHashSet(StringComparer.Ordinal),
+            _iconKeys = iconKeys?.ToHashSet(StringComparer.Ordinal),
+        };
         using var current = GameContext.Use(check._game);
         using var quiet = Log.Capture();
         var data = check.Tables();
@@ -71,12 +78,15 @@ public sealed partial class ContentCheck
             new(UI.SplashScreen.Sound, CodeFile, "the splash screen"),
             new(UI.Screens.MenuStyle.ClickSound, CodeFile, "the menus"),
             new(UI.Screens.MenuStyle.LanguageSound, CodeFile, "the menus"),
-            new(PlayerControl.PlayerController.BreakWeaponSound, CodeFile, "the player's hand"),
-            new(PlayerControl.PlayerController.BodyImpactSound, CodeFile, "the player's hand"),
-            new(PlayerControl.Footsteps.SandSound, CodeFile, "the player's footsteps"),
-            new(PlayerControl.Footsteps.GrassSound, CodeFile, "the player's footsteps"),
         };
+        usedSounds.AddRange(PlayerControl.PlayerController.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's hand")));
+        usedSounds.AddRange(PlayerControl.Footsteps.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's footsteps")));
         usedSounds.AddRange(UI.Hud.PlayerMainHud.Sounds.Select(s => new SoundUse(s, CodeFile, "the HUD")));
+        foreach (var symbol in UI.Hud.HudSymbols.All.Where(s => check._iconKeys is { } icons && !icons.Contains(s)))
+        {
+            check.Add(CodeFile, null, $"the HUD shows the symbol \"{symbol}\", which the window has no picture for");
+        }
+
         if (data != null)
         {
             check.Items(data, templates, usedTexts, usedSounds);
@@ -379,6 +389,10 @@ public sealed partial class ContentCheck
                     texts.Add((key, where));
                 }
             }
+
+            // Every item shows a picture in its slot, and what is taken in hand shows a model in the view.
+            Need(_iconKeys == null || _iconKeys.Contains(item.IconName), CodeFile, $"shows the icon \"{item.IconName}\", which the window has no picture for");
+            Need(_modelKeys == null || !HeldModel.IsHeld(item) || _modelKeys.Contains(HeldModel.KeyFor(id)), CodeFile, $"is taken in hand, but the window has no held model \"{HeldModel.KeyFor(id)}\"");
 
             if (item is ConsumableItem { UseSound: { } sound })
             {

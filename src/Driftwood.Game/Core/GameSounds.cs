@@ -36,6 +36,12 @@ public static class GameSounds
         ["splash"] = Splash,
         ["footstep_sand"] = s => Step(s, 250, 1800, 0.16),
         ["footstep_grass"] = s => Mix(Step(s, 900, 5000, 0.14), Crunches(s, 1, 0.05), 0, 0.4f),
+        ["footstep_earth"] = s => Mix(Step(s, 150, 900, 0.14), Thunk(s, 70, 300), 0, 0.35f),
+        ["footstep_stone"] = s => Mix(Step(s, 1500, 6000, 0.08), Knock(s, 1100, 0.06), 0.005, 0.3f),
+        ["footstep_wood"] = s => Mix(Thunk(s, 140, 650), Creak(s, 260, 240, 0.12), 0.03, 0.15f),
+        ["footstep_water"] = s => Mix(Strike(LowPass(s.Noise(0.35), x => 2500 * Math.Exp(-4 * x) + 250), 0.01, 9), Gulps(1), 0.02, 0.25f),
+        ["swing"] = s => Whoosh(s, 0.28, 900, 2600),
+        ["swing_heavy"] = s => Whoosh(s, 0.4, 450, 1500),
         ["rain_loop"] = Rain,
         ["snor"] = Snore,
         ["open_door"] = s => Mix(Creak(s, 210, 300, 0.6), Thunk(s, 120, 500), 0.55, 0.5f),
@@ -164,6 +170,10 @@ public static class GameSounds
 
     private static float[] Splash(Synth s) =>
         Strike(LowPass(s.Noise(0.7), x => 4000 * Math.Exp(-3 * x) + 300), 0.01, 5);
+
+    // Air torn by a blade or a club: noise whose pitch sweeps up and back as the swing passes the ear.
+    private static float[] Whoosh(Synth s, double seconds, double low, double high) =>
+        Swell(LowPass(HighPass(s.Noise(seconds), low * 0.5), x => low + ((high - low) * Math.Sin(Math.PI * x))), 1.6);
 
     private static float[] Step(Synth s, double low, double high, double seconds) =>
         Strike(BandPass(s.Noise(seconds), low, high), 0.01, 20);

@@ -16,6 +16,9 @@ public sealed class Footsteps : Component
     public const string WoodSound = "footstep_wood";
     public const string WaterSound = "footstep_water";
 
+    /// <summary>Every step sound, for the content check.</summary>
+    public static IReadOnlyList<string> Sounds { get; } = [SandSound, EarthSound, GrassSound, WoodSound, WaterSound];
+
     private Vector3 _last;
     private float _walked;
 

@@ -18,6 +18,9 @@ public sealed partial class PlayerController : IFirstPersonWeapons
 
     private const string MeleeTag = "[MeleeWeapon]";
 
+    /// <summary>The sounds of the hand, for the content check.</summary>
+    public static IReadOnlyList<string> Sounds { get; } = [BreakWeaponSound, BodyImpactSound, SwingSound, HeavySwingSound];
+
     private readonly Dictionary<string, int> _itemCounts = [];
     private readonly Dictionary<string, int> _weaponAmmo = [];
     private HolderObject? _currentWeapon;

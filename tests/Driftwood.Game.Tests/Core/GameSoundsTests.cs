@@ -23,6 +23,6 @@ public class GameSoundsTests
             seen[print] = name;
         }
 
-        Assert.Superset(new HashSet<string> { "back_1", "player_hurt", "player_dead", "player_eat", "player_drink", "break_weapon", "click", "rain_loop" }, bank.Names.ToHashSet());
+        Assert.Superset(new HashSet<string> { "back_1", "player_hurt", "player_dead", "player_eat", "player_drink", "break_weapon", "click", "rain_loop", "leather_inventory", "cloth_inventory", "BulletBodyImpact", "swing", "swing_heavy", "footstep_sand", "footstep_grass", "footstep_earth", "footstep_stone", "footstep_wood", "footstep_water" }, bank.Names.ToHashSet());
     }
 }

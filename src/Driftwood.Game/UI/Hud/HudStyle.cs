@@ -23,9 +23,11 @@ public static class HudSymbols
     public const string SlotInHand = "hud_slot_in_hand";
     public const string Use = "hud_use";
     public const string PickUp = "hud_pickup";
+    public const string Durability = "hud_durability";
+    public const string DurabilityFill = "hud_durability_fill";
 
     /// <summary>Every symbol the HUD draws, for the icon library to prove it has them.</summary>
-    public static IReadOnlyList<string> All { get; } = [Health, Hunger, Thirst, Breath, Crosshair, Gold, Crouch, Slot, SlotSelected, SlotInHand, Use, PickUp];
+    public static IReadOnlyList<string> All { get; } = [Health, Hunger, Thirst, Breath, Crosshair, Gold, Crouch, Slot, SlotSelected, SlotInHand, Use, PickUp, Durability, DurabilityFill];
 }
 
 internal static class HudStyle
@@ -38,11 +40,8 @@ internal static class HudStyle
     public static readonly Color Thirst = Color.FromHex("#4fb6d8");
     public static readonly Color Breath = Color.FromHex("#bfe9f2");
     public static readonly Color Warning = Color.FromHex("#ff3b2f");
-    public static readonly Color SlotBack = new(0.02f, 0.08f, 0.11f, 0.55f);
     public static readonly Color Durability = Color.FromHex("#8fd16a");
     public static readonly Color DurabilityLow = Color.FromHex("#e0524a");
-    public static readonly Color Gold = Color.FromHex("#f2c94c");
-    public static readonly Color InHand = Color.FromHex("#5f9e4a");
 
     public const float SlotSize = 60f;
     public const float SlotSpacing = 6f;

@@ -164,8 +164,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
         hud.CurrencyObject = root.Add(new Widget("CurrencyObject"));
         hud.CurrencyObject.Place(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(120, 34));
         HudStyle.Backing(hud.CurrencyObject, "CurrencyBacking");
-        var coin = HudStyle.Symbol(hud.CurrencyObject, "CurrencyIcon", HudSymbols.Gold, new Vector2(1, 0.5f), Vector2.Zero, 30);
-        coin.Color = HudStyle.Gold;
+        HudStyle.Symbol(hud.CurrencyObject, "CurrencyIcon", HudSymbols.Gold, new Vector2(1, 0.5f), Vector2.Zero, 30);
         hud.CurrencyLabel = HudStyle.Label(hud.CurrencyObject, "CurrencyLabel", 24, TextAlign.Right);
         hud.CurrencyLabel.Place(new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(80, 32));
 

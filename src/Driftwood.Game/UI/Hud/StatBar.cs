@@ -19,7 +19,6 @@ public sealed class StatBar
         Root = parent.Add(new Widget(name + "Row"));
         HudStyle.Band(Root, top, 24);
         Icon = HudStyle.Symbol(Root, name + "Icon", symbol, new Vector2(0, 0.5f), Vector2.Zero, 24);
-        Icon.Color = color;
         var back = Root.Add(new Sprite(name + "Back") { Color = HudStyle.BarBack });
         back.Place(new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(150, 12));
         Fill = back.Add(new Sprite(name + "ProgressSprite") { Color = color, FillMethod = FillMethod.Horizontal });

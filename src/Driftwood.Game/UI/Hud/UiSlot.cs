@@ -25,13 +25,13 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
         SlotType = slotType;
         RaycastTarget = true;
         Size = new Vector2(HudStyle.SlotSize, HudStyle.SlotSize);
-        Frame = Add(new Sprite("Frame", frameKey) { Color = HudStyle.SlotBack });
+        Frame = Add(new Sprite("Frame", frameKey));
         Frame.Fill();
 
         // The marks lie between the frame and the icon, so even a plain stand-in never hides the item.
-        SelectedUsableSprite = Add(new Sprite("InHand", HudSymbols.SlotInHand) { Color = HudStyle.InHand, Visible = false });
+        SelectedUsableSprite = Add(new Sprite("InHand", HudSymbols.SlotInHand) { Visible = false });
         SelectedUsableSprite.Fill();
-        SelectedSprite = Add(new Sprite("Selected", HudSymbols.SlotSelected) { Color = Screens.MenuStyle.Chosen, Visible = false });
+        SelectedSprite = Add(new Sprite("Selected", HudSymbols.SlotSelected) { Visible = false });
         SelectedSprite.Fill();
         Icon = Add(new Sprite("Icon") { KeepProportions = true, Visible = false });
         Icon.Fill(7);
@@ -44,10 +44,12 @@ public sealed class UiSlot : Widget, IDragSource, IDropTarget, IItemSlot
         DurabilityObject.AnchorMin = new Vector2(0, 1);
         DurabilityObject.AnchorMax = new Vector2(1, 1);
         DurabilityObject.Pivot = new Vector2(0.5f, 1);
-        DurabilityObject.Position = new Vector2(0, -5);
-        DurabilityObject.Size = new Vector2(-12, 5);
-        DurabilityObject.Add(new Sprite("DurabilityBack") { Color = HudStyle.BarBack }).Fill();
-        DurabilityProgressSprite = DurabilityObject.Add(new Sprite("DurabilityFill") { Color = HudStyle.Durability, FillMethod = FillMethod.Horizontal });
+        DurabilityObject.Position = new Vector2(0, 0);
+        DurabilityObject.Size = new Vector2(-10, 18);
+
+        // The bar's pictures are a band across the middle of their square.
+        DurabilityObject.Add(new Sprite("DurabilityBack", HudSymbols.Durability)).Fill();
+        DurabilityProgressSprite = DurabilityObject.Add(new Sprite("DurabilityFill", HudSymbols.DurabilityFill) { Color = HudStyle.Durability, FillMethod = FillMethod.Horizontal });
         DurabilityProgressSprite.Fill();
     }
 
