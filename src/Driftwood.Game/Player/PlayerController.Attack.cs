@@ -61,7 +61,7 @@ public sealed partial class PlayerController : IFirstPersonWeapons
     public void SelectWeaponSmooth(int weaponIndex)
     {
         _weaponIndex = weaponIndex;
-        var key = weaponIndex == 0 || _currentWeapon?.Item is not { } item ? null : HandModelPrefix + item.DataId;
+        var key = weaponIndex == 0 || _currentWeapon?.Item is not { } item ? TorchKey : HandModelPrefix + item.DataId;
         ChangeHand(key, (_currentWeapon?.Item as Weapon)?.ChangeWeaponTime ?? 0.4f);
     }
 

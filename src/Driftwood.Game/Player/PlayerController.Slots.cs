@@ -496,15 +496,17 @@ public sealed partial class PlayerController : IHandTorch
         RefreshHandWithoutWeapon();
     }
 
+    /// <summary>The lit torch's model, shown when nothing else is in hand; none while it is out.</summary>
+    private string? TorchKey => _torchActive ? HandModelPrefix + "torch" : null;
+
     /// <summary>With nothing else in hand, the lit torch shows.</summary>
     private void RefreshHandWithoutWeapon()
     {
         if (_currentWeapon == null)
         {
-            var key = _torchActive ? HandModelPrefix + "torch" : null;
-            if (key != _handTo)
+            if (TorchKey != _handTo)
             {
-                ChangeHand(key, 0.5f);
+                ChangeHand(TorchKey, 0.5f);
             }
         }
     }

@@ -85,6 +85,29 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void The_lit_torch_is_in_hand_whenever_no_weapon_is()
+    {
+        using var world = new PlayerGame();
+        world.Put(world.Inventory.QuickSlots, 1, HolderObjectFactory.GetItem<Torch>(1));
+        var hand = world.Controller.Hand!;
+
+        world.Game.Press(GameActions.QuickSlot2);
+        world.Game.Seconds(0.6);
+        Assert.Equal("hand_torch", hand.ModelKey);
+
+        world.Game.Press(GameActions.QuickSlot1);
+        world.Game.Seconds(2.1);
+        Assert.Equal("hand_axe", hand.ModelKey);
+        world.Game.Press(GameActions.QuickSlot1);
+        world.Game.Seconds(0.6);
+        Assert.Equal("hand_torch", hand.ModelKey);
+
+        world.Game.Press(GameActions.QuickSlot2);
+        world.Game.Seconds(0.6);
+        Assert.Null(hand.ModelKey);
+    }
+
+    [Fact]
     public void Dying_loses_the_stack_in_hand_restores_the_start_stats_but_not_breath_and_respawns_on_the_beach()
     {
         using var world = new PlayerGame();
