@@ -7,7 +7,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--script FILE] [--content DIR] [--check] [--icon-sheet FILE.png] [--hold ITEM_ID] [--swing PHASE]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--ui-scale PERCENT] [--script FILE] [--content DIR] [--check] [--icon-sheet FILE.png] [--hold ITEM_ID] [--swing PHASE]";
 
     public bool Headless { get; init; }
 
@@ -42,6 +42,9 @@ public sealed record Options
 
     /// <summary>The graphics quality, stored like a choice made in the settings.</summary>
     public QualityType? Quality { get; init; }
+
+    /// <summary>The interface scale as a share (1.5 for 150 %), stored like a choice made in the settings.</summary>
+    public float? UiScale { get; init; }
 
     /// <summary>A play script to drive the game with, in the window or headless.</summary>
     public string? ScriptPath { get; init; }
@@ -97,6 +100,7 @@ public sealed record Options
                     "--hour" => options with { Hour = HourValue(Value()) },
                     "--language" => options with { Language = LanguageTable.Canonical(Value()) ?? throw new FormatException("--language takes one of " + string.Join(", ", LanguageTable.Languages)) },
                     "--quality" => options with { Quality = QualityValue(Value()) },
+                    "--ui-scale" => options with { UiScale = UiScaleValue(Value()) },
                     "--export-save" => options with { ExportSavePath = Value() },
                     "--import-save" => options with { ImportSavePath = Value() },
                     "--script" => options with { ScriptPath = Value() },
@@ -148,6 +152,12 @@ public sealed record Options
         "ultra" => QualityType.Ultra,
         _ => throw new FormatException("--quality takes Low, Medium, Hight or Ultra"),
     };
+
+    private static float UiScaleValue(string text) =>
+        float.TryParse(text.TrimEnd('%'), NumberStyles.Float, CultureInfo.InvariantCulture, out var percent)
+        && percent >= Game.Settings.GameSettings.MinUiScale * 100 && percent <= Game.Settings.GameSettings.MaxUiScale * 100
+            ? percent / 100f
+            : throw new FormatException($"--ui-scale needs a percentage from {Game.Settings.GameSettings.MinUiScale * 100:0} to {Game.Settings.GameSettings.MaxUiScale * 100:0}");
 
     private static float HourValue(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var h) && h >= 0 && h < 24 ? h : throw new FormatException("--hour needs a number from 0 to below 24");

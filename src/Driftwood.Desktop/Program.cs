@@ -124,6 +124,11 @@ public static class Program
             settings.Language = language;
         }
 
+        if (options.UiScale is { } uiScale && host.Settings is { } chosen)
+        {
+            chosen.UiScale = uiScale;
+        }
+
         if (options.Quality is { } quality && host.GameManager is { } manager)
         {
             QualityManager.SetQuality(manager, quality);
@@ -273,13 +278,22 @@ public static class Program
         var results = new List<string>();
         double? bare = null;
         var manager = host.GameManager;
-        var runs = new List<(string Name, bool Models, QualityType Quality)> { ("bare terrain", false, QualityType.Medium) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q)));
-        foreach (var (name, models, quality) in runs)
+        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud)> { ("bare terrain", false, QualityType.Medium, true) };
+        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true)));
+
+        // What the HUD costs: the Medium island once more without it.
+        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false));
+        var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
+        foreach (var (name, models, quality, showHud) in runs)
         {
             if (manager != null)
             {
                 QualityManager.SetQuality(manager, quality);
+            }
+
+            if (hud != null)
+            {
+                hud.Visible = showHud;
             }
 
             window.World.DrawModels = models;

@@ -40,16 +40,17 @@ public sealed class ContentCommandTests : IDisposable
     }
 
     [Fact]
-    public void An_item_whose_icon_or_held_model_the_window_lacks_is_named()
+    public void An_item_whose_icon_or_held_model_the_window_lacks_is_named_and_so_is_a_missing_hud_symbol()
     {
         var models = ModelLibrary.Keys.Where(k => k != "hand_torch").ToList();
-        var icons = IconLibrary.Keys.Where(k => k != "catana_icon").ToList();
+        var icons = IconLibrary.Keys.Where(k => k is not "catana_icon" and not "hud_gold").ToList();
 
         var report = ContentCheck.Run(new ContentAssetStore(Shipped), models, GameWindow.TextKeys, icons);
 
         Assert.Equal(
             ["catalogue: \"katana\" shows the icon \"catana_icon\", which the window has no picture for",
-             "catalogue: \"torch\" is taken in hand, but the window has no held model \"hand_torch\""],
+             "catalogue: \"torch\" is taken in hand, but the window has no held model \"hand_torch\"",
+             "catalogue: the HUD shows the symbol \"hud_gold\", which the window has no picture for"],
             report.Problems.Select(p => p.ToString()).Order(StringComparer.Ordinal));
     }
 

@@ -205,10 +205,17 @@ internal sealed class RecordingProgressStore : IProgressStore
 
     public Exception? FailSaves { get; set; }
 
+    /// <summary>Health the loaded game has instead of the start value (a game saved at the moment of death).</summary>
+    public float? StartHealth { get; init; }
+
     public void LoadProgress(GameManager gameManager)
     {
         Calls.Add("load");
         gameManager.PlayerModel!.SetStartValues(gameManager.DataManager.Data.CommonSettings);
+        if (StartHealth is { } health)
+        {
+            gameManager.PlayerModel.Health = health;
+        }
     }
 
     public void SaveProgress(GameManager gameManager, bool toCloud)

@@ -224,8 +224,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             const float size = 20;
             var measured = _fonts.Measure(hint, size);
             var x = (width - measured.X) / 2;
-            Raylib.DrawRectangleRounded(new Rectangle(x - 12, height - 50, measured.X + 24, size + 14), 0.4f, 6, new Color((byte)0, (byte)0, (byte)0, (byte)110));
-            Raylib.DrawTextEx(_fonts.Font, hint, new System.Numerics.Vector2(x, height - 43), size, FontLibrary.Spacing(size), new Color((byte)255, (byte)255, (byte)255, (byte)220));
+
+            // Above the quick bar, which the interface scale makes taller.
+            var y = height - 50 - (Game.UI.Hud.PlayerMainHud.BottomBand * runtime.Ui.UiScale);
+            Raylib.DrawRectangleRounded(new Rectangle(x - 12, y, measured.X + 24, size + 14), 0.4f, 6, new Color((byte)0, (byte)0, (byte)0, (byte)110));
+            Raylib.DrawTextEx(_fonts.Font, hint, new System.Numerics.Vector2(x, y + 7), size, FontLibrary.Spacing(size), new Color((byte)255, (byte)255, (byte)255, (byte)220));
         }
 
         _ui?.Draw(runtime.Ui);

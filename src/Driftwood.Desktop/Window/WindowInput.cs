@@ -27,6 +27,8 @@ internal sealed class WindowInput
         (GamepadButton.RightFaceDown, UiKey.Enter),
     ];
 
+    private static readonly PadButton[] MenuPadButtons = [PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadRight, PadButton.A, PadButton.B];
+
     private bool _skipNextDelta;
 
     public bool PointerCaptured { get; private set; }
@@ -40,10 +42,17 @@ internal sealed class WindowInput
         // A menu, a modal dialog or losing the window frees the pointer. (Finding the modal walks the
         // whole interface tree, so it is done once a frame.)
         var menuOpen = input.GameplayBlocked || ui.ActiveModal != null;
-        if (PointerCaptured && (menuOpen || !focused))
+        if (PointerCaptured && (menuOpen || !focused || !input.WantsPointerLocked))
         {
             Release();
         }
+        else if (!PointerCaptured && focused && !menuOpen && input.WantsPointerLocked)
+        {
+            // A screen that freed the pointer closed: back to looking around.
+            Capture();
+        }
+
+        ui.ShiftHeld = device.KeysDown.Contains(Key.LeftShift) || device.KeysDown.Contains(Key.RightShift);
 
         if (!PointerCaptured)
         {
@@ -90,6 +99,7 @@ internal sealed class WindowInput
             }
             else if (focused)
             {
+                runtime.Input.WantsPointerLocked = true;
                 Capture();
             }
         }
@@ -97,6 +107,17 @@ internal sealed class WindowInput
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             ui.PointerUp(PointerButton.Left);
+        }
+
+        // The right button acts on the interface too (it splits a stack), never capturing the pointer.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right) && ui.HitTest(device.MousePosition) != null)
+        {
+            ui.PointerDown(PointerButton.Right);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Right))
+        {
+            ui.PointerUp(PointerButton.Right);
         }
 
         if (device.Wheel != 0 && ui.Wheel(device.Wheel))
@@ -117,7 +138,8 @@ internal sealed class WindowInput
             }
         }
 
-        // In the menus the gamepad's pad moves between the controls and A confirms.
+        // In the menus the gamepad's pad moves between the controls, A confirms and B goes back (as Esc
+        // does); the pad and the two buttons are the menus' then, not the game's.
         if (menuOpen && Raylib.IsGamepadAvailable(0))
         {
             foreach (var (button, uiKey) in PadKeys)
@@ -127,6 +149,13 @@ internal sealed class WindowInput
                     ui.KeyPressed(uiKey);
                 }
             }
+
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) && !ui.KeyPressed(UiKey.Escape))
+            {
+                runtime.Input.Tap(GameActions.Pause);
+            }
+
+            device.GamepadDown.ExceptWith(MenuPadButtons);
         }
 
         // While the pointer is free the mouse belongs to the interface: no swings, no turning.

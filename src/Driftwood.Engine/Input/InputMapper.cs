@@ -2,6 +2,13 @@ using System.Numerics;
 
 namespace Driftwood.Engine.Input;
 
+/// <summary>Which kind of device the player last used, for prompts that name the button to press.</summary>
+public enum InputDevice
+{
+    KeyboardMouse,
+    Gamepad,
+}
+
 /// <summary>
 /// Turns what the devices report into the actions of <see cref="InputState"/>. The window layer hands it a
 /// <see cref="DeviceState"/> every frame before the scene ticks; the settings screen borrows it to catch the
@@ -37,6 +44,9 @@ public sealed class InputMapper
 
     public bool IsCapturing => _capture != null;
 
+    /// <summary>The device of the last control the player moved or pressed; the keyboard and mouse until a gamepad is used.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     /// <summary>
     /// Hands the next newly pressed control that <paramref name="accept"/> takes to <paramref name="done"/>,
     /// instead of acting on it. Escape cancels (null); no action fires while the capture runs, and the
@@ -63,6 +73,7 @@ public sealed class InputMapper
         var fresh = active.Where(c => !_held.Contains(c)).ToList();
         _held.Clear();
         _held.UnionWith(active.Where(c => c.Kind != ControlKind.Wheel));
+        NoteDevice(device, fresh);
 
         if (_capture is { } capture)
         {
@@ -129,6 +140,19 @@ public sealed class InputMapper
         input.Wheel = device.Wheel;
         input.Pointer = device.MousePosition;
         input.TypedText = device.TypedText;
+    }
+
+    private void NoteDevice(DeviceState device, List<InputBinding> fresh)
+    {
+        if (fresh.Exists(c => c.IsGamepad)
+            || (device.GamepadConnected && (DeviceState.ApplyDeadZone(device.LeftStick.Length()) > 0 || DeviceState.ApplyDeadZone(device.RightStick.Length()) > 0)))
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+        else if (fresh.Count > 0 || device.MouseDelta != Vector2.Zero)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
     }
 
     private static float Signed(float raw) => MathF.Sign(raw) * DeviceState.ApplyDeadZone(MathF.Abs(raw));

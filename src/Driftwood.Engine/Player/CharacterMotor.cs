@@ -61,8 +61,12 @@ public sealed class CharacterMotor
     /// <summary>Depth of water over the ground at the feet' point, 0 on dry land.</summary>
     public float WaterDepth { get; private set; }
 
+    /// <summary>Downward speed with which the feet came down on the ground in the last step; 0 when they did not land.</summary>
+    public float LandingSpeed { get; private set; }
+
     public Vector3 Step(Vector3 feet, MotorRequest request, ICharacterSurroundings world, float deltaTime)
     {
+        LandingSpeed = 0;
         if (deltaTime <= 0)
         {
             return feet;
@@ -138,6 +142,11 @@ public sealed class CharacterMotor
             }
             else if (y <= ground || (IsGrounded && vy <= 0 && y - ground <= StepDown))
             {
+                if (!IsGrounded && vy < 0)
+                {
+                    LandingSpeed = -vy;
+                }
+
                 y = ground;
                 vy = 0;
                 IsGrounded = true;

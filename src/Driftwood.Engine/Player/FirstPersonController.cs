@@ -83,6 +83,42 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     /// <summary>When false the body stands still and ignores the input (a screen is open, the player sits in the car).</summary>
     public bool CanMove { get; set; } = true;
 
+    /// <summary>The "Dead" state: the body lies still, ignores the input and takes no fall damage.</summary>
+    public bool IsDead { get; set; }
+
+    /// <summary>Eye above the feet while dead: the view sinks to the ground.</summary>
+    public float DeadEyeHeight { get; set; } = 0.35f;
+
+    /// <summary>Whether hard landings hurt.</summary>
+    public bool FallDamage { get; set; } = true;
+
+    /// <summary>
+    /// Downward speed in metres per second that counts as an impact of 1. With the defaults and a gravity of 20,
+    /// a jump or a drop from a low wall (under about 3 m) lands below <see cref="FallThreshold"/>; a cliff of 10 m hurts.
+    /// </summary>
+    public float ImpactSpeed { get; set; } = 20f;
+
+    /// <summary>Impacts up to this do nothing; beyond it the excess times <see cref="MaxHealth"/> is dealt.</summary>
+    public float FallThreshold { get; set; } = 0.55f;
+
+    /// <summary>The receiver's own health scale: the damage of an impact is a share of it.</summary>
+    public float MaxHealth { get; set; } = 1f;
+
+    /// <summary>Any impact beyond the threshold deals <see cref="MaxHealth"/> whole.</summary>
+    public bool FallKills { get; set; }
+
+    /// <summary>Sounds of which one plays on a landing that hurts; none: silent (the game's hurt sound may follow).</summary>
+    public IReadOnlyList<string> FallSounds { get; set; } = [];
+
+    /// <summary>The damage receiver: every damage the body takes (a hard landing, <see cref="ReceiveDamage"/>), as a share of <see cref="MaxHealth"/>.</summary>
+    public event Action<float>? Damaged;
+
+    /// <summary>Where a swing's reach starts: above the feet at the eye's height.</summary>
+    public Vector3 SwingOrigin => new(Transform.Position.X, Head.Position.Y, Transform.Position.Z);
+
+    /// <summary>Where the eye looks.</summary>
+    public Vector3 LookDirection => Head.Forward;
+
     /// <summary>Turn about the vertical axis in degrees, (−180, 180]; positive turns left, as the object's own Y angle.</summary>
     public float Yaw { get; private set; }
 
@@ -120,6 +156,15 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         RefreshSurroundings();
         Transform.Position = _motor.Place(position, this);
         SetYaw(yaw);
+    }
+
+    /// <summary>Hands damage to the receiver's listeners, while the body is enabled and its object active.</summary>
+    public void ReceiveDamage(float amount)
+    {
+        if (IsActiveAndEnabled)
+        {
+            Damaged?.Invoke(amount);
+        }
     }
 
     /// <summary>The yaw that looks along a horizontal direction.</summary>
@@ -241,7 +286,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         }
 
         var input = Runtime.Input;
-        var active = CanMove && !input.GameplayBlocked;
+        var active = CanMove && !IsDead && !input.GameplayBlocked;
         var move = active ? input.Move : Vector2.Zero;
         if (move.LengthSquared() > 1)
         {
@@ -276,9 +321,13 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         var dive = crouchHeld && _motor.IsSwimming;
         var request = new MotorRequest(horizontal, actions != null && input.WasPressed(actions.Jump), dive);
         Transform.Position = _motor.Step(Transform.Position, request, this, Time.DeltaTime);
+        if (_motor.LandingSpeed > 0)
+        {
+            Landed(_motor.LandingSpeed / ImpactSpeed);
+        }
 
         // The eye sinks smoothly into a crouch instead of jumping down.
-        var targetEye = _crouching ? CrouchingEyeHeight : StandingEyeHeight;
+        var targetEye = IsDead ? DeadEyeHeight : _crouching ? CrouchingEyeHeight : StandingEyeHeight;
         var blend = 1f - MathF.Exp(-12f * Time.DeltaTime);
         _eyeHeight += (targetEye - _eyeHeight) * blend;
         Head.LocalPosition = new Vector3(0, _eyeHeight, 0);
@@ -289,6 +338,21 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
             capsule.Height = _eyeHeight + 0.2f;
             capsule.Center = new Vector3(0, capsule.Height * 0.5f, 0);
         }
+    }
+
+    private void Landed(float impact)
+    {
+        if (!FallDamage || IsDead || impact <= FallThreshold)
+        {
+            return;
+        }
+
+        if (FallSounds.Count > 0)
+        {
+            Runtime.Sound.Play(FallSounds[Runtime.Random.Next(0, FallSounds.Count)]);
+        }
+
+        ReceiveDamage(MathF.Abs(FallKills ? MaxHealth : MaxHealth * (impact - FallThreshold)));
     }
 
     private static bool Inside(Collider collider, Vector3 feet, ReadOnlySpan<float> heights)

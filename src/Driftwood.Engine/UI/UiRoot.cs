@@ -102,6 +102,9 @@ public sealed class UiRoot : Widget
 
     public Widget? Focused { get; private set; }
 
+    /// <summary>Whether a Shift key is held now; the window layer sets it every frame (shift-click moves a whole stack).</summary>
+    public bool ShiftHeld { get; set; }
+
     /// <summary>The shown modal widget that has the input, or null.</summary>
     public Widget? ActiveModal => VisibleWidgets().LastOrDefault(w => w.IsModal);
 

@@ -83,11 +83,11 @@ public static class DevConsoleCommands
         var item = stack.Item!;
         if (manager.PlayerModel!.Inventory.AddItem(stack))
         {
-            ShowAddedResource(console, item.IconName, amount, Localised(console, item.LocalizationName, item.DataId));
+            ShowAddedResource(console, manager, item.IconName, amount, Localised(console, item.LocalizationName, item.DataId));
         }
         else
         {
-            ShowHudText(console, Localised(console, "no_place_in_inventory", "There is no room in the inventory."), refusal: true);
+            ShowHudText(console, manager, Localised(console, PlayerControl.PlayerController.NoPlaceInInventoryKey, "There is no room in the inventory."), refusal: true);
         }
     }
 
@@ -236,13 +236,16 @@ public static class DevConsoleCommands
     /// <summary>The concrete item kind with exactly this id (former names do not count), or none.</summary>
     public static Type? GetItemType(string itemId) => ItemFactory.KindOf(itemId);
 
-    // What the HUD shows once it is in the game: the added resource and the red refusal. Until then the
-    // console and the log say it; these two are the only places to change when the HUD arrives.
-    private static void ShowAddedResource(DevConsole console, string iconName, int amount, string itemName) =>
-        console.Print($"Added {amount} × {itemName}.");
-
-    private static void ShowHudText(DevConsole console, string text, bool refusal)
+    // The HUD lists the added resource or shows the red refusal, as for anything gathered; the console says it too.
+    private static void ShowAddedResource(DevConsole console, GameManager manager, string iconName, int amount, string itemName)
     {
+        manager.Player?.MainHud.ShowAddedResource(iconName, amount, itemName);
+        console.Print($"Added {amount} × {itemName}.");
+    }
+
+    private static void ShowHudText(DevConsole console, GameManager manager, string text, bool refusal)
+    {
+        manager.Player?.MainHud.ShowHudText(text, refusal ? UI.Hud.HudTextColor.Red : UI.Hud.HudTextColor.White);
         if (refusal)
         {
             console.Error(text);

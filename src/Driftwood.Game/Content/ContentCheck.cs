@@ -79,6 +79,14 @@ public sealed partial class ContentCheck
             new(UI.Screens.MenuStyle.ClickSound, CodeFile, "the menus"),
             new(UI.Screens.MenuStyle.LanguageSound, CodeFile, "the menus"),
         };
+        usedSounds.AddRange(PlayerControl.PlayerController.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's hand")));
+        usedSounds.AddRange(PlayerControl.Footsteps.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's footsteps")));
+        usedSounds.AddRange(UI.Hud.PlayerMainHud.Sounds.Select(s => new SoundUse(s, CodeFile, "the HUD")));
+        foreach (var symbol in UI.Hud.HudSymbols.All.Where(s => check._iconKeys is { } icons && !icons.Contains(s)))
+        {
+            check.Add(CodeFile, null, $"the HUD shows the symbol \"{symbol}\", which the window has no picture for");
+        }
+
         if (data != null)
         {
             check.Items(data, templates, usedTexts, usedSounds);
@@ -88,6 +96,7 @@ public sealed partial class ContentCheck
         usedTexts.AddRange(GameActions.All.Select(a => (Localizer.ActionKey(a), "the controls screen")));
         usedTexts.AddRange(LanguageTable.Languages.Select(l => (Localizer.LanguageNameKey(l), "the language choice")));
         usedTexts.AddRange((textKeys ?? []).Select(k => (k, "the window")));
+        usedTexts.AddRange(UI.Hud.PlayerMainHud.TextKeys.Select(k => (k, "the HUD")));
         if (data != null)
         {
             usedTexts.AddRange(check.ScreenTexts());

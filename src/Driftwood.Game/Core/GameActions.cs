@@ -45,6 +45,9 @@ public static class GameActions
     /// <summary>Every action; <see cref="ActionSet.TryFind"/> looks one up by name in any letter case.</summary>
     public static readonly ActionSet All = new(Declared);
 
+    /// <summary>The keys of the five quick slots, in slot order.</summary>
+    public static readonly IReadOnlyList<InputAction> QuickSlots = [QuickSlot1, QuickSlot2, QuickSlot3, QuickSlot4, QuickSlot5];
+
     /// <summary>The actions that walk the player's body.</summary>
     public static readonly MovementActions Movement = new(MoveForward, MoveBack, MoveLeft, MoveRight, Jump, Run, Crouch);
 

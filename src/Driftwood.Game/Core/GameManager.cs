@@ -10,7 +10,6 @@ using Driftwood.Game.Economy;
 using Driftwood.Game.Items;
 using Driftwood.Game.Persistence;
 using Driftwood.Game.Services;
-using Driftwood.Game.Survival;
 
 namespace Driftwood.Game.Core;
 
@@ -54,6 +53,9 @@ public sealed class GameManager : Component
     /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
     public Sky? Sky { get; set; }
 
+    /// <summary>The player controller: what the keys do with the item in hand, the survival tick, death and respawn.</summary>
+    public PlayerControl.PlayerController? Player { get; set; }
+
     /// <summary>The player's first-person body: movement, look and the camera.</summary>
     public FirstPersonController? PlayerBody { get; set; }
 
@@ -67,7 +69,7 @@ public sealed class GameManager : Component
     public AdsController? AdsController { get; private set; }
 
     /// <summary>The player's stats, backpack and inventory; made in start-up.</summary>
-    public Player? PlayerModel { get; set; }
+    public Survival.Player? PlayerModel { get; set; }
 
     public string UserDeviceId { get; private set; } = string.Empty;
 
@@ -224,21 +226,13 @@ public sealed class GameManager : Component
 
     private void InitializePlayerModel()
     {
-        PlayerModel = new Player();
+        PlayerModel = new Survival.Player();
         PlayerModel.Initialize(this);
-
-        // Stands in for the player controller's once-a-second tick until the controller exists.
-        if (GameObject.GetComponent<SurvivalTicker>() == null)
-        {
-            GameObject.AddComponent<SurvivalTicker>();
-        }
     }
+
+    private void InitializePlayerController() => Player?.Initialize(this);
 
     // Start-up steps whose subsystems are not in the game yet.
-
-    private void InitializePlayerController()
-    {
-    }
 
     private void InitializeSpawnZones()
     {

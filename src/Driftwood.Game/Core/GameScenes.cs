@@ -38,6 +38,23 @@ public static class GameScenes
     private static void BuildLoading(Scene scene) =>
         scene.CreateObject("Loading").AddComponent(new LoadingScene { LoadLevelName = BootstrapName });
 
+    /// <summary>The player's controller, hand and footsteps on the island's player body.</summary>
+    private static PlayerControl.PlayerController BuildPlayer(World.IslandRefs island, UI.Hud.PlayerMainHud hud)
+    {
+        var player = island.Player;
+        var head = player.Transform.Find(Engine.Player.FirstPersonController.HeadName)!.GameObject;
+        var hand = head.AddComponent(new Engine.Rendering.ViewModel { ModelKey = null });
+        var controller = player.AddComponent(new PlayerControl.PlayerController
+        {
+            Controller = island.Body,
+            Hand = hand,
+            MainHud = hud,
+            RespawnPoint = (island.SpawnPoint, island.Body.Yaw),
+        });
+        controller.FootstepManager = player.AddComponent(new PlayerControl.Footsteps { Body = island.Body, Player = controller });
+        return controller;
+    }
+
     private static GameManager BuildIsland(Scene scene)
     {
         var managerObject = scene.CreateObject(Tags.GameManager);
@@ -45,6 +62,9 @@ public static class GameScenes
         var dataManager = managerObject.AddComponent<Configs.DataManager>();
         var serverSettings = scene.CreateObject("ServerGameSettings").AddComponent<ServerGameSettings>();
         var ui = scene.Runtime.Ui;
+
+        // First, so the death fade, the notices and the menus draw over it.
+        var hud = UI.Hud.PlayerMainHud.Build(scene, ui);
         var display = scene.CreateObject("DisplayManager").AddComponent(new DisplayManager
         {
             UiRoot = ui,
@@ -72,6 +92,7 @@ public static class GameScenes
         manager.PlayerBody = island.Body;
         manager.Sea = island.Sea;
         manager.Grass = island.Grass;
+        manager.Player = BuildPlayer(island, hud);
         return manager;
     }
 }

@@ -72,6 +72,9 @@ public static class IslandBuilder
 
         var player = scene.CreateObject("Player");
         player.Tag = Tags.Player;
+
+        // Rays and swings start inside the body: it is on the layer no ray sees.
+        player.Layer = Layers.IgnoreRaycast;
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         var head = scene.CreateObject(FirstPersonController.HeadName, player.Transform);
         head.AddComponent(new Camera { IsMain = true });

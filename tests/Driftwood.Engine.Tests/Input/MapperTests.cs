@@ -131,4 +131,27 @@ public class MapperTests
         Assert.True(input.WasReleased(TestActions.MoveForward));
         Assert.Equal(Vector2.Zero, input.Move);
     }
+
+    [Fact]
+    public void The_last_device_used_is_the_one_a_prompt_should_name()
+    {
+        var input = new InputState(TestActions.Set);
+        var mapper = TestActions.Mapper();
+        Assert.Equal(InputDevice.KeyboardMouse, mapper.LastDevice);
+
+        (DeviceState Device, InputDevice Expected)[] steps =
+        [
+            (new DeviceState { GamepadConnected = true, GamepadDown = { PadButton.A } }, InputDevice.Gamepad),
+            (new DeviceState { GamepadConnected = true }, InputDevice.Gamepad), // nothing new: stays
+            (new DeviceState { KeysDown = { Key.W } }, InputDevice.KeyboardMouse),
+            (new DeviceState { GamepadConnected = true, LeftStick = new Vector2(0, 0.9f) }, InputDevice.Gamepad),
+            (new DeviceState { MouseDelta = new Vector2(3, 0) }, InputDevice.KeyboardMouse),
+            (new DeviceState { GamepadConnected = true, LeftStick = new Vector2(0, 0.1f) }, InputDevice.KeyboardMouse), // inside the dead zone
+        ];
+        foreach (var (device, expected) in steps)
+        {
+            mapper.Apply(device, input);
+            Assert.Equal(expected, mapper.LastDevice);
+        }
+    }
 }

@@ -117,6 +117,47 @@ public sealed class FirstPersonControllerTests
         Assert.Equal(edge, axis == 'z' ? p.Z : p.X, 3);
     }
 
+    [Theory]
+    [InlineData(1.1f, false, 0f)] // a jump's height
+    [InlineData(2.5f, false, 0f)] // a low wall
+    [InlineData(10f, false, 0.45f)] // a cliff: 20 m/s is an impact of 1, 0.45 over the threshold
+    [InlineData(10f, true, 1f)] // set to kill: the whole of the receiver's health
+    public void A_landing_hurts_by_its_impact_over_the_threshold(float drop, bool kills, float dealt)
+    {
+        var (runtime, body) = Build((_, _) => 5f, new Vector3(50, 5 + drop, 50), sea: false);
+        body.FallKills = kills;
+        var damage = new List<float>();
+        body.Damaged += damage.Add;
+
+        Run(runtime, 120);
+
+        Assert.True(body.IsGrounded);
+        if (dealt == 0)
+        {
+            Assert.Empty(damage);
+        }
+        else
+        {
+            // The last frame of the fall overshoots the ground a little.
+            Assert.Equal(dealt, Assert.Single(damage), 1);
+        }
+    }
+
+    [Fact]
+    public void A_dead_body_lies_still_takes_no_fall_damage_and_hears_no_input()
+    {
+        var (runtime, body) = Build((_, _) => 5f, new Vector3(50, 25, 50), sea: false);
+        var damage = new List<float>();
+        body.Damaged += damage.Add;
+        body.IsDead = true;
+
+        Run(runtime, 120, i => i.Move = new Vector2(0, 1));
+
+        Assert.Empty(damage);
+        Assert.Equal(new Vector3(50, 5, 50), body.Transform.Position);
+        Assert.True(body.Head.LocalPosition.Y < body.CrouchingEyeHeight);
+    }
+
     [Fact]
     public void JumpRisesAboutTheJumpHeightAndLandsAgain()
     {

@@ -165,6 +165,62 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(20f, sky.Hour, 2);
     }
 
+    [Fact]
+    public void With_the_axe_in_hand_a_held_attack_swings_at_the_palm_again_and_again()
+    {
+        using var game = new TestGame(seed: 7).Started();
+        foreach (var palm in game.Host.Runtime.FindObjectsOfType<Game.World.WorldObject>().Where(o => o.Id == "palm"))
+        {
+            palm.GameObject.AddComponent(new PlayerControl.HitCounter { Id = "palm" });
+        }
+
+        Play(game, "axe-at-palm.script");
+
+        // Six seconds of 0.8 s swings; the axe wears by one a hit.
+        var hits = game.Host.Runtime.FindObjectsOfType<PlayerControl.HitCounter>().Sum(c => c.Hits.Count);
+        Assert.InRange(hits, 7, 8);
+        var inventory = Inventory("axe-at-palm.json");
+        var slot = inventory["ItemInQuickSlots"]!.AsObject().Single(s => s.Value!.GetValue<string>() == "axe").Key;
+        Assert.Equal(EncryptedProgressStore.NewGameDurability - hits, inventory["ItemDurabilityInQuickSlots"]![slot]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void Ten_stones_dragged_onto_five_make_fifteen_and_dying_loses_the_axe_and_restarts_the_stats()
+    {
+        using (var game = new TestGame().Started())
+        {
+            Play(game, "stone-drag.script");
+            var inventory = Inventory("stone-drag.json");
+            Assert.Equal("stone_resource", inventory["ItemInQuickSlots"]!["1"]!.GetValue<string>());
+            Assert.Equal(15, inventory["ItemAmountInQuickSlots"]!["1"]!.GetValue<int>());
+            Assert.DoesNotContain(inventory["ItemInSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "stone_resource");
+        }
+
+        using (var game = new TestGame().Started())
+        {
+            Play(game, "death.script");
+            var document = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "death.json")))!;
+            Assert.DoesNotContain(document["PlayerInventory"]!["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "axe");
+            var settings = game.Manager.DataManager.Data.CommonSettings;
+            // The set hunger of 40 is gone: the stats restarted and have only begun to drain again.
+            Assert.InRange(document["Stats"]!["hunger"]!.GetValue<float>(), settings.StartHunger - 1, settings.StartHunger);
+            Assert.Equal(settings.StartHealth, document["Stats"]!["health"]!.GetValue<float>(), 0);
+        }
+    }
+
+    [Fact]
+    public void The_screens_script_wears_the_clothes_it_drags_onto_the_equipment_slots()
+    {
+        using var game = new TestGame().Started();
+
+        Play(game, "hud-screens.script");
+
+        var equip = Inventory("hud-screens.json")["ItemInEquipSlots"]!;
+        Assert.Equal(("cloth_helmet", "leather_boots"), (equip["0"]!.GetValue<string>(), equip["3"]!.GetValue<string>()));
+    }
+
+    private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
+
     /// <summary>Plays one of the scripts under tests/scripts.</summary>
     private PlayScriptRunner Play(TestGame game, string scriptName)
     {

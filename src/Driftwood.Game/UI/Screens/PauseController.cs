@@ -22,6 +22,12 @@ public sealed class PauseController : Component
     /// <summary>The developer console, which Esc closes before it reaches the menus.</summary>
     public DevConsoleScreen? ConsoleScreen { get; set; }
 
+    /// <summary>The pause the menus and the console share; other screens ask it whether the game is paused.</summary>
+    public GamePause Pauses { get; set; } = null!;
+
+    /// <summary>Game screens that Esc closes, one press each, before it opens the pause menu; each says whether it closed something.</summary>
+    public List<Func<bool>> ScreenClosers { get; } = [];
+
     /// <summary>Builds the menus and the console on the interface root, hidden, with the object that drives them.</summary>
     public static PauseController Build(Scene scene, UiRoot root, GameSettings settings)
     {
@@ -32,7 +38,7 @@ public sealed class PauseController : Component
         screen.PauseMenu = pause;
         screen.Settings = settings;
         var console = DevConsoleScreen.Build(scene, root, pauses);
-        return scene.CreateObject("Menus").AddComponent(new PauseController { PauseMenu = pause, SettingsScreen = screen, Settings = settings, ConsoleScreen = console });
+        return scene.CreateObject("Menus").AddComponent(new PauseController { PauseMenu = pause, SettingsScreen = screen, Settings = settings, ConsoleScreen = console, Pauses = pauses });
     }
 
     public void TogglePause()
@@ -48,6 +54,10 @@ public sealed class PauseController : Component
         else if (PauseMenu.IsShowing)
         {
             PauseMenu.Hide();
+        }
+        else if (ScreenClosers.Exists(close => close()))
+        {
+            // A game screen (the inventory) closed instead.
         }
         else
         {
