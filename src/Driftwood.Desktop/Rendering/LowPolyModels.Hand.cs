@@ -88,9 +88,18 @@ internal static partial class LowPolyModels
             ["hand_camera"] = (HandMotion.Shutter, CameraBody),
         };
 
+    // Set while a held model is built for lying on the ground, where no hand holds it.
+    [ThreadStatic]
+    private static bool _withoutHand;
+
     /// <summary>The fist round the grip and the sleeved forearm back towards the player's shoulder.</summary>
     private static void Fist(MeshBuilder b, bool aimed = false)
     {
+        if (_withoutHand)
+        {
+            return;
+        }
+
         Box(b, new Vector3(-0.035f, -0.045f, -0.04f), new Vector3(0.04f, 0.045f, 0.045f), SkinColor, Scale(SkinColor, 1.05f));
         var elbow = aimed ? new Vector3(0.1f, -0.16f, 0.38f) : new Vector3(0.12f, -0.3f, 0.3f);
         Beam(b, new Vector3(0.01f, -0.02f, 0.03f), elbow, 0.038f, SkinColor);

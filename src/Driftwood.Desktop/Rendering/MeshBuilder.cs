@@ -43,6 +43,63 @@ internal sealed class MeshBuilder
         Triangle(a, c, d, color);
     }
 
+    public int TriangleCount => _positions.Count / 3;
+
+    /// <summary>The box round every corner so far.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
+    }
+
+    /// <summary>Moves and turns every corner so far (a rigid placement: normals turn with them).</summary>
+    public MeshBuilder Transform(Matrix4x4 matrix)
+    {
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            _positions[i] = Vector3.Transform(_positions[i], matrix);
+            _normals[i] = Vector3.Normalize(Vector3.TransformNormal(_normals[i], matrix));
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds another builder's triangles, placed by a matrix.</summary>
+    public MeshBuilder Append(MeshBuilder other, Matrix4x4 placement)
+    {
+        for (var i = 0; i < other._positions.Count; i++)
+        {
+            _positions.Add(Vector3.Transform(other._positions[i], placement));
+            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(other._normals[i], placement)));
+            _colors.Add(other._colors[i]);
+        }
+
+        return this;
+    }
+
+    /// <summary>Drops every triangle with a corner of that kind of colour (the glow of a flame).</summary>
+    public MeshBuilder RemoveTriangles(Func<Color, bool> where)
+    {
+        for (var t = (_positions.Count / 3) - 1; t >= 0; t--)
+        {
+            if (where(_colors[3 * t]) || where(_colors[(3 * t) + 1]) || where(_colors[(3 * t) + 2]))
+            {
+                _positions.RemoveRange(3 * t, 3);
+                _normals.RemoveRange(3 * t, 3);
+                _colors.RemoveRange(3 * t, 3);
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>
     /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The

@@ -23,7 +23,9 @@ internal sealed class ModelLibrary : IDisposable
         ["grass"] = LowPolyModels.GrassTuft,
         ["stand_in"] = LowPolyModels.StandIn,
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
-    }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build))).ToDictionary(StringComparer.Ordinal);
+    }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build)))
+        .Concat(LowPolyModels.Ground)
+        .ToDictionary(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);

@@ -93,6 +93,8 @@ public static class GameScenes
         manager.Sea = island.Sea;
         manager.Grass = island.Grass;
         manager.Player = BuildPlayer(island, hud);
+        manager.SpawnZonesAgragator = island.SpawnZones;
+        manager.PlacementItemsController = scene.CreateObject("PlacementItemsManager").AddComponent(new Building.PlacementItemsManager { GameManager = manager });
         return manager;
     }
 }

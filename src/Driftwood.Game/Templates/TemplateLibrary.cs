@@ -232,7 +232,11 @@ public sealed class TemplateLibrary
         {
             try
             {
-                go.AddComponent(TemplateComponents.Create(component));
+                var added = go.AddComponent(TemplateComponents.Create(component));
+                if (added is ITemplateChecked checkedSettings)
+                {
+                    faults.AddRange(checkedSettings.SettingProblems());
+                }
             }
             catch (TemplateException ex)
             {

@@ -19,6 +19,9 @@ public sealed record IslandRefs(Terrain Terrain1, Terrain Terrain2, GameObject P
 
     /// <summary>Where the player stood at the start: the beach the game respawns on.</summary>
     public Vector3 SpawnPoint { get; init; }
+
+    /// <summary>The resource zones, which scatter their things when the game asks.</summary>
+    public SpawnZonesAgregator? SpawnZones { get; init; }
 }
 
 /// <summary>
@@ -69,6 +72,7 @@ public static class IslandBuilder
 
         var spawn = FindBeach(settings, ground);
         var grass = Plant(scene, random, settings, ground, spawn);
+        var zones = LayOutZones(scene, settings, ground, terrain2.Transform.Position.X);
 
         var player = scene.CreateObject("Player");
         player.Tag = Tags.Player;
@@ -85,7 +89,7 @@ public static class IslandBuilder
         var inland = new Vector3(shape.Center.X - spawn.X, 0, shape.Center.Y - spawn.Z);
         body.Teleport(spawn, FirstPersonController.YawTowards(inland) + settings.SpawnViewTurn);
 
-        return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn };
+        return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn, SpawnZones = zones };
     }
 
     private static Terrain BuildTerrain(Scene scene, string name, Vector3 origin, IslandSettings settings, IslandShape shape)
@@ -169,6 +173,27 @@ public static class IslandBuilder
 
         return Scatter(scene, vegetation, "Grass", GrassTemplate, v.Grass, random, settings, ground, 0.7f, 1.3f, (p, d) =>
             p.Height > s.BeachHeight && p.Weights[IslandShape.Grass] > 0.6f && p.Slope < 0.4f);
+    }
+
+    /// <summary>The zone boxes of the layout, each a copy of its template standing on the ground, on the terrain under its middle.</summary>
+    private static SpawnZonesAgregator LayOutZones(Scene scene, IslandSettings settings, Ground ground, float seam)
+    {
+        var holder = scene.CreateObject("ResourceZones");
+        var zones = holder.AddComponent(new SpawnZonesAgregator());
+        foreach (var zone in settings.ResourceZones)
+        {
+            var box = scene.Runtime.Templates.Create(zone.Template);
+            box.Transform.LocalPosition = new Vector3(zone.X, ground.Height(zone.X, zone.Z), zone.Z);
+            box.Transform.LocalScale = new Vector3(zone.SizeX, 1, zone.SizeZ);
+            if (box.GetComponent<Gathering.CraftResourceZone>() is { } resources)
+            {
+                resources.TerrainId = zone.X < seam ? TerrainId.Terrain1 : TerrainId.Terrain2;
+            }
+
+            box.Transform.SetParent(holder.Transform, false);
+        }
+
+        return zones;
     }
 
     private static GameObject Scatter(

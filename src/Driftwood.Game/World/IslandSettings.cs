@@ -55,6 +55,9 @@ public sealed class IslandSettings
 
     public VegetationSettings Vegetation { get; init; } = new();
 
+    /// <summary>The boxes that scatter gatherable things at every start (the beach near the start, the forest, the hills).</summary>
+    public List<ResourceZoneSettings> ResourceZones { get; init; } = [];
+
     public static IslandSettings Load(IAssetStore assets)
     {
         string text;
@@ -142,6 +145,22 @@ public sealed class IslandSettings
             problems.Add("vegetation counts cannot be negative");
         }
 
+        for (var i = 0; i < ResourceZones.Count; i++)
+        {
+            var zone = ResourceZones[i];
+            if (string.IsNullOrWhiteSpace(zone.Template))
+            {
+                problems.Add($"resource zone {i + 1} names no template");
+            }
+
+            if (!(zone.SizeX > 0 && zone.SizeZ > 0)
+                || zone.X - (zone.SizeX / 2) < WorldMargin || zone.X + (zone.SizeX / 2) > Size - WorldMargin
+                || zone.Z - (zone.SizeZ / 2) < WorldMargin || zone.Z + (zone.SizeZ / 2) > Size - WorldMargin)
+            {
+                problems.Add($"resource zone {i + 1} must have a positive size and lie inside the island's margin");
+            }
+        }
+
         if (problems.Count > 0)
         {
             throw new InvalidDataException($"The island layout {FileName} is broken: {string.Join("; ", problems)}.");
@@ -171,4 +190,18 @@ public sealed class VegetationSettings
     public int BigRocks { get; init; } = 50;
 
     public int SmallRocks { get; init; } = 200;
+}
+
+/// <summary>Where a resource zone lies: its template (what it spawns) and the box it covers, centred on x, z.</summary>
+public sealed class ResourceZoneSettings
+{
+    public string Template { get; init; } = string.Empty;
+
+    public float X { get; init; }
+
+    public float Z { get; init; }
+
+    public float SizeX { get; init; }
+
+    public float SizeZ { get; init; }
 }

@@ -28,7 +28,7 @@ public sealed class DevConsoleTests
     [InlineData("teleport 99999 10", "99999 10 is not on the island")]
     [InlineData("goto unobtainium", "No item or world object has the id \"unobtainium\".")]
     [InlineData("goto katana", "There is no katana on the island.")]
-    [InlineData("spawn stone 3", "Dropping items on the ground is not in the game yet.")]
+    [InlineData("spawn stone_resource 0", "spawn needs a count of 1 or more.")]
     [InlineData("spawn rock 3", "Not found item type for id rock")]
     [InlineData("start rain", "Rain is not in the game yet.")]
     [InlineData("start snow", "Nothing called \"snow\" can be started; only rain can.")]

@@ -166,22 +166,21 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
-    public void With_the_axe_in_hand_a_held_attack_swings_at_the_palm_again_and_again()
+    public void With_the_axe_in_hand_a_held_attack_swings_at_the_palm_again_and_again_and_gathers_from_it()
     {
         using var game = new TestGame(seed: 7).Started();
-        foreach (var palm in game.Host.Runtime.FindObjectsOfType<Game.World.WorldObject>().Where(o => o.Id == "palm"))
-        {
-            palm.GameObject.AddComponent(new PlayerControl.HitCounter { Id = "palm" });
-        }
 
         Play(game, "axe-at-palm.script");
 
-        // Six seconds of 0.8 s swings; the axe wears by one a hit.
-        var hits = game.Host.Runtime.FindObjectsOfType<PlayerControl.HitCounter>().Sum(c => c.Hits.Count);
-        Assert.InRange(hits, 7, 8);
+        // Six seconds of 0.8 s swings; the axe wears by one a hit, and every hit yields one to two of the palm's things.
         var inventory = Inventory("axe-at-palm.json");
         var slot = inventory["ItemInQuickSlots"]!.AsObject().Single(s => s.Value!.GetValue<string>() == "axe").Key;
-        Assert.Equal(EncryptedProgressStore.NewGameDurability - hits, inventory["ItemDurabilityInQuickSlots"]![slot]!.GetValue<int>());
+        var hits = EncryptedProgressStore.NewGameDurability - inventory["ItemDurabilityInQuickSlots"]![slot]!.GetValue<int>();
+        Assert.InRange(hits, 7, 8);
+        var gathered = inventory["ItemInSlots"]!.AsObject()
+            .Where(s => s.Value!.GetValue<string>() is "wood_resource" or "stick" or "fiber_resource")
+            .Sum(s => inventory["ItemAmountInSlots"]![s.Key]!.GetValue<int>());
+        Assert.InRange(gathered, hits, 2 * hits);
     }
 
     [Fact]
