@@ -66,8 +66,15 @@ internal static partial class LowPolyModels
 
         b.RemoveTriangles(c => c.A < 255);
 
-        // Handles stand along +Y and aimed things point along −Z: a quarter turn about Z lays either on its side.
-        b.Transform(Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateRotationY(0.4f));
+        // Handles stand along +Y, aimed things point along −Z with their limbs or grips across: each lies the way it is
+        // flattest, as it would fall; a slight turn keeps them from all lying parallel to the world's axes.
+        var flattest = new[] { Matrix4x4.Identity, Matrix4x4.CreateRotationZ(MathF.PI / 2), Matrix4x4.CreateRotationX(MathF.PI / 2) }
+            .MinBy(turn =>
+            {
+                var (low, high) = b.Bounds(turn);
+                return high.Y - low.Y;
+            });
+        b.Transform(flattest * Matrix4x4.CreateRotationY(0.4f));
         var (min, max) = b.Bounds();
         return b.Transform(Matrix4x4.CreateTranslation(-(min.X + max.X) / 2, -min.Y, -(min.Z + max.Z) / 2));
     }

@@ -45,13 +45,17 @@ internal sealed class MeshBuilder
 
     public int TriangleCount => _positions.Count / 3;
 
-    /// <summary>The box round every corner so far.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds()
+    /// <summary>The corners' colours so far, three a triangle.</summary>
+    public IReadOnlyList<Color> Colors => _colors;
+
+    /// <summary>The box round every corner so far, placed by a matrix (none: as they are).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds(Matrix4x4? placement = null)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in _positions)
+        foreach (var corner in _positions)
         {
+            var p = placement is { } m ? Vector3.Transform(corner, m) : corner;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }

@@ -41,7 +41,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
     /// <summary>How far below a drop point the ground is looked for.</summary>
     public const float GroundRayLength = 10f;
 
-    /// <summary>What a dropped stack can come to rest on: not water, bushes, the player or a trigger.</summary>
+    /// <summary>What the ray looking for a floor under a drop point sees: not water, bushes, the player or a trigger.</summary>
     public static readonly int RestMask = LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.Undergrowth, Layers.UsableOnly, Layers.UnderWater);
 
     private readonly Dictionary<GameObject, GroundPlacementItemData> _placedItems = [];
@@ -109,10 +109,13 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         return true;
     }
 
-    /// <summary>Where a stack let go at a point comes to rest: on the floor or ground below it, else on the terrain.</summary>
+    /// <summary>
+    /// Where a stack let go at a point comes to rest: on a house floor below it, else on the terrain. A trunk or a rock
+    /// in front of the player is no floor: what is dropped against one lies at its foot.
+    /// </summary>
     public Vector3 RestingPoint(Vector3 point)
     {
-        if (Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, GroundRayLength, RestMask) && !hit.GameObject.CompareTag(World.IslandBuilder.TerrainTag))
+        if (Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, GroundRayLength, RestMask) && hit.GameObject.CompareTag(PlayerController.HomeFloorTag))
         {
             return point with { Y = hit.Point.Y };
         }

@@ -52,7 +52,8 @@ public sealed class CraftResourceZone : Component, ITemplateChecked
     public Terrain? CurrentTerrain { get; private set; }
 
     /// <summary>What the zone created, in the order it did.</summary>
-    public List<GameObject> Spawned { get; } = [];
+    /// <remarks>Made when the zone spawns: copies of one template share the lists the template's row gave them.</remarks>
+    public List<GameObject> Spawned { get; private set; } = [];
 
     public IEnumerable<string> SettingProblems()
     {
@@ -75,6 +76,7 @@ public sealed class CraftResourceZone : Component, ITemplateChecked
     /// <summary>Hides the zone's box and spawns its resources on its terrain; called once by the island's spawn zones.</summary>
     public void Init(GameManager gameManager)
     {
+        Spawned = [];
         CurrentTerrain = TerrainId == TerrainId.Terrain1 ? gameManager.Terrain1 : gameManager.Terrain2;
         ZoneRender ??= GameObject.GetComponent<ModelRenderer>();
         if (ZoneRender != null)

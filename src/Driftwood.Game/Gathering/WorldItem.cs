@@ -42,6 +42,7 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
     private Transform? _modelTransform;
     private Vector3 _restPosition;
     private bool _bobbing;
+    private float _bobPhase;
 
     /// <summary>The item id of the stack the item builds at start (and of any stack it holds).</summary>
     [ContentReference(ContentKind.ItemId)]
@@ -168,6 +169,7 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
         var p = Transform.Position;
         var spread = MathF.Abs((p.X * 0.37f) + (p.Z * 0.61f));
         _updateTimer = (spread - MathF.Floor(spread)) * MeasureSeconds;
+        _bobPhase = spread * 7.3f;
         LieOnGround();
     }
 
@@ -222,7 +224,7 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
     /// <summary>Up from the ground and back, never below it.</summary>
     private void Bob(double time)
     {
-        var phase = (float)((time / BobSeconds) + (_restPosition.X * 3.1f)) * MathF.Tau;
+        var phase = (float)((time / BobSeconds) * MathF.Tau) + _bobPhase;
         _modelTransform!.LocalPosition = _restPosition + new Vector3(0, BobHeight * 0.5f * (1f - MathF.Cos(phase)), 0);
     }
 

@@ -144,6 +144,22 @@ public sealed class DevConsoleTests
     }
 
     [Fact]
+    public void Spawn_drops_single_items_at_the_player_one_every_half_second()
+    {
+        using var game = new TestGame().Started();
+        var register = (Building.PlacementItemsManager)game.Manager.PlacementItemsController!;
+
+        Console(game).Execute("spawn stick 3");
+
+        Assert.StartsWith("Dropping 3 × ", Console(game).Lines[^1].Text, StringComparison.Ordinal);
+        Assert.Equal(1, register.Count);
+        game.Seconds(DevConsoleCommands.SpawnSeconds + 0.02);
+        Assert.Equal(2, register.Count);
+        game.Seconds(DevConsoleCommands.SpawnSeconds * 3);
+        Assert.Equal(["stick x1", "stick x1", "stick x1"], register.GetItemsToSerialize().Select(r => $"{r.ItemName} x{r.Amount}"));
+    }
+
+    [Fact]
     public void The_console_key_opens_the_console_paused_runs_a_typed_line_recalls_it_and_esc_closes_it()
     {
         using var game = new TestGame().Started();

@@ -184,6 +184,47 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
+    public void Q_lays_the_axe_in_hand_on_the_ground_and_F_takes_it_back()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "drop-and-pick-up.script");
+
+        var dropped = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "dropped.json")))!;
+        Assert.Empty(dropped["PlayerInventory"]!["ItemInQuickSlots"]!.AsObject());
+        var axe = Assert.Single(dropped["GroundItems"]!.AsArray())!;
+        Assert.Equal(("axe", true, EncryptedProgressStore.NewGameDurability), ((string)axe["ItemName"]!, (bool)axe["Dropped"]!, (int)axe["Durability"]!));
+        var picked = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "picked-up.json")))!;
+        Assert.Empty(picked["GroundItems"]!.AsArray());
+        Assert.Equal("axe", (string?)picked["PlayerInventory"]!["ItemInQuickSlots"]!["0"]);
+    }
+
+    [Fact]
+    public void With_the_stone_pick_at_a_stone_a_held_attack_gives_stone()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "stone-pick.script");
+
+        var inventory = Inventory("stone-pick.json");
+        var stone = inventory["ItemInSlots"]!.AsObject().Single(s => s.Value!.GetValue<string>() == "stone_resource").Key;
+        Assert.True(inventory["ItemAmountInSlots"]![stone]!.GetValue<int>() >= 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_new_player_picks_up_wood_stone_and_fibre_from_the_beach_by_the_start(long seed)
+    {
+        using var game = new TestGame(seed: seed).Started();
+
+        Play(game, "first-finds.script");
+
+        var found = Inventory("first-finds.json")["ItemInSlots"]!.AsObject().Select(s => s.Value!.GetValue<string>()).ToHashSet();
+        Assert.Superset(new HashSet<string> { "wood_resource", "stone_resource", "fiber_resource" }, found);
+    }
+
+    [Fact]
     public void Ten_stones_dragged_onto_five_make_fifteen_and_dying_loses_the_axe_and_restarts_the_stats()
     {
         using (var game = new TestGame().Started())
