@@ -182,25 +182,33 @@ public sealed class Scene
 
     internal void ApplyActivation(GameObject gameObject, bool active)
     {
-        foreach (var t in gameObject.Transform.SelfAndDescendants())
-        {
-            // A child that is itself switched off stays off whatever its parent does.
-            if (!t.GameObject.ActiveSelf)
-            {
-                continue;
-            }
+        // The object switched on or off itself, and those below it that follow it: a child that is itself switched
+        // off stays off whatever its parent does, and so does everything under that child.
+        ApplyActivation(gameObject.Transform, active, gameObject.Transform);
+    }
 
-            foreach (var component in t.GameObject.Components.ToArray())
+    private void ApplyActivation(Transform transform, bool active, Transform switched)
+    {
+        if (transform != switched && !transform.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (var component in transform.GameObject.Components.ToArray())
+        {
+            if (active)
             {
-                if (active)
-                {
-                    Wake(component);
-                }
-                else if (component.IsAwake && component.Enabled && !component.IsDestroyed)
-                {
-                    Disable(component);
-                }
+                Wake(component);
             }
+            else if (component.IsAwake && component.Enabled && !component.IsDestroyed)
+            {
+                Disable(component);
+            }
+        }
+
+        foreach (var child in transform.Children.ToArray())
+        {
+            ApplyActivation(child, active, switched);
         }
     }
 
