@@ -79,6 +79,7 @@ public static class GameScenes
             DisplayManager = display,
         });
         manager.UiRoot = scene.CreateObject("UiRoot");
+        managerObject.AddComponent(new Gathering.WorldItemClock());
         var settings = scene.CreateObject("GameSettings").AddComponent(new Settings.GameSettings { GameManager = manager });
         UI.Screens.PauseController.Build(scene, ui, settings);
 
