@@ -47,7 +47,56 @@ internal static partial class LowPolyModels
             recipes["ground_" + key[HeldPrefix.Length..]] = () => Lying(held.Build);
         }
 
+        // Loose things a few steps away are a few pixels: each has a cheap version, a slab of its size and colour.
+        foreach (var (key, recipe) in recipes.Where(r => r.Key.StartsWith(GroundPrefix, StringComparison.Ordinal)).ToList())
+        {
+            recipes[key + FarSuffix] = () => FarStandIn(recipe());
+        }
+
         return recipes;
+    }
+
+    private const string GroundPrefix = "ground_";
+
+    private const string FarSuffix = Game.Items.GroundModel.FarSuffix;
+
+    /// <summary>A low lump over the model's footprint in its average colour: six triangles for something seen from afar.</summary>
+    private static MeshBuilder FarStandIn(MeshBuilder near)
+    {
+        var (min, max) = near.Bounds();
+        var colors = near.Colors;
+        var (r, g, bl) = (0f, 0f, 0f);
+        foreach (var c in colors)
+        {
+            (r, g, bl) = (r + c.R, g + c.G, bl + c.B);
+        }
+
+        var n = Math.Max(1, colors.Count) * 255f;
+        var mean = Rgb(r / n, g / n, bl / n);
+        // A low ridged lump over its footprint, lit on its sides like a thing rather than a tile: six corners, six triangles.
+        var b = new MeshBuilder();
+        var (x0, x1, z0, z1) = (min.X * 0.8f, max.X * 0.8f, min.Z * 0.8f, max.Z * 0.8f);
+        var (cx, cz, h) = ((x0 + x1) / 2, (z0 + z1) / 2, MathF.Max(0.04f, max.Y * 0.6f));
+        var alongX = x1 - x0 >= z1 - z0;
+        var r0 = alongX ? new Vector3(x0 + ((x1 - x0) * 0.25f), h, cz) : new Vector3(cx, h, z0 + ((z1 - z0) * 0.25f));
+        var r1 = alongX ? new Vector3(x1 - ((x1 - x0) * 0.25f), h, cz) : new Vector3(cx, h, z1 - ((z1 - z0) * 0.25f));
+        var (a0, a1, a2, a3) = (new Vector3(x0, 0, z1), new Vector3(x1, 0, z1), new Vector3(x1, 0, z0), new Vector3(x0, 0, z0));
+        if (alongX)
+        {
+            b.Quad(a0, a1, r1, r0, mean);
+            b.Quad(a2, a3, r0, r1, mean);
+            b.Triangle(a1, a2, r1, mean);
+            b.Triangle(a3, a0, r0, mean);
+        }
+        else
+        {
+            b.Quad(a1, a2, r0, r1, mean);
+            b.Quad(a3, a0, r1, r0, mean);
+            b.Triangle(a0, a1, r1, mean);
+            b.Triangle(a2, a3, r0, mean);
+        }
+
+        return b;
     }
 
     /// <summary>A held model without the hand and its glow, turned to lie flat and set down on the ground.</summary>

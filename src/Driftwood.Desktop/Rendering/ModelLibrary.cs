@@ -28,6 +28,7 @@ internal sealed class ModelLibrary : IDisposable
         .ToDictionary(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MeshData> _data = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>Every model key there is a recipe for; the content check proves the templates name only these.</summary>
@@ -53,6 +54,19 @@ internal sealed class ModelLibrary : IDisposable
         mesh = recipe().Build();
         _meshes[key] = mesh;
         return mesh;
+    }
+
+    /// <summary>A model's corners and triangles on this side, for merging many copies into one mesh; a placeholder's for an unknown key.</summary>
+    public MeshData Data(string key)
+    {
+        if (_data.TryGetValue(key, out var data))
+        {
+            return data;
+        }
+
+        data = (Recipes.TryGetValue(key, out var recipe) ? recipe : Recipes[ModelRenderer.PlaceholderKey])().Data();
+        _data[key] = data;
+        return data;
     }
 
     public void Dispose()

@@ -25,11 +25,13 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea = new();
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private ViewModel? _viewModel;
     private int _framesSinceScan = RescanFrames;
     private IReadOnlyList<Terrain> _terrains = [];
     private IReadOnlyList<EngineModelRenderer> _renderers = [];
+    private IReadOnlyList<EngineModelRenderer> _unbatched = [];
     private WaterSurface? _waterSurface;
     private EngineCamera? _camera;
     private Sky? _skyComponent;
@@ -44,13 +46,14 @@ internal sealed class WorldRenderer : IDisposable
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _drawer = new ModelDrawer(_models);
+        _patches = new GroundPatches(_models);
         _hand = new HandRenderer(_models);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_renderers.Count}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_unbatched.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}";
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
@@ -94,7 +97,8 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
+            _drawer.Draw(_unbatched, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
+            _patches.Draw(runtime, _renderers, view, farClip, _lit, _instanced);
         }
 
         _terrain.Draw(_terrains, view, farClip, _lit.Material);
@@ -121,6 +125,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _patches.Dispose();
         _terrain.Dispose();
         _sea.Dispose();
         _models.Dispose();
@@ -134,7 +139,11 @@ internal sealed class WorldRenderer : IDisposable
     {
         _framesSinceScan = 0;
         _terrains = runtime.FindObjectsOfType<Terrain>();
-        _renderers = runtime.FindObjectsOfType<EngineModelRenderer>();
+        var renderers = runtime.FindObjectsOfType<EngineModelRenderer>();
+        _renderers = renderers;
+
+        // Batched ones are the ground patches' to draw: the model drawer never needs to look at them.
+        _unbatched = renderers.Where(r => !r.Batched).ToList();
         _waterSurface = runtime.FindObjectOfType<WaterSurface>();
         _skyComponent = runtime.FindObjectOfType<Sky>();
         var cameras = runtime.FindObjectsOfType<EngineCamera>();

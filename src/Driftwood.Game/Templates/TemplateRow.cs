@@ -115,6 +115,9 @@ public sealed class TemplateModel
 
     /// <summary>Dropped first when the view distance is short (grass, pebbles).</summary>
     public bool Detail { get; init; }
+
+    /// <summary>Lies still in great numbers (dropped stacks): merged with its neighbours into one mesh a patch of ground.</summary>
+    public bool Batched { get; init; }
 }
 
 /// <summary>A collider of the object; its layer and tag default to the object's.</summary>
