@@ -266,6 +266,10 @@ public static class Program
         return host.StartupFailure == null ? 0 : 1;
     }
 
+    private const int GroundPairs = 4;
+    private const string WithoutStacks = "Medium without dropped stacks";
+    private const string WithStacks = "Medium with dropped stacks";
+
     /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
     private static int RunBench(GameWindow window, GameHost host)
     {
@@ -276,15 +280,26 @@ public static class Program
 
         const int frames = 600;
         var results = new List<string>();
+        var (withoutStacks, withStacks) = (new List<double>(), new List<double>());
         double? bare = null;
         var manager = host.GameManager;
-        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud)> { ("bare terrain", false, QualityType.Medium, true) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true)));
+        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud, bool Ground)> { ("bare terrain", false, QualityType.Medium, true, false) };
+        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true, false)));
 
         // What the HUD costs: the Medium island once more without it.
-        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false));
+        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false, false));
+
+        // What a base's worth of dropped stacks costs: turns of the Medium island with 2,000 of them round the start and
+        // without, taken in turns so the machine's own ups and downs fall on both alike.
+        for (var pair = 0; pair < GroundPairs; pair++)
+        {
+            runs.Add((WithoutStacks, true, QualityType.Medium, true, false));
+            runs.Add((WithStacks, true, QualityType.Medium, true, true));
+        }
+
+        var ground = DropBenchStacks(manager, 2000);
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
-        foreach (var (name, models, quality, showHud) in runs)
+        foreach (var (name, models, quality, showHud, showGround) in runs)
         {
             if (manager != null)
             {
@@ -296,6 +311,7 @@ public static class Program
                 hud.Visible = showHud;
             }
 
+            ground.ForEach(o => o.SetActive(showGround));
             window.World.DrawModels = models;
             var watch = new Stopwatch();
             window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
@@ -310,10 +326,36 @@ public static class Program
             });
             var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
             bare ??= fps;
+            if (name is WithoutStacks or WithStacks)
+            {
+                (name == WithStacks ? withStacks : withoutStacks).Add(fps);
+                continue;
+            }
+
             results.Add(models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS");
+        }
+
+        if (withStacks.Count > 0)
+        {
+            var (without, with) = (withoutStacks.Order().ElementAt(withoutStacks.Count / 2), withStacks.Order().ElementAt(withStacks.Count / 2));
+            results.Add($"Medium in turns without and with 2,000 dropped stacks round the start: median {without:0.0} and {with:0.0} FPS ({with / without:0.00})");
         }
 
         Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join("; ", results)}");
         return 0;
+    }
+
+    /// <summary>Stacks dropped round the start for the bench, switched off until their run.</summary>
+    private static List<Engine.Scenes.GameObject> DropBenchStacks(GameManager? manager, int count)
+    {
+        if (manager?.PlacementItemsController is not Game.Building.PlacementItemsManager register || manager.PlayerBody is not { } body)
+        {
+            return [];
+        }
+
+        Game.Building.GroundLoad.Fill(register, body.Transform.Position, count, 60f);
+        var stacks = register.Objects.ToList();
+        stacks.ForEach(o => o.SetActive(false));
+        return stacks;
     }
 }
