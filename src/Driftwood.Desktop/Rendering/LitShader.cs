@@ -56,6 +56,22 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetTint(Vector4 tint) => Set("tint", tint);
 
+    /// <summary>Hands over the frame's point lights, placed relative to <paramref name="origin"/> (the hand is drawn round an eye at the origin).</summary>
+    public void SetPointLights(PointLightSet lights, Vector3 origin)
+    {
+        Span<Vector3> positions = stackalloc Vector3[Shaders.MaxPointLights];
+        Span<Vector4> colors = stackalloc Vector4[Shaders.MaxPointLights];
+        for (var i = 0; i < lights.Count; i++)
+        {
+            positions[i] = lights.Positions[i] - origin;
+            colors[i] = lights.Colors[i];
+        }
+
+        SetValue("pointCount", lights.Count, ShaderUniformDataType.Int);
+        SetArray("pointPos", positions, ShaderUniformDataType.Vec3);
+        SetArray("pointColor", colors, ShaderUniformDataType.Vec4);
+    }
+
     public void Set(string name, float value) => SetValue(name, value, ShaderUniformDataType.Float);
 
     public void Set(string name, Vector3 value) => SetValue(name, value, ShaderUniformDataType.Vec3);
@@ -71,15 +87,31 @@ internal sealed unsafe class LitShader : IDisposable
     private void SetValue<T>(string name, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
+        var location = Location(name);
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, type);
+        }
+    }
+
+    private void SetArray<T>(string name, Span<T> values, ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        var location = Location(name);
+        if (location >= 0)
+        {
+            Raylib.SetShaderValueV(Shader, location, values, type, values.Length);
+        }
+    }
+
+    private int Location(string name)
+    {
         if (!_locations.TryGetValue(name, out var location))
         {
             location = Raylib.GetShaderLocation(Shader, name);
             _locations[name] = location;
         }
 
-        if (location >= 0)
-        {
-            Raylib.SetShaderValue(Shader, location, value, type);
-        }
+        return location;
     }
 }

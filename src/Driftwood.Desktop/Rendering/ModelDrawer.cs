@@ -1,6 +1,8 @@
 using System.Numerics;
+using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Terrain;
 using Raylib_cs;
+using EngineColor = Driftwood.Engine.Rendering.Color;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 
 namespace Driftwood.Desktop.Rendering;
@@ -15,15 +17,16 @@ internal sealed class ModelDrawer
     private readonly ModelLibrary _library;
     private readonly Dictionary<string, List<(float Distance, Matrix4x4 Matrix)>> _batches = new(StringComparer.Ordinal);
 
-    // How much each batch's mesh bends in the wind, as its renderers' templates say.
+    // How much each batch's mesh bends in the wind, and the material that tints it, as its renderers' templates say.
     private readonly Dictionary<string, float> _sway = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string?> _material = new(StringComparer.Ordinal);
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public ModelDrawer(ModelLibrary library) => _library = library;
 
     public int InstancesDrawn { get; private set; }
 
-    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewCone view, float farClip, float detailDistance, LitShader single, LitShader instanced)
+    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewCone view, float farClip, float detailDistance, LitShader single, LitShader instanced, MaterialLibrary materials)
     {
         foreach (var batch in _batches.Values)
         {
@@ -67,12 +70,13 @@ internal sealed class ModelDrawer
                 }
 
                 _sway[meshKey] = properties.Sway;
+                _material[meshKey] = properties.Material;
 
                 list.Add((distance, matrix));
             }
             else
             {
-                var tint = renderer.Tint;
+                var tint = renderer.Tint * (materials.Find(properties.Material)?.Color ?? EngineColor.White);
                 single.SetTint(tint.ToVector4());
                 Raylib.DrawMesh(_library.Get(key), single.Material, matrix);
             }
@@ -104,10 +108,12 @@ internal sealed class ModelDrawer
             var sway = _sway[key];
             instanced.Set("sway", sway);
             instanced.Set("foliage", sway > 0 ? 1f : 0f);
+            instanced.SetTint(materials.Find(_material[key])?.Color.ToVector4() ?? Vector4.One);
             Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);
         }
 
         Rlgl.EnableBackfaceCulling();
+        instanced.SetTint(Vector4.One);
         single.Set("faceted", 0f);
     }
 

@@ -37,7 +37,10 @@ internal static class Shaders
     /// <summary>Many copies: the model matrix comes per instance, mvp is view × projection.</summary>
     public static readonly string LitInstancedVertex = "#version 330\nin mat4 instanceTransform;\n#define MODEL instanceTransform\n#define POSITION (mvp * world)\n" + LitVertexBody;
 
-    public const string LitFragment = """
+    /// <summary>How many point lights (torches, campfires) the lit shaders take at once: the nearest to the eye.</summary>
+    public const int MaxPointLights = 4;
+
+    public static readonly string LitFragment = $$"""
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -51,6 +54,10 @@ internal static class Shaders
         uniform vec4 tint;
         uniform float foliage;
         uniform float faceted;
+        uniform float wetness;
+        uniform int pointCount;
+        uniform vec3 pointPos[{{MaxPointLights}}];
+        uniform vec4 pointColor[{{MaxPointLights}}];
         out vec4 finalColor;
         void main()
         {
@@ -71,7 +78,20 @@ internal static class Shaders
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
             float skyLight = 0.65 + 0.35 * n.y;
-            vec3 lit = fragColor.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
+            vec3 light = ambient * skyLight + lightColor * diffuse;
+            // Torches and fires: a warm light that dies out at its range (colour in rgb, range in a).
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPos[i] - fragWorld;
+                float distance = length(toLight);
+                float reach = max(1.0 - distance / pointColor[i].a, 0.0);
+                float turned = dot(n, toLight / max(distance, 0.001));
+                light += pointColor[i].rgb * reach * reach * mix(0.3 + 0.7 * max(turned, 0.0), 0.6 + 0.3 * abs(turned), foliage);
+            }
+
+            // Wet ground is darker and a little cooler.
+            vec3 albedo = fragColor.rgb * tint.rgb * mix(vec3(1.0), vec3(0.6, 0.62, 0.66), wetness);
+            vec3 lit = albedo * light;
             // Soft exposure curve: the midday beach keeps its colour instead of burning white.
             lit = vec3(1.0) - exp(-lit * 1.6);
             // A vertex alpha from one half to just under one marks a part that shines by itself (a flame):
@@ -82,6 +102,60 @@ internal static class Shaders
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, visible), alpha * tint.a);
+        }
+        """;
+
+    /// <summary>
+    /// Rain: one thin quad per drop, many copies. Each copy's translation holds its drop's place in a unit
+    /// box; the shader lets it fall, wraps it into the box around the player (fixed to the world, so the
+    /// drops do not slide along when the player walks) and turns the streak to face the eye.
+    /// </summary>
+    public const string RainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float time;
+        uniform vec3 center;
+        uniform vec3 viewPos;
+        uniform vec3 box;
+        uniform float speed;
+        out float along;
+        out float nearness;
+        void main()
+        {
+            vec3 seed = instanceTransform[3].xyz;
+            float side = box.x * 2.0;
+            vec2 low = center.xz - box.x;
+            vec2 xz = low + mod(seed.xz * side - low, side);
+            float y = center.y - 3.0 + fract(seed.y - time * speed / box.y) * box.y;
+            vec3 base = vec3(xz.x, y, xz.y);
+            vec3 toEye = viewPos - base;
+            vec3 across = normalize(vec3(toEye.z, 0.0, -toEye.x) + vec3(0.0001, 0.0, 0.0));
+            // A little slant, as if the wind drove it.
+            vec3 down = normalize(vec3(0.12, 1.0, 0.05));
+            vec3 p = base + across * vertexPosition.x + down * vertexPosition.y * box.z;
+            along = vertexPosition.y;
+            // Drops right at the eye would be long white bars; far ones fade into the haze.
+            float level = length(toEye.xz);
+            nearness = smoothstep(1.5, 4.0, level) * (1.0 - smoothstep(box.x * 0.45, box.x, level));
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    public const string RainFragment = """
+        #version 330
+        in float along;
+        in float nearness;
+        uniform vec3 ambient;
+        uniform vec3 lightColor;
+        uniform float strength;
+        out vec4 finalColor;
+        void main()
+        {
+            // Pale streaks lit by the sky; the tail thins out.
+            vec3 colour = min(ambient * 1.3 + lightColor * 0.35 + vec3(0.12), vec3(1.0));
+            finalColor = vec4(colour, strength * nearness * (0.5 - 0.3 * along));
         }
         """;
 
@@ -157,6 +231,8 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 tint;
         uniform float glint;
+        uniform float time;
+        uniform float starlight;
         out vec4 finalColor;
         void main()
         {
@@ -167,6 +243,12 @@ internal static class Shaders
             vec3 colour = mix(body, skyColor, fresnel * 0.65);
             vec3 halfway = normalize(lightDir + toEye);
             colour += lightColor * pow(max(dot(n, halfway), 0.0), 180.0) * glint;
+            // At night the stars glitter on the waves: a scatter of points, each lit for a moment.
+            // Near the eye they would be whole patches, so they begin some way out.
+            vec2 cell = floor(fragWorld.xz * 3.0);
+            float sparkle = fract(sin(dot(cell, vec2(12.9898, 78.233)) + floor(time * 3.0 + cell.x * 0.37)) * 43758.5453);
+            float far = smoothstep(25.0, 70.0, length(fragWorld - viewPos));
+            colour += vec3(0.75, 0.82, 1.0) * starlight * far * step(0.985, sparkle) * (0.3 + fresnel);
             colour = vec3(1.0) - exp(-colour * 1.6);
             float alpha = mix(fragColor.a, 1.0, fresnel);
             float d = length(fragWorld - viewPos) * fogDensity;

@@ -5,6 +5,7 @@ using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Raylib_cs;
 using EngineCamera = Driftwood.Engine.Rendering.Camera;
+using EngineMaterial = Driftwood.Engine.Rendering.Material;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 
 namespace Driftwood.Desktop.Rendering;
@@ -26,10 +27,14 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
     private readonly HandRenderer _hand;
+    private readonly RainRenderer _rain = new();
+    private readonly PointLightSet _lights = new();
     private ViewModel? _viewModel;
     private int _framesSinceScan = RescanFrames;
     private IReadOnlyList<Terrain> _terrains = [];
     private IReadOnlyList<EngineModelRenderer> _renderers = [];
+    private IReadOnlyList<PointLight> _pointLights = [];
+    private IReadOnlyList<Precipitation> _precipitation = [];
     private WaterSurface? _waterSurface;
     private EngineCamera? _camera;
     private Sky? _skyComponent;
@@ -50,7 +55,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_renderers.Count}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_renderers.Count}, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
@@ -62,7 +67,7 @@ internal sealed class WorldRenderer : IDisposable
         var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
         var lighting = _skyComponent?.Lighting ?? NoonWithoutSky;
         Raylib.BeginShaderMode(_flat);
-        _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+        _sky.Draw(lighting, camera, width, height, _skyComponent?.ShownCloudCover ?? 0, (float)runtime.Time.UnscaledTime);
         Raylib.EndShaderMode();
 
         var eye = camera.Position;
@@ -83,6 +88,13 @@ internal sealed class WorldRenderer : IDisposable
         _lit.Apply(frame);
         _instanced.Apply(frame);
         _water.Apply(frame);
+        _lights.Choose(_pointLights, eye, frame.Time);
+        _lit.SetPointLights(_lights, Vector3.Zero);
+        _instanced.SetPointLights(_lights, Vector3.Zero);
+
+        // Rain soaks the ground most; plants and stones darken less, their tint does the rest.
+        var wetness = _skyComponent?.Wetness ?? 0f;
+        _instanced.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         Raylib.BeginMode3D(camera);
@@ -94,22 +106,36 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
+            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced, runtime.Materials);
         }
 
+        _lit.Set("wetness", wetness);
         _terrain.Draw(_terrains, view, farClip, _lit.Material);
+        _lit.Set("wetness", 0f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (_waterSurface is { IsActiveAndEnabled: true } water)
         {
+            // The hour's tint of the water: its own colour, and the sky it mirrors.
+            _water.SetTint(water.Material?.GetColor(EngineMaterial.BaseColorProperty).ToVector4() ?? Vector4.One);
+            _water.Set("skyColor", frame.SkyColor * (water.Material?.GetColor(EngineMaterial.ReflectionColorProperty).ToVector3() ?? Vector3.One));
+            _water.Set("starlight", Starlight(lighting, _skyComponent?.ShownCloudCover ?? 0f));
             _sea.Draw(water, _terrains, _water, view);
+        }
+
+        foreach (var rain in _precipitation)
+        {
+            if (rain.IsActiveAndEnabled)
+            {
+                _rain.Draw(rain, frame, (float)runtime.Time.Time);
+            }
         }
 
         Raylib.EndMode3D();
         if (DrawModels)
         {
-            _hand.Draw(_viewModel, _camera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+            _hand.Draw(_viewModel, _camera, _lit, _lights, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
         }
 
         if (underWater)
@@ -122,6 +148,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _terrain.Dispose();
+        _rain.Dispose();
         _sea.Dispose();
         _models.Dispose();
         _lit.Dispose();
@@ -130,6 +157,10 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadShader(_flat);
     }
 
+    /// <summary>How brightly the stars glitter on the sea: only in a dark sky, and not through clouds.</summary>
+    private static float Starlight(in SkyLighting lighting, float cloudCover) =>
+        Math.Clamp(-lighting.SunDirection.Y * 6f, 0f, 1f) * (1f - Math.Clamp(cloudCover / 3f, 0f, 1f)) * 0.5f;
+
     private void Rescan(EngineRuntime runtime)
     {
         _framesSinceScan = 0;
@@ -137,6 +168,8 @@ internal sealed class WorldRenderer : IDisposable
         _renderers = runtime.FindObjectsOfType<EngineModelRenderer>();
         _waterSurface = runtime.FindObjectOfType<WaterSurface>();
         _skyComponent = runtime.FindObjectOfType<Sky>();
+        _pointLights = runtime.FindObjectsOfType<PointLight>();
+        _precipitation = runtime.FindObjectsOfType<Precipitation>();
         var cameras = runtime.FindObjectsOfType<EngineCamera>();
         _camera = cameras.FirstOrDefault(c => c.IsMain && c.Enabled) ?? cameras.FirstOrDefault(c => c.Enabled);
 

@@ -41,7 +41,7 @@ public sealed class SkyTests
 
     [Theory]
     [InlineData(5.9f, 0.2, false, true, "sunrise@6")]
-    [InlineData(18.95f, 0.1, true, false, "sunset@19")]
+    [InlineData(18.2f, 0.1, true, false, "sunset@18.25")]
     [InlineData(12f, 1.0, true, true, "")]
     [InlineData(23.5f, 1.0, false, false, "")]
     public void CrossingSunriseOrSunsetRaisesItOnce(float start, double hours, bool dayBefore, bool dayAfter, string expected)
@@ -62,7 +62,7 @@ public sealed class SkyTests
 
         sky.AdvanceHours(22.5);
 
-        Assert.Equal("sunrise@6,sunset@19", string.Join(",", events));
+        Assert.Equal("sunrise@6,sunset@18.25", string.Join(",", events));
         Assert.Equal(2.5f, sky.Hour, 3);
         Assert.False(sky.IsDay);
     }
@@ -74,7 +74,7 @@ public sealed class SkyTests
         var (runtime, sky, events) = Build(hour: 12f, dayMinutes: 1f / 60f);
         runtime.Step(1.0 / 3);
         Assert.Equal(12f + 8f, sky.Hour, 2);
-        Assert.Equal(["sunset@19"], events);
+        Assert.Equal(["sunset@18.25"], events);
     }
 
     [Theory]
@@ -115,10 +115,11 @@ public sealed class SkyTests
         Assert.NotEqual(noon.ZenithColor, midnight.ZenithColor);
         Assert.True(Brightness(noon.ZenithColor) > 2 * Brightness(midnight.ZenithColor));
 
-        // The moon and the ambient light keep the night from going black.
+        // The moon keeps the night from going black, yet it is night: dim blue light, not a grey day.
         Assert.True(midnight.MoonIntensity > 0.2f);
         Assert.True(midnight.MoonDirection.Y > 0.5f);
-        Assert.True(Brightness(midnight.AmbientColor) > 0.15f);
+        Assert.InRange(Brightness(midnight.AmbientColor), 0.05f, 0.2f);
+        Assert.True(midnight.AmbientColor.B > midnight.AmbientColor.R * 1.5f);
         Assert.Equal(midnight.MoonDirection, midnight.LightDirection);
     }
 
