@@ -119,6 +119,24 @@ public static class DevConsoleCommands
         console.Print("Rain is coming: the clouds gather now, and it falls in 44 to 64 s.");
     }
 
+    [ConsoleCommand("lightning", "lightning strikes now, while rain falls (a soft glow with reduce flashing)")]
+    public static void Lightning(DevConsole console)
+    {
+        if (!TryWorld(console, out var world))
+        {
+            return;
+        }
+
+        if (world.RainLichtingAndSound?.GetComponent<LightningStorm>() is { } storm && storm.FlashNow())
+        {
+            console.Print("Lightning strikes.");
+        }
+        else
+        {
+            console.Error("There is no storm: lightning comes with full rain (start rain).");
+        }
+    }
+
     [ConsoleCommand("weather", "tells the hour, the day length, the clouds and whether it rains")]
     public static void Weather(DevConsole console)
     {

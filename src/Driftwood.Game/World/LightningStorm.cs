@@ -21,7 +21,8 @@ public sealed class LightningStorm : Component
     public const float GlowRiseSeconds = 0.8f;
     public const float GlowFadeSeconds = 1.6f;
 
-    /// <summary>A stroke: at full light at once, then dying away over this many seconds.</summary>
+    /// <summary>A stroke: at full light at once for a moment, then dying away.</summary>
+    public const float StrokeHoldSeconds = 0.05f;
     public const float StrokeFadeSeconds = 0.15f;
 
     private IRandomSource? _random;
@@ -55,30 +56,55 @@ public sealed class LightningStorm : Component
         Sky.Flash = 0f;
     }
 
+    /// <summary>Lightning at once (for testers and screenshots), then the storm goes on as before; nothing while the storm is not shown.</summary>
+    public bool FlashNow()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        StopRoutine(_flashes);
+        _flashes = StartRoutine(FlashThenGoOn());
+        return true;
+    }
+
+    private IEnumerator FlashThenGoOn()
+    {
+        yield return Flash();
+        yield return Flashes();
+    }
+
     private IEnumerator Flashes()
     {
         while (true)
         {
             yield return new WaitForSeconds(_random!.RangeInclusive(FlashDelay.X, FlashDelay.Y));
-            if (ReduceFlashing)
-            {
-                yield return Envelope(GlowRiseSeconds, t => GlowPeak * t);
-                yield return Envelope(GlowFadeSeconds, t => GlowPeak * (1f - t));
-            }
-            else
-            {
-                // One or two strokes, never more: well under three flashes in any second.
-                var strokes = _random!.Next(1, 3);
-                for (var i = 0; i < strokes; i++)
-                {
-                    var peak = _random.Range(0.7f, 1f);
-                    yield return Envelope(StrokeFadeSeconds, t => peak * (1f - t) * (1f - t));
-                    yield return new WaitForSeconds(_random.Range(0.25f, 0.45f));
-                }
-            }
-
-            Sky.Flash = 0f;
+            yield return Flash();
         }
+    }
+
+    private IEnumerator Flash()
+    {
+        if (ReduceFlashing)
+        {
+            yield return Envelope(GlowRiseSeconds, t => GlowPeak * t);
+            yield return Envelope(GlowFadeSeconds, t => GlowPeak * (1f - t));
+        }
+        else
+        {
+            // One or two strokes, never more: well under three flashes in any second.
+            var strokes = _random!.Next(1, 3);
+            for (var i = 0; i < strokes; i++)
+            {
+                var peak = _random.Range(0.7f, 1f);
+                yield return Envelope(StrokeHoldSeconds, _ => peak);
+                yield return Envelope(StrokeFadeSeconds, t => peak * (1f - t) * (1f - t));
+                yield return new WaitForSeconds(_random.Range(0.25f, 0.45f));
+            }
+        }
+
+        Sky.Flash = 0f;
     }
 
     /// <summary>Sets the flash every frame from a curve over the seconds given (t from 0 to 1).</summary>

@@ -136,5 +136,48 @@ public sealed class SkyTests
         Assert.True(overcast.FogDensity > clear.FogDensity);
     }
 
+    [Fact]
+    public void The_sky_reddens_in_the_hour_before_the_quarter_past_six_sunset_and_is_dark_by_seven()
+    {
+        var (_, sky, _) = Build(hour: 0, dayMinutes: 24f);
+        var afternoon = sky.Evaluate(15f);
+        var evening = sky.Evaluate(17.9f);
+        var dusk = sky.Evaluate(19f);
+
+        Assert.True(afternoon.HorizonColor.B > afternoon.HorizonColor.R, "the afternoon horizon is blue");
+        Assert.True(evening.HorizonColor.R > evening.HorizonColor.B * 1.5f, "the evening horizon is red");
+        Assert.True(evening.SunDirection.Y > 0 && evening.SunColor.B < 0.6f, "the evening sun is low and orange");
+        Assert.True(dusk.SunDirection.Y < 0 && Brightness(dusk.ZenithColor) < 0.1f, "by seven it is night");
+    }
+
+    [Fact]
+    public void New_clouds_gather_over_half_a_minute_and_a_flash_lights_the_sky_and_the_world()
+    {
+        var (runtime, sky, _) = Build(hour: 12, dayMinutes: 24f);
+        void Seconds(double seconds)
+        {
+            for (var i = 0; i < seconds * 10; i++)
+            {
+                runtime.Step(0.1);
+            }
+        }
+
+        runtime.Step(0.1);
+        sky.CloudCover = 4;
+        Seconds(1);
+        Assert.Equal(Sky.CloudChangePerSecond, sky.ShownCloudCover, 2);
+        Seconds(30);
+
+        Assert.Equal(4f, sky.ShownCloudCover);
+
+        var dark = sky.Lighting;
+        sky.Flash = 1f;
+        var flash = sky.Lighting;
+        Assert.True(Brightness(flash.AmbientColor) > Brightness(dark.AmbientColor) + 0.5f);
+        Assert.True(Brightness(flash.ZenithColor) > Brightness(dark.ZenithColor));
+        sky.Flash = -3f;
+        Assert.Equal(dark, sky.Lighting);
+    }
+
     private static float Brightness(Engine.Rendering.Color c) => (c.R + c.G + c.B) / 3f;
 }
