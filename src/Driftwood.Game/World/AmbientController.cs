@@ -104,6 +104,9 @@ public sealed class AmbientController : Component
             source.Volume += FadeStep;
             yield return new WaitForSeconds(FadeStepSeconds);
         }
+
+        // Steps of 0.01 do not add up to the full volume exactly; the last one may pass it.
+        source.Volume = _defaultVolume;
     }
 
     protected override void Awake()

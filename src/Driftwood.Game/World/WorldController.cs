@@ -42,6 +42,7 @@ public sealed class WorldController : Component
 
     private bool _rainStarted;
     private float _wetness;
+    private Routine? _tintSlide;
 
     /// <summary>Tree and plant colour by the brightness parameter (hour / 24, sliding to 1 in rain).</summary>
     public Gradient TreesGradient { get; set; } = WorldTints.Trees;
@@ -143,8 +144,15 @@ public sealed class WorldController : Component
 
     public void SetWorldObjectsBrightByTime() => SetWorldObjectsBright(Sky.Hour / 24f);
 
-    /// <summary>Starts the slide of the tint towards the dark end for a rain (true), or back to the hour's tint (false).</summary>
-    public void SetWorldObjectsBrightsByRain(bool active) => StartRoutine(active ? DarkenForRain() : BrightenAfterRain());
+    /// <summary>
+    /// Starts the slide of the tint towards the dark end for a rain (true), or back to the hour's tint (false).
+    /// One slide at a time: a new one takes over from the one running, so two never fight over the tint.
+    /// </summary>
+    public void SetWorldObjectsBrightsByRain(bool active)
+    {
+        StopRoutine(_tintSlide);
+        _tintSlide = StartRoutine(active ? DarkenForRain() : BrightenAfterRain());
+    }
 
     protected override void Awake()
     {
@@ -156,7 +164,8 @@ public sealed class WorldController : Component
 
     protected override void Update()
     {
-        if (!_rainStarted)
+        // The hour tints the world unless a rain does, to the end of its slide back.
+        if (!_rainStarted && _tintSlide is not { IsRunning: true })
         {
             SetWorldObjectsBrightByTime();
         }
