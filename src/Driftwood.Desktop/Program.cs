@@ -137,6 +137,7 @@ public static class Program
         if (options.Hour is { } hour && host.Runtime.FindObjectOfType<Sky>() is { } sky)
         {
             sky.Hour = hour;
+            host.GameManager?.World?.UpdateDayLength();
         }
 
         if (options.Turn is { } turn && host.Runtime.FindObjectOfType<FirstPersonController>() is { } body)
@@ -278,17 +279,21 @@ public static class Program
         var results = new List<string>();
         double? bare = null;
         var manager = host.GameManager;
-        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud)> { ("bare terrain", false, QualityType.Medium, true) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true)));
+        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, QualityType.Medium, true, BenchWeather.Clear) };
+        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true, BenchWeather.Clear)));
 
-        // What the HUD costs: the Medium island once more without it.
-        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false));
+        // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
+        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false, BenchWeather.Clear));
+        runs.Add(("full island Medium under scattered clouds", true, QualityType.Medium, true, BenchWeather.Clouds));
+        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, q, true, BenchWeather.Rain)));
+        runs.Add(("full island Medium at night with a torch", true, QualityType.Medium, true, BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
-        foreach (var (name, models, quality, showHud) in runs)
+        foreach (var (name, models, quality, showHud, weather) in runs)
         {
             if (manager != null)
             {
                 QualityManager.SetQuality(manager, quality);
+                SetBenchWeather(manager, weather);
             }
 
             if (hud != null)
@@ -298,22 +303,70 @@ public static class Program
 
             window.World.DrawModels = models;
             var watch = new Stopwatch();
+            var processor = TimeSpan.Zero;
             window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
             {
                 if (frame == 30)
                 {
                     watch.Start();
+                    processor = Process.GetCurrentProcess().TotalProcessorTime;
                 }
 
                 host.Runtime.Input.Look = new Vector2(360f / frames, 0);
                 host.Runtime.Input.Move = Vector2.Zero;
             });
             var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
+
+            // The processor time a frame (all threads, the renderer's among them) moves less than the rate when other work shares the machine.
+            var busy = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / (frames - 30);
             bare ??= fps;
-            results.Add(models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS");
+            results.Add((models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS") + $", {busy:0.0} ms of processor a frame");
         }
 
         Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join("; ", results)}");
         return 0;
+    }
+
+    private enum BenchWeather
+    {
+        Clear,
+        Clouds,
+        Rain,
+        NightTorch,
+    }
+
+    /// <summary>
+    /// The sky the bench measures under, shown at once: a clear morning (the weather's own clouds would make
+    /// runs differ), the most clouds fair weather brings, a full rain at its heaviest, or the night with a
+    /// burning torch lighting the player's surroundings.
+    /// </summary>
+    private static void SetBenchWeather(GameManager manager, BenchWeather weather)
+    {
+        if (manager.Sky is not { } sky || manager.World is not { } world || manager.Player is not { } player)
+        {
+            return;
+        }
+
+        var rain = weather == BenchWeather.Rain;
+        sky.Hour = weather == BenchWeather.NightTorch ? 22f : Game.Persistence.EncryptedProgressStore.NewGameHour;
+        sky.CloudCover = rain ? 4 : weather == BenchWeather.Clouds ? 2 : 0;
+        sky.Atmosphere = rain ? Atmosphere.Storm : Atmosphere.Clear;
+        sky.SettleWeather();
+        player.Rain?.SetActive(rain);
+        world.RainLichtingAndSound?.SetActive(rain);
+        if (player.RainSound is { } sound)
+        {
+            sound.Volume = rain ? Game.World.WorldController.RainSoundVolume : 0f;
+        }
+
+        var head = player.Controller.Head.GameObject;
+        var torch = head.Transform.Find("BenchTorch")?.GameObject;
+        if (weather == BenchWeather.NightTorch && torch == null)
+        {
+            torch = manager.GameObject.Scene!.CreateObject("BenchTorch", head.Transform);
+            torch.AddComponent(new Engine.Rendering.PointLight { Range = 14f, Intensity = 1.4f, Flicker = 0.25f });
+        }
+
+        torch?.SetActive(weather == BenchWeather.NightTorch);
     }
 }

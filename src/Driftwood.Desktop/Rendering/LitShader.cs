@@ -19,8 +19,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
-    public LitShader(string vertex, string fragment, bool instanced)
+    public LitShader(string vertex, string fragment, bool instanced, int pointLights = 0)
     {
+        PointLights = pointLights;
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (Shader.Id == 0 || !Raylib.IsShaderValid(Shader))
         {
@@ -40,6 +41,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>How many point lights the shader was made for.</summary>
+    public int PointLights { get; }
+
     public Material Material { get; }
 
     public void Apply(in FrameLighting frame)
@@ -56,20 +60,26 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetTint(Vector4 tint) => Set("tint", tint);
 
-    /// <summary>Hands over the frame's point lights, placed relative to <paramref name="origin"/> (the hand is drawn round an eye at the origin).</summary>
+    /// <summary>
+    /// Hands over the frame's point lights, placed relative to <paramref name="origin"/> (the hand is drawn
+    /// round an eye at the origin); a shader made for fewer lights takes the nearest of them.
+    /// </summary>
     public void SetPointLights(PointLightSet lights, Vector3 origin)
     {
         Span<Vector3> positions = stackalloc Vector3[Shaders.MaxPointLights];
         Span<Vector4> colors = stackalloc Vector4[Shaders.MaxPointLights];
-        for (var i = 0; i < lights.Count; i++)
+        var count = Math.Min(lights.Count, PointLights);
+        for (var i = 0; i < count; i++)
         {
             positions[i] = lights.Positions[i] - origin;
             colors[i] = lights.Colors[i];
         }
 
-        SetValue("pointCount", lights.Count, ShaderUniformDataType.Int);
-        SetArray("pointPos", positions, ShaderUniformDataType.Vec3);
-        SetArray("pointColor", colors, ShaderUniformDataType.Vec4);
+        if (count > 0)
+        {
+            SetArray("pointPos", positions[..count], ShaderUniformDataType.Vec3);
+            SetArray("pointColor", colors[..count], ShaderUniformDataType.Vec4);
+        }
     }
 
     public void Set(string name, float value) => SetValue(name, value, ShaderUniformDataType.Float);
@@ -113,5 +123,31 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         return location;
+    }
+}
+
+/// <summary>
+/// The world's lit shaders, one and many copies, each made for a number of point lights from none to
+/// <see cref="Shaders.MaxPointLights"/> when first needed; a frame draws with those for the lights it has.
+/// </summary>
+internal sealed class LitShaders : IDisposable
+{
+    private readonly LitShader?[] _single = new LitShader?[Shaders.MaxPointLights + 1];
+    private readonly LitShader?[] _instanced = new LitShader?[Shaders.MaxPointLights + 1];
+
+    public (LitShader Single, LitShader Instanced) For(int pointLights)
+    {
+        var n = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
+        var single = _single[n] ??= new LitShader(Shaders.LitVertex, Shaders.LitFragment(n), instanced: false, n);
+        var instanced = _instanced[n] ??= new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment(n), instanced: true, n);
+        return (single, instanced);
+    }
+
+    public void Dispose()
+    {
+        foreach (var shader in _single.Concat(_instanced))
+        {
+            shader?.Dispose();
+        }
     }
 }

@@ -40,8 +40,14 @@ internal static class Shaders
     /// <summary>How many point lights (torches, campfires) the lit shaders take at once: the nearest to the eye.</summary>
     public const int MaxPointLights = 4;
 
-    public static readonly string LitFragment = $$"""
-        #version 330
+    /// <summary>
+    /// The lit fragment shader for a fixed number of point lights. A fixed count lets the compiler unroll
+    /// the lights' loop: a software renderer runs a loop over a uniform count several times slower, and
+    /// with no lights there is no loop at all.
+    /// </summary>
+    public static string LitFragment(int pointLights) => "#version 330\n#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights) + "\n" + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
@@ -55,9 +61,10 @@ internal static class Shaders
         uniform float foliage;
         uniform float faceted;
         uniform float wetness;
-        uniform int pointCount;
-        uniform vec3 pointPos[{{MaxPointLights}}];
-        uniform vec4 pointColor[{{MaxPointLights}}];
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPos[POINT_LIGHTS];
+        uniform vec4 pointColor[POINT_LIGHTS];
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -80,7 +87,8 @@ internal static class Shaders
             float skyLight = 0.65 + 0.35 * n.y;
             vec3 light = ambient * skyLight + lightColor * diffuse;
             // Torches and fires: a warm light that dies out at its range (colour in rgb, range in a).
-            for (int i = 0; i < pointCount; i++)
+            #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
                 vec3 toLight = pointPos[i] - fragWorld;
                 float distance = length(toLight);
@@ -88,6 +96,7 @@ internal static class Shaders
                 float turned = dot(n, toLight / max(distance, 0.001));
                 light += pointColor[i].rgb * reach * reach * mix(0.3 + 0.7 * max(turned, 0.0), 0.6 + 0.3 * abs(turned), foliage);
             }
+            #endif
 
             // Wet ground is darker and a little cooler.
             vec3 albedo = fragColor.rgb * tint.rgb * mix(vec3(1.0), vec3(0.6, 0.62, 0.66), wetness);

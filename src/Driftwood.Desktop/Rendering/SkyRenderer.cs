@@ -11,6 +11,9 @@ namespace Driftwood.Desktop.Rendering;
 internal sealed class SkyRenderer
 {
     private const int CloudsPerLevel = 7;
+
+    /// <summary>Cover levels drawn as separate clouds; past them the sky closes into a ceiling.</summary>
+    private const float MaxPuffLevels = 3f;
     private readonly Vector3[] _stars;
     private readonly (float Azimuth, float Elevation, float Size, float Stretch)[] _clouds;
 
@@ -56,7 +59,10 @@ internal sealed class SkyRenderer
             horizonY = -1;
         }
 
-        var top = ToColor(sky.ZenithColor.ToVector3());
+        // Past broken cover the clouds close into one grey ceiling, heaviest overhead, with puffs drifting under it.
+        var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+        var grey = Vector3.Lerp(sky.ZenithColor.ToVector3(), sky.HorizonColor.ToVector3(), 0.4f) * 0.85f;
+        var top = ToColor(Vector3.Lerp(sky.ZenithColor.ToVector3(), grey, 0.85f * ceiling));
         var bottom = ToColor(sky.HorizonColor.ToVector3());
 
         // Below the horizon the clear colour shows only through gaps at the sea's far edge.
@@ -64,6 +70,8 @@ internal sealed class SkyRenderer
         var h = (int)Math.Clamp(horizonY, 0, height);
         if (h > 0)
         {
+            // Opaque, so without blending: a software renderer then writes the sky instead of reading it back.
+            Opaque(true);
             // The gradient spans a fixed angle above the horizon, so tilting the view moves it.
             var span = height * 1.2f;
             var topY = (int)(horizonY - span);
@@ -75,11 +83,13 @@ internal sealed class SkyRenderer
             {
                 Raylib.DrawRectangle(0, 0, width, drawTop, top);
             }
+
+            Opaque(false);
         }
 
 
         // Night by the sun's height, not its strength: an overcast noon shows no stars.
-        var night = Math.Clamp(1f - ((sky.SunDirection.Y + 0.1f) * 5f), 0f, 1f);
+        var night = Math.Clamp(1f - ((sky.SunDirection.Y + 0.1f) * 5f), 0f, 1f) * (1f - ceiling);
         if (night > 0.05f)
         {
             var starColor = new Color((byte)230, (byte)235, (byte)255, (byte)(night * 220));
@@ -105,29 +115,29 @@ internal sealed class SkyRenderer
         var sunShows = (sky.SunDirection.Y > -0.05f ? 1f : 0f) * (1f - Math.Clamp(cloudCover - 2.5f, 0f, 1f));
         DrawDisc(camera, width, height, sky.SunDirection, 26f, sunCore, sky.SunColor.ToVector3(), sunShows);
         DrawDisc(camera, width, height, sky.MoonDirection, 16f, new Color((byte)228, (byte)232, (byte)245, (byte)255), new Vector3(0.6f, 0.7f, 0.9f), night * (sky.MoonDirection.Y > -0.02f ? 1f : 0f));
-        DrawOvercast(sky, width, height, horizonY, cloudCover);
         DrawClouds(sky, camera, width, height, cloudCover, time);
     }
 
-    /// <summary>Past broken cover the clouds close into one grey ceiling, heaviest overhead, with the puffs drifting under it.</summary>
-    private static void DrawOvercast(in SkyLighting sky, int width, int height, float horizonY, float cloudCover)
+    /// <summary>Switches blending off for what covers the sky fully, and back on; the batch drawn so far goes out first.</summary>
+    private static void Opaque(bool opaque)
     {
-        var thickness = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
-        var bottom = (int)Math.Clamp(horizonY, 0, height);
-        if (thickness <= 0.01f || bottom <= 0)
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
         {
-            return;
+            Rlgl.DisableColorBlend();
         }
-
-        var ceiling = Vector3.Lerp(sky.ZenithColor.ToVector3(), sky.HorizonColor.ToVector3(), 0.4f) * 0.85f;
-        var top = ToColor(ceiling, 0.85f * thickness);
-        Raylib.DrawRectangleGradientV(0, 0, width, bottom, top, top with { A = 0 });
+        else
+        {
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private void DrawClouds(in SkyLighting sky, Camera3D camera, int width, int height, float cloudCover, float time)
     {
         // A cloud gathering or thinning out shows in part: the last one fades with the cover's fraction.
-        var cover = Math.Clamp(cloudCover, 0f, 4f) * CloudsPerLevel;
+        // Beyond broken cover the grey ceiling stands for the clouds, and fewer puffs show under it.
+        var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+        var cover = Math.Min(Math.Clamp(cloudCover, 0f, 4f), MaxPuffLevels - (1.5f * ceiling)) * CloudsPerLevel;
         var count = (int)MathF.Ceiling(cover - 0.01f);
         if (count == 0)
         {
@@ -136,18 +146,24 @@ internal sealed class SkyRenderer
 
         // Lit like the world: bright by day, dim grey-blue at night, greyer and bigger the thicker the cover.
         var light = Math.Clamp((sky.SunIntensity * 1.2f) + (Brightness(sky.AmbientColor.ToVector3()) * 1.1f) + (sky.MoonIntensity * 0.4f), 0.12f, 1f);
-        var grey = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
         // By night the moon lights them a cold blue-grey.
         var night = Math.Clamp(-sky.SunDirection.Y * 5f, 0f, 1f);
-        var white = Vector3.Lerp(Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), new Vector3(0.72f, 0.8f, 1f), night), new Vector3(0.55f, 0.57f, 0.62f), grey) * light;
+        var white = Vector3.Lerp(Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), new Vector3(0.72f, 0.8f, 1f), night), new Vector3(0.55f, 0.57f, 0.62f), ceiling) * light;
         var tinted = Vector3.Lerp(white, sky.HorizonColor.ToVector3(), 0.25f);
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var scale = height / 720f * (0.85f + (0.12f * cloudCover));
+        // The whole clouds first, opaque; the one fading in or out last, blended.
+        Opaque(true);
         for (var i = 0; i < count; i++)
         {
             var alpha = Math.Clamp(cover - i, 0f, 1f);
+            if (alpha < 1f)
+            {
+                Opaque(false);
+            }
+
             var top = ToColor(tinted, alpha);
-            var bottom = ToColor(tinted * (0.86f - (0.12f * grey)), alpha);
+            var bottom = ToColor(tinted * (0.86f - (0.12f * ceiling)), alpha);
             var (azimuth, elevation, size, stretch) = _clouds[i];
             var a = azimuth + (time * (0.0015f + (0.001f * cloudCover)));
             var direction = Vector3.Normalize(new Vector3(MathF.Cos(a), elevation, MathF.Sin(a)));
@@ -160,10 +176,11 @@ internal sealed class SkyRenderer
             var r = 34f * size * scale * (0.6f + elevation);
             var rx = r * stretch;
             Raylib.DrawEllipse((int)p.X, (int)(p.Y + (r * 0.25f)), rx, r * 0.45f, bottom);
-            Raylib.DrawEllipse((int)(p.X - (rx * 0.35f)), (int)p.Y, rx * 0.55f, r * 0.55f, top);
-            Raylib.DrawEllipse((int)(p.X + (rx * 0.3f)), (int)(p.Y - (r * 0.1f)), rx * 0.5f, r * 0.7f, top);
-            Raylib.DrawEllipse((int)p.X, (int)(p.Y - (r * 0.3f)), rx * 0.35f, r * 0.6f, top);
+            Raylib.DrawEllipse((int)(p.X - (rx * 0.3f)), (int)(p.Y - (r * 0.05f)), rx * 0.55f, r * 0.6f, top);
+            Raylib.DrawEllipse((int)(p.X + (rx * 0.25f)), (int)(p.Y - (r * 0.2f)), rx * 0.5f, r * 0.7f, top);
         }
+
+        Opaque(false);
     }
 
     private static float Brightness(Vector3 c) => (c.X + c.Y + c.Z) / 3f;

@@ -17,8 +17,7 @@ internal sealed class WorldRenderer : IDisposable
     private const float HorizonDistance = 2500f;
     private const int RescanFrames = 30;
 
-    private readonly LitShader _lit;
-    private readonly LitShader _instanced;
+    private readonly LitShaders _litShaders = new();
     private readonly LitShader _water;
     private readonly Shader _flat;
     private readonly ModelLibrary _models = new();
@@ -44,8 +43,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _instanced = new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        // The plain shaders at once: a shader that does not compile shows at the start, not at the first torch.
+        _litShaders.For(0);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _drawer = new ModelDrawer(_models);
@@ -85,16 +84,17 @@ internal sealed class WorldRenderer : IDisposable
             underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.8f / farClip),
             eye,
             (float)runtime.Time.UnscaledTime);
-        _lit.Apply(frame);
-        _instanced.Apply(frame);
-        _water.Apply(frame);
         _lights.Choose(_pointLights, eye, frame.Time);
-        _lit.SetPointLights(_lights, Vector3.Zero);
-        _instanced.SetPointLights(_lights, Vector3.Zero);
+        var (lit, instanced) = _litShaders.For(_lights.Count);
+        lit.Apply(frame);
+        instanced.Apply(frame);
+        _water.Apply(frame);
+        lit.SetPointLights(_lights, Vector3.Zero);
+        instanced.SetPointLights(_lights, Vector3.Zero);
 
         // Rain soaks the ground most; plants and stones darken less, their tint does the rest.
         var wetness = _skyComponent?.Wetness ?? 0f;
-        _instanced.Set("wetness", wetness * 0.5f);
+        instanced.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         Raylib.BeginMode3D(camera);
@@ -106,12 +106,12 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced, runtime.Materials);
+            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), lit, instanced, runtime.Materials);
         }
 
-        _lit.Set("wetness", wetness);
-        _terrain.Draw(_terrains, view, farClip, _lit.Material);
-        _lit.Set("wetness", 0f);
+        lit.Set("wetness", wetness);
+        _terrain.Draw(_terrains, view, farClip, lit.Material);
+        lit.Set("wetness", 0f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -135,7 +135,7 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndMode3D();
         if (DrawModels)
         {
-            _hand.Draw(_viewModel, _camera, _lit, _lights, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+            _hand.Draw(_viewModel, _camera, lit, _lights, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
         }
 
         if (underWater)
@@ -151,8 +151,7 @@ internal sealed class WorldRenderer : IDisposable
         _rain.Dispose();
         _sea.Dispose();
         _models.Dispose();
-        _lit.Dispose();
-        _instanced.Dispose();
+        _litShaders.Dispose();
         _water.Dispose();
         Raylib.UnloadShader(_flat);
     }

@@ -157,15 +157,21 @@ public sealed class Sky : Component
         // The first frame shows the weather as it is; from then on it changes gradually.
         if (!_weatherShown)
         {
-            _weatherShown = true;
-            _shownCloudCover = _cloudCover;
-            _shownStorm = StormWeight(Atmosphere);
+            SettleWeather();
             return;
         }
 
         var step = CloudChangePerSecond * Time.DeltaTime;
         _shownCloudCover = MoveTowards(_shownCloudCover, _cloudCover, step);
         _shownStorm = MoveTowards(_shownStorm, StormWeight(Atmosphere), step / 2f);
+    }
+
+    /// <summary>Shows the weather as it is set now, without the gradual change (a measurement that must not wait for clouds to gather).</summary>
+    public void SettleWeather()
+    {
+        _weatherShown = true;
+        _shownCloudCover = _cloudCover;
+        _shownStorm = StormWeight(Atmosphere);
     }
 
     /// <summary>The lighting with a lightning flash laid over it: a cold white light from everywhere, the sky lit from within.</summary>
