@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Driftwood.Engine.Timing;
 using Driftwood.Game.Core;
 using Driftwood.Game.Persistence;
@@ -13,6 +15,9 @@ namespace Driftwood.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>Saving and loading may cost at most this many times a plain typed JSON serialisation of the same records.</summary>
+    private const double Target = 2.0;
+
     public static int Main(string[] args)
     {
         var objects = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
@@ -34,7 +39,7 @@ public static class Program
             var store = host.Progress!;
 
             var save = Measure(rounds, () => ProgressManager.SaveProgress(manager, false));
-            var size = host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0).Length;
+            var size = new FileInfo(store.Storage.MainPath).Length;
             var load = Measure(rounds, () =>
             {
                 world.Placed = 0;
@@ -45,9 +50,22 @@ public static class Program
                 }
             });
 
-            Console.WriteLine($"[SaveBench] {objects} ground objects, {rounds} rounds, stored text {size / 1024.0:0} KiB");
-            Console.WriteLine($"[SaveBench] save: median {save.Median:0.0} ms, max {save.Max:0.0} ms");
-            Console.WriteLine($"[SaveBench] load: median {load.Median:0.0} ms, max {load.Max:0.0} ms");
+            // The yardstick: a plain typed serialisation of the same records, with default settings, in the same run.
+            var records = host.Game.SaveRoot;
+            var json = JsonSerializer.SerializeToUtf8Bytes(records, PlainJson.Default.MainSaveModel);
+            var plainSave = Measure(rounds, () => JsonSerializer.SerializeToUtf8Bytes(records, PlainJson.Default.MainSaveModel));
+            var plainLoad = Measure(rounds, () => JsonSerializer.Deserialize(json, PlainJson.Default.MainSaveModel));
+
+            Console.WriteLine($"[SaveBench] {objects} ground objects, {rounds} rounds, save file {size / 1024.0:0} KiB, document {json.Length / 1024.0:0} KiB");
+            Console.WriteLine($"[SaveBench] save: median {save.Median:0.0} ms, max {save.Max:0.0} ms; plain JSON {plainSave.Median:0.0} ms; ratio {save.Median / plainSave.Median:0.00}");
+            Console.WriteLine($"[SaveBench] load: median {load.Median:0.0} ms, max {load.Max:0.0} ms; plain JSON {plainLoad.Median:0.0} ms; ratio {load.Median / plainLoad.Median:0.00}");
+            var met = save.Median <= Target * plainSave.Median && load.Median <= Target * plainLoad.Median;
+            Console.WriteLine($"[SaveBench] target: save and load each within {Target:0.0} x plain JSON: {(met ? "met" : "MISSED")}");
+            if (!met)
+            {
+                return 1;
+            }
+
             return 0;
         }
         finally
@@ -106,3 +124,7 @@ public static class Program
         }
     }
 }
+
+/// <summary>The same records with the serializer's defaults, generated like the game's own.</summary>
+[JsonSerializable(typeof(MainSaveModel))]
+internal sealed partial class PlainJson : JsonSerializerContext;

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
+using System.Text;
 using Driftwood.Engine;
 using Driftwood.Engine.Storage;
 using Driftwood.Game.Core;
@@ -24,6 +26,7 @@ public sealed class EncryptedProgressStore : IProgressStore
 
     private readonly ProgressSettings _settings;
     private readonly EngineRuntime _runtime;
+    private readonly ArrayBufferWriter<byte> _document = new();
 
     /// <summary>A store for the game of <paramref name="runtime"/>; it sets that game's cipher up from the settings.</summary>
     public EncryptedProgressStore(EngineRuntime runtime, ProgressSettings settings)
@@ -32,11 +35,9 @@ public sealed class EncryptedProgressStore : IProgressStore
         _settings = settings;
         Game = runtime.Game();
         Game.Cipher.Configure(settings.Salt, settings.Iv);
-        Storage = new SaveStorage(
-            runtime.ObscuredPreferences,
-            runtime.Preferences,
-            runtime.DataDirectory is { } data ? Path.Combine(data, SavesFolderName) : null,
-            settings.Backups);
+        var data = runtime.DataDirectory ?? throw new InvalidOperationException("The progress store needs the game's data folder.");
+        Storage = new SaveStorage(runtime.ObscuredPreferences, runtime.Preferences, Path.Combine(data, SavesFolderName), settings.Backups);
+        Storage.ClearLeftovers();
     }
 
     public SaveStorage Storage { get; }
@@ -87,11 +88,12 @@ public sealed class EncryptedProgressStore : IProgressStore
 
         model.CurrentTerratinId = gameManager.CurrentTerain != null && gameManager.CurrentTerain == gameManager.Terrain2 ? 1 : 0;
 
-        var cipher = Game.Cipher.Encrypt(SaveDocumentWriter.Write(model), _settings.PassPhrase);
-        Storage.Write(cipher);
+        using var stored = Encrypt(model);
+        Storage.Write(stored.Span);
+        Obscured.Save();
         if (toCloud)
         {
-            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(cipher));
+            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(Encoding.ASCII.GetString(stored.Span)));
         }
     }
 
@@ -101,7 +103,7 @@ public sealed class EncryptedProgressStore : IProgressStore
         var candidates = new List<StoredSave>();
         if (fromCloud && Plain.GetString(WorldConsts.CurrentCloudSave) is { Length: > 0 } cloud)
         {
-            candidates.Add(new StoredSave("the copy from the cloud", cloud));
+            candidates.Add(new StoredSave(SaveSource.Cloud, "the copy from the cloud", Encoding.ASCII.GetBytes(cloud)));
         }
 
         candidates.AddRange(Storage.Candidates());
@@ -120,13 +122,16 @@ public sealed class EncryptedProgressStore : IProgressStore
         var problems = new List<string>();
         foreach (var candidate in candidates)
         {
-            if (!TryRead(candidate.Text, out var read, out var error))
+            if (!TryRead(candidate, out var read, out var error))
             {
                 var kept = Storage.SetAside(candidate, DateTime.Now);
                 GameLogger.LogError($"[ProgressManager] {candidate.Source} could not be read ({error}); it was kept as {kept}.");
-                problems.Add(candidate.Source == SaveStorage.MainSource ? Text("notice_save_damaged", kept)
-                    : Storage.IsBackup(candidate) ? Text("notice_backup_damaged", candidate.Source, kept)
-                    : Text("notice_cloud_damaged", kept));
+                problems.Add(candidate.Kind switch
+                {
+                    SaveSource.Main or SaveSource.Legacy => Text("notice_save_damaged", kept),
+                    SaveSource.Backup => Text("notice_backup_damaged", candidate.Source, kept),
+                    _ => Text("notice_cloud_damaged", kept),
+                });
                 continue;
             }
 
@@ -141,9 +146,10 @@ public sealed class EncryptedProgressStore : IProgressStore
             }
 
             gameManager.Notices.AddRange(problems);
-            if (problems.Count > 0 || Storage.IsBackup(candidate))
+            var fromBackup = candidate.Kind == SaveSource.Backup;
+            if (problems.Count > 0 || fromBackup)
             {
-                gameManager.Notices.Add(Storage.IsBackup(candidate) ? Text("notice_restored_backup", candidate.Source) : Text("notice_restored_save"));
+                gameManager.Notices.Add(fromBackup ? Text("notice_restored_backup", candidate.Source) : Text("notice_restored_save"));
             }
 
             return;
@@ -185,9 +191,10 @@ public sealed class EncryptedProgressStore : IProgressStore
         problem = null;
         foreach (var candidate in Storage.Candidates())
         {
-            if (TryDecrypt(candidate.Text, out var text, out problem) && TryParse(text, out _, out problem))
+            using var json = TryDecrypt(candidate, out problem);
+            if (json != null && TryParse(json.Span, out _, out problem, quiet: true))
             {
-                return text;
+                return Encoding.UTF8.GetString(json.Span);
             }
         }
 
@@ -196,16 +203,24 @@ public sealed class EncryptedProgressStore : IProgressStore
     }
 
     /// <summary>Stores a checked document as the saved game; the previous one stays as a backup.</summary>
-    public void StoreDocument(MainSaveModel checkedModel) =>
-        Storage.Write(Game.Cipher.Encrypt(SaveDocumentWriter.Write(checkedModel), _settings.PassPhrase));
+    public void StoreDocument(MainSaveModel checkedModel)
+    {
+        using var stored = Encrypt(checkedModel);
+        Storage.Write(stored.Span);
+    }
 
     /// <summary>Reads and checks a whole document without applying any of it.</summary>
-    public static bool TryParse(string json, out MainSaveModel read, out string? problem)
+    public static bool TryParse(string json, out MainSaveModel read, out string? problem) =>
+        TryParse(Encoding.UTF8.GetBytes(json), out read, out problem);
+
+    /// <summary>Reads and checks a whole document without applying any of it.</summary>
+    /// <param name="strict">For documents from outside: members no saved game has are refused, not skipped.</param>
+    public static bool TryParse(ReadOnlySpan<byte> json, out MainSaveModel read, out string? problem, bool strict = false, bool quiet = false)
     {
         read = null!;
         try
         {
-            read = SaveDocumentReader.Read(json, new MainSaveModel());
+            read = SaveDocumentReader.Read(json, new MainSaveModel(), strict, quiet);
         }
         catch (SaveDocumentException ex)
         {
@@ -282,25 +297,39 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
     }
 
-    private bool TryRead(string stored, out MainSaveModel read, out string? problem)
+    /// <summary>The stored form of a record; the document's buffer is kept for the next save, which is about as big.</summary>
+    private RentedBytes Encrypt(MainSaveModel model)
     {
-        read = null!;
-        return TryDecrypt(stored, out var json, out problem) && TryParse(json, out read, out problem);
+        _document.ResetWrittenCount();
+        SaveDocumentWriter.Write(model, _document);
+        return Game.Cipher.EncryptToBase64(_document.WrittenSpan, _settings.PassPhrase);
     }
 
-    private bool TryDecrypt(string stored, out string json, out string? problem)
+    private bool TryRead(StoredSave stored, out MainSaveModel read, out string? problem)
     {
+        read = null!;
+        using var json = TryDecrypt(stored, out problem);
+        return json != null && TryParse(json.Span, out read, out problem);
+    }
+
+    /// <summary>The document of a stored save, or null and why not.</summary>
+    private RentedBytes? TryDecrypt(StoredSave stored, out string? problem)
+    {
+        if (stored.Stored == null)
+        {
+            problem = "it could not be read: " + stored.Problem;
+            return null;
+        }
+
         try
         {
-            json = Game.Cipher.Decrypt(stored, _settings.PassPhrase);
             problem = null;
-            return true;
+            return Game.Cipher.DecryptFromBase64(stored.Stored, _settings.PassPhrase);
         }
         catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException)
         {
-            json = string.Empty;
             problem = "it is not an encrypted save: " + ex.Message;
-            return false;
+            return null;
         }
     }
 

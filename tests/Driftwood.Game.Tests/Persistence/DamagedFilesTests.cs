@@ -1,4 +1,6 @@
+using Driftwood.Engine.Storage;
 using Driftwood.Game.Core;
+using Driftwood.Game.Economy;
 using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.Persistence;
@@ -29,27 +31,59 @@ public sealed class DamagedFilesTests : IDisposable
             host.GameManager.PlayerModel.SetHealth(64f);
         });
 
-        foreach (var file in new[] { "secure.dat", "secure.dat.bak" })
+        foreach (var file in new[] { "secure.dat", "secure.dat.bak", "saves/Save0.1.dwsave" })
         {
             Damage(Path.Combine(_dir, file), damage);
         }
 
         if (!keepBackups)
         {
-            Directory.Delete(Path.Combine(_dir, "saves"), true);
+            File.Delete(Path.Combine(_dir, "saves", "Save0.2.dwsave"));
         }
 
         Play(host =>
         {
             var manager = host.GameManager!;
             Assert.True(manager.Initialized);
-            Assert.Equal(keepBackups ? 64f : 100f, manager.PlayerModel!.Health);
+            Assert.Equal(keepBackups ? 61f : 100f, manager.PlayerModel!.Health);
             Assert.Contains(manager.Notices, n => n.Contains("secure.dat", StringComparison.Ordinal) && n.Contains("kept as", StringComparison.Ordinal));
             Assert.Contains(manager.Notices, n => n.Contains(keepBackups ? "restored from" : "new game", StringComparison.Ordinal));
             Assert.True(manager.DisplayManager.Notice!.Visible);
         });
 
         Assert.Equal(2, Directory.GetFiles(_dir, "secure.dat*.damaged-*").Length);
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "saves"), "damaged-*"));
+    }
+
+    [Fact]
+    public void A_store_that_keeps_the_game_inside_secure_dat_loads_and_its_first_save_moves_the_game_into_the_save_files()
+    {
+        // The layout of earlier versions: the encrypted text under "Save0" in secure.dat's JSON, no save files.
+        Play(host =>
+        {
+            host.GameManager!.PlayerModel!.SetHealth(57f);
+            CurrencyManager.SetCurrency(123);
+        });
+        var secure = Path.Combine(_dir, GameHost.ObscuredPreferencesFileName);
+        var text = File.ReadAllText(Path.Combine(_dir, "saves", "Save0.1.dwsave"));
+        Directory.Delete(Path.Combine(_dir, "saves"), true);
+        var earlier = new ObscuredPreferences(secure);
+        earlier.SetString(WorldConsts.Save0, text);
+        earlier.Save();
+
+        Play(host =>
+        {
+            Assert.Equal(57f, host.GameManager!.PlayerModel!.Health);
+            Assert.Equal(123, CurrencyManager.CurrentCurrency);
+            Assert.Empty(host.GameManager.Notices);
+            host.GameManager.PlayerModel.SetHealth(58f);
+            ProgressManager.SaveProgress(host.GameManager, false);
+
+            Assert.True(File.Exists(Path.Combine(_dir, "saves", "Save0.1.dwsave")));
+            Assert.False(new ObscuredPreferences(secure).HasKey(WorldConsts.Save0));
+        });
+
+        Play(host => Assert.Equal(58f, host.GameManager!.PlayerModel!.Health));
     }
 
     private static void Damage(string path, string how)

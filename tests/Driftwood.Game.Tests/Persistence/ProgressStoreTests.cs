@@ -82,7 +82,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_damaged_save_is_kept_aside_the_newest_good_backup_is_used_and_the_player_is_told()
+    public void A_damaged_save_is_moved_aside_the_newest_good_backup_is_used_and_the_player_is_told()
     {
         using var game = new TestGame().Started();
         var manager = game.Manager;
@@ -90,12 +90,12 @@ public sealed class ProgressStoreTests
         ProgressManager.SaveProgress(manager, false);
         manager.PlayerModel.SetHealth(62f);
         ProgressManager.SaveProgress(manager, false);
-        game.Host.Runtime.ObscuredPreferences.SetString(WorldConsts.Save0, "bm90IGEgc2F2ZQ==");
+        File.WriteAllText(game.Host.Progress!.Storage.MainPath, "bm90IGEgc2F2ZQ==");
 
         manager.RestartGame();
         game.Frames(3);
 
-        Assert.Equal(62f, game.Manager.PlayerModel!.Health);
+        Assert.Equal(61f, game.Manager.PlayerModel!.Health);
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(game.Host.DataDirectory, "saves"), "damaged-*"));
         Assert.Equal("bm90IGEgc2F2ZQ==", File.ReadAllText(kept));
         Assert.Contains(game.Manager.Notices, n => n.Contains(kept, StringComparison.Ordinal));
@@ -106,7 +106,8 @@ public sealed class ProgressStoreTests
     public void When_nothing_can_be_read_a_new_game_starts_and_says_so()
     {
         using var game = new TestGame().Started();
-        game.Host.Runtime.ObscuredPreferences.SetString(WorldConsts.Save0, "%%%");
+        ProgressManager.SaveProgress(game.Manager, false);
+        File.WriteAllText(game.Host.Progress!.Storage.MainPath, "%%%");
 
         game.Manager.RestartGame();
         game.Frames(3);
@@ -127,7 +128,7 @@ public sealed class ProgressStoreTests
         game.Manager.StartNewGame();
         game.Frames(3);
 
-        Assert.False(game.Host.Runtime.ObscuredPreferences.HasKey(WorldConsts.Save0));
+        Assert.False(game.Host.Progress!.Storage.HasSave);
         Assert.Equal(game.Manager.DataManager.Data.CommonSettings.StartCurrency, CurrencyManager.CurrentCurrency);
         Assert.Equal(100f, game.Manager.PlayerModel!.Health);
     }
@@ -139,7 +140,7 @@ public sealed class ProgressStoreTests
         var manager = game.Manager;
         manager.PlayerModel!.SetHealth(70f);
         ProgressManager.SaveProgress(manager, false);
-        var cloudCopy = game.Host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0);
+        var cloudCopy = File.ReadAllText(game.Host.Progress!.Storage.MainPath);
         manager.PlayerModel.SetHealth(20f);
         ProgressManager.SaveProgress(manager, false);
 

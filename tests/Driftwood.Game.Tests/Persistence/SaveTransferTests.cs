@@ -59,13 +59,13 @@ public sealed class SaveTransferTests : IDisposable
         File.WriteAllText(file, document);
         using var game = new TestGame().Started();
         ProgressManager.SaveProgress(game.Manager, false);
-        var before = game.Host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0);
+        var before = File.ReadAllBytes(game.Host.Progress!.Storage.MainPath);
 
         var result = SaveTransfer.Import(game.Host.Progress!, file);
 
         Assert.False(result.Ok);
         Assert.Contains(reason, result.Message, StringComparison.Ordinal);
-        Assert.Equal(before, game.Host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0));
+        Assert.Equal(before, File.ReadAllBytes(game.Host.Progress!.Storage.MainPath));
     }
 
     [Fact]
@@ -73,11 +73,11 @@ public sealed class SaveTransferTests : IDisposable
     {
         using var game = new TestGame().Started();
         game.Manager.PlayerModel!.SetHealth(48f);
-        Assert.False(game.Host.Runtime.ObscuredPreferences.HasKey(WorldConsts.Save0));
+        Assert.False(game.Host.Progress!.Storage.HasSave);
 
         game.Host.Dispose();
 
-        Assert.True(game.Host.Runtime.ObscuredPreferences.HasKey(WorldConsts.Save0));
+        Assert.True(game.Host.Progress.Storage.HasSave);
         Assert.Contains("\"health\":48.0", game.Host.Progress!.ExportDocument(out _), StringComparison.Ordinal);
     }
 }

@@ -123,7 +123,7 @@ public sealed class SaveDocumentTests
         Assert.Equal((0f, 0, 0), (read.CurrentTime, read.CurrentCurrency, read.CurrentBackpack));
         Assert.Equal((1, true), (read.CurrentTerratinId, read.InCar));
         Assert.Null(read.CarModel);
-        Assert.Contains("Can't parse car model.", capture.Messages(LogLevel.Error));
+        Assert.Contains("Can't parse car model.", capture.Messages(LogLevel.Info));
 
         var palm = read.GroundItems[0];
         Assert.Equal((false, 0, 2, (int?)null), (palm.IsActive, palm.AmountFilled, palm.Amount, palm.Durability));
