@@ -203,22 +203,13 @@ internal sealed class RecordingProgressStore : IProgressStore
 {
     public List<string> Calls { get; } = [];
 
-    public Exception? FailSaves { get; set; }
-
     public void LoadProgress(GameManager gameManager)
     {
         Calls.Add("load");
         gameManager.PlayerModel!.SetStartValues(gameManager.DataManager.Data.CommonSettings);
     }
 
-    public void SaveProgress(GameManager gameManager, bool toCloud)
-    {
-        Calls.Add("save");
-        if (FailSaves != null)
-        {
-            throw FailSaves;
-        }
-    }
+    public void SaveProgress(GameManager gameManager, bool toCloud) => Calls.Add("save");
 
     public void DeleteProgress() => Calls.Add("delete");
 

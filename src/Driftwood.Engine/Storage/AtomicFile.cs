@@ -93,15 +93,7 @@ public static class AtomicFile
 
         try
         {
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, target);
-            }
-            else
-            {
-                File.Move(path, target);
-            }
-
+            StoreFile.Move(path, target);
             return target;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

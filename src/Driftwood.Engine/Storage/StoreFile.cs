@@ -92,6 +92,19 @@ public static partial class StoreFile
         }
     }
 
+    /// <summary>Renames whatever <paramref name="path"/> names (a file, a folder, a pipe) to <paramref name="target"/>, which must not exist.</summary>
+    public static void Move(string path, string target)
+    {
+        if (KindOf(path) == FileKind.Directory)
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
+    }
+
     /// <summary>Removes a file left by a write that was cut short; anything else at that path is left alone.</summary>
     public static void DeleteLeftover(string path)
     {

@@ -27,6 +27,7 @@ public sealed class EncryptedProgressStore : IProgressStore
     private readonly ProgressSettings _settings;
     private readonly EngineRuntime _runtime;
     private readonly ArrayBufferWriter<byte> _document = new();
+    private readonly HashSet<string> _tried = [];
 
     /// <summary>A store for the game of <paramref name="runtime"/>; it sets that game's cipher up from the settings.</summary>
     public EncryptedProgressStore(EngineRuntime runtime, ProgressSettings settings)
@@ -120,20 +121,16 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
 
         var problems = new List<string>();
+        _tried.Clear();
         foreach (var candidate in candidates)
         {
+            _tried.Add(candidate.Source);
             if (!TryRead(candidate, out var read, out var error))
             {
-                var kept = Storage.SetAside(candidate, DateTime.Now);
-                GameLogger.LogError($"[ProgressManager] {candidate.Source} could not be read ({error}); it was kept as {kept}.");
-                problems.Add(candidate.Kind switch
-                {
-                    SaveSource.Main or SaveSource.Legacy => Text("notice_save_damaged", kept),
-                    SaveSource.Backup => Text("notice_backup_damaged", candidate.Source, kept),
-                    _ => Text("notice_cloud_damaged", kept),
-                });
+                problems.Add(SetAside(candidate, error));
                 continue;
             }
+
 
             Game.SaveRoot.CopyFrom(read);
             Apply(gameManager, Game.SaveRoot);
@@ -158,6 +155,21 @@ public sealed class EncryptedProgressStore : IProgressStore
         gameManager.Notices.AddRange(problems);
         Tell(gameManager, "notice_new_game");
         LoadDefaultProgress(gameManager);
+    }
+
+    /// <summary>
+    /// Reads the backups the load did not need, so that one damaged while the stored game is fine
+    /// is found and told once (it is moved aside, so it is not found again).
+    /// </summary>
+    public void CheckBackups(GameManager gameManager)
+    {
+        foreach (var backup in Storage.Candidates().Where(c => c.Kind == SaveSource.Backup && !_tried.Contains(c.Source)))
+        {
+            if (!TryRead(backup, out _, out var error, quiet: true))
+            {
+                gameManager.Notices.Add(SetAside(backup, error));
+            }
+        }
     }
 
     public void LoadDefaultProgress(GameManager gameManager)
@@ -305,11 +317,27 @@ public sealed class EncryptedProgressStore : IProgressStore
         return Game.Cipher.EncryptToBase64(_document.WrittenSpan, _settings.PassPhrase);
     }
 
-    private bool TryRead(StoredSave stored, out MainSaveModel read, out string? problem)
+    private bool TryRead(StoredSave stored, out MainSaveModel read, out string? problem, bool quiet = false)
     {
         read = null!;
         using var json = TryDecrypt(stored, out problem);
-        return json != null && TryParse(json.Span, out read, out problem);
+        return json != null && TryParse(json.Span, out read, out problem, quiet: quiet);
+    }
+
+    /// <summary>Moves a save that could not be read out of the way and says so; returns the line for the player.</summary>
+    private string SetAside(StoredSave damaged, string? problem)
+    {
+        var kept = Storage.SetAside(damaged, DateTime.Now);
+        GameLogger.LogError($"[ProgressManager] {damaged.Source} could not be read ({problem}); " + (kept != null ? $"it was kept as {kept}." : "it was left where it is."));
+        return (damaged.Kind, kept) switch
+        {
+            (SaveSource.Main or SaveSource.Legacy, { } path) => Text("notice_save_damaged", path),
+            (SaveSource.Main or SaveSource.Legacy, null) => Text("notice_save_left"),
+            (SaveSource.Backup, { } path) => Text("notice_backup_damaged", damaged.Source, path),
+            (SaveSource.Backup, null) => Text("notice_backup_left", damaged.Source),
+            (_, { } path) => Text("notice_cloud_damaged", path),
+            _ => Text("notice_cloud_left"),
+        };
     }
 
     /// <summary>The document of a stored save, or null and why not.</summary>

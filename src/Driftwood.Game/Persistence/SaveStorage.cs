@@ -123,7 +123,7 @@ public sealed class SaveStorage
             StoreFile.CreatePrivateDirectory(Folder);
             if (damaged.Kind is SaveSource.Main or SaveSource.Backup)
             {
-                File.Move(damaged.Source, target);
+                StoreFile.Move(damaged.Source, target);
                 return target;
             }
 

@@ -55,6 +55,39 @@ public sealed class DamagedFilesTests : IDisposable
         Assert.Single(Directory.GetFiles(Path.Combine(_dir, "saves"), "damaged-*"));
     }
 
+    [Theory]
+    [InlineData("secure.dat", 64f, "Part of your saved game")]
+    [InlineData("settings.json", 64f, "The settings file")]
+    [InlineData("saves/Save0.1.dwsave", 61f, "restored from the backup")]
+    [InlineData("saves/Save0.2.dwsave", 64f, "The backup")]
+    public void A_store_file_that_cannot_be_read_is_kept_aside_told_once_and_the_game_starts_from_a_good_copy(string file, float health, string told)
+    {
+        Play(host =>
+        {
+            host.GameManager!.PlayerModel!.SetHealth(61f);
+            ProgressManager.SaveProgress(host.GameManager, false);
+            host.GameManager.PlayerModel.SetHealth(64f);
+        });
+
+        // What a player who may not read the file sees, as far as the game is concerned: a path it cannot read.
+        var path = Path.Combine(_dir, file);
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+
+        Play(host =>
+        {
+            Assert.True(host.GameManager!.Initialized);
+            Assert.Equal(health, host.GameManager.PlayerModel!.Health);
+            Assert.Contains(host.GameManager.Notices, n => n.Contains(told, StringComparison.Ordinal));
+            Assert.Contains(host.GameManager.Notices, n => n.Contains("kept as", StringComparison.Ordinal));
+        });
+        var kept = Directory.GetFileSystemEntries(_dir, "*damaged*", SearchOption.AllDirectories);
+        Assert.Single(kept, k => !k.EndsWith("inside", StringComparison.Ordinal));
+
+        Play(host => Assert.Empty(host.GameManager!.Notices));
+        Assert.Equal(kept, Directory.GetFileSystemEntries(_dir, "*damaged*", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void A_store_that_keeps_the_game_inside_secure_dat_loads_and_its_first_save_moves_the_game_into_the_save_files()
     {

@@ -86,19 +86,26 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_failing_autosave_ends_the_loop_but_pause_and_focus_saves_still_work()
+    public void A_failed_autosave_is_logged_told_once_and_tried_again_until_saving_works_again()
     {
-        var store = new RecordingProgressStore { FailSaves = new IOException("disk full") };
-        using var game = new TestGame(progress: store).Started();
-        game.Seconds(250);
-        Assert.Equal(1, store.Saves);
+        using var game = new TestGame().Started();
+        var saveFile = game.Host.Progress!.Storage.MainPath;
+        Directory.CreateDirectory(saveFile); // a folder where the save file goes: every save fails
 
-        store.FailSaves = null;
-        game.Host.Runtime.NotifyPause(true);
-        game.Host.Runtime.NotifyPause(false);
-        game.Host.Runtime.NotifyFocus(false);
-        game.Host.Runtime.NotifyFocus(true);
-        Assert.Equal(3, store.Saves);
+        using (var log = Log.Capture())
+        {
+            game.Seconds(250);
+            Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("could not be saved", StringComparison.Ordinal)));
+            Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("could not be saved", StringComparison.Ordinal));
+        }
+
+        var notice = game.Manager.DisplayManager.Notice!;
+        Assert.Contains("could not be saved", notice.Text, StringComparison.Ordinal);
+
+        Directory.Delete(saveFile);
+        game.Seconds(120);
+        Assert.True(File.Exists(saveFile));
+        Assert.Contains("saved again", notice.Text, StringComparison.Ordinal);
     }
 
     [Fact]
