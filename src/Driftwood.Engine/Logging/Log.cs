@@ -202,7 +202,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            if (File.Exists(path))
+            var kind = Storage.StoreFile.KindOf(path);
+            if (kind is not (Storage.FileKind.Regular or Storage.FileKind.Missing))
+            {
+                throw new IOException(kind == Storage.FileKind.Directory ? "it is a folder" : "it is a device or a pipe");
+            }
+
+            if (kind == Storage.FileKind.Regular)
             {
                 try
                 {

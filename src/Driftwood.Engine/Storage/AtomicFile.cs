@@ -58,6 +58,12 @@ public static class AtomicFile
     /// <summary>Writes a complete temporary file, on disk before this returns, with the permissions of <paramref name="modeOf"/> if it exists.</summary>
     public static void WriteTemporary(string temp, ReadOnlySpan<byte> data, string modeOf)
     {
+        if (StoreFile.KindOf(temp) == FileKind.Special)
+        {
+            // Opening a pipe for writing waits for a reader: the write would hang, so it fails instead.
+            throw new IOException($"{temp} is a device or a pipe, not a file.");
+        }
+
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

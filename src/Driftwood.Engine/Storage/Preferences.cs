@@ -203,7 +203,7 @@ public class FilePreferences : MemoryPreferences
             RecoveryNotes.Add(kept != null
                 ? new RecoveryNote(RecoveryNote.SettingsDamaged, candidate, kept)
                 : new RecoveryNote(RecoveryNote.SettingsLeftInPlace, candidate));
-            Log.Error($"[Preferences] The settings file {candidate} could not be read ({Printable.Line(problem ?? string.Empty, 200)}); " +
+            Log.Error($"[Preferences] {candidate} could not be read ({Printable.Line(problem ?? string.Empty, 200)}); " +
                 (kept != null ? $"it was kept as {kept}." : "it could not be moved aside and was left where it is."));
         }
     }

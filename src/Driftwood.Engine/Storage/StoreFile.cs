@@ -24,7 +24,10 @@ public static partial class StoreFile
 
     private const int AtCurrentDirectory = -100;
     private const uint StatxType = 0x1;
+    private const uint StatxIdentity = 0x100;
     private const int ModeOffset = 28;
+    private const int IdentityOffset = 32;
+    private const int DeviceOffset = 136;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
@@ -121,25 +124,25 @@ public static partial class StoreFile
         }
     }
 
+    /// <summary>Whether two paths name the same file or folder (through links and other names); false when either is missing.</summary>
+    public static bool SameEntry(string first, string second)
+    {
+        if (OperatingSystem.IsLinux() && !s_statxMissing && Stat(first) is { } a && Stat(second) is { } b)
+        {
+            return a.AsSpan(IdentityOffset, 8).SequenceEqual(b.AsSpan(IdentityOffset, 8))
+                && a.AsSpan(DeviceOffset, 8).SequenceEqual(b.AsSpan(DeviceOffset, 8));
+        }
+
+        return string.Equals(Path.GetFullPath(first).TrimEnd('/'), Path.GetFullPath(second).TrimEnd('/'), StringComparison.Ordinal);
+    }
+
     private static bool TryStat(string path, out FileKind kind)
     {
         kind = FileKind.Missing;
-        var buffer = new byte[256];
-        int result;
-        try
+        var buffer = Stat(path, out var missing);
+        if (buffer == null)
         {
-            result = Statx(AtCurrentDirectory, path, 0, StatxType, buffer);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_statxMissing = true;
-            return false;
-        }
-
-        if (result != 0)
-        {
-            var error = Marshal.GetLastPInvokeError();
-            return error is NoSuchFile or NotADirectory;
+            return missing;
         }
 
         kind = (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
@@ -149,6 +152,33 @@ public static partial class StoreFile
             _ => FileKind.Special,
         };
         return true;
+    }
+
+    private static byte[]? Stat(string path) => Stat(path, out _);
+
+    /// <summary>The statx record of a path; null when there is none (<paramref name="missing"/>: because nothing is there).</summary>
+    private static byte[]? Stat(string path, out bool missing)
+    {
+        missing = false;
+        var buffer = new byte[256];
+        int result;
+        try
+        {
+            result = Statx(AtCurrentDirectory, path, 0, StatxType | StatxIdentity, buffer);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_statxMissing = true;
+            return null;
+        }
+
+        if (result != 0)
+        {
+            missing = Marshal.GetLastPInvokeError() is NoSuchFile or NotADirectory;
+            return null;
+        }
+
+        return buffer;
     }
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

@@ -97,8 +97,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds a game and makes it the current one of the calling flow of execution.</summary>
     public static GameHost Create(GameHostOptions options)
     {
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
-        StoreFile.CreatePrivateDirectory(dataDirectory);
+        var dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
 
         // The game's log file hears this game only, from the first line on (the stored files' recovery included).
         var logFile = FileLogSink.TryOpen(Path.Combine(dataDirectory, LogFileName), options.Complaints ?? Console.Error);
@@ -120,6 +119,27 @@ public sealed class GameHost : IDisposable
             logFile?.Dispose();
             GameContext.Restore(previous);
             throw;
+        }
+    }
+
+    /// <summary>The data folder, made if need be; one that cannot be is an <see cref="IOException"/> that says why in words.</summary>
+    private static string PrepareDataDirectory(string path)
+    {
+        var named = Engine.Text.Printable.Quote(path, 200);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (StoreFile.KindOf(full) is FileKind.Regular or FileKind.Special)
+            {
+                throw new IOException("it is a file, not a folder");
+            }
+
+            StoreFile.CreatePrivateDirectory(full);
+            return full;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"The data folder {named} cannot be used: {ex.Message}", ex);
         }
     }
 

@@ -65,7 +65,8 @@ public sealed class EncryptedProgressStore : IProgressStore
             [WorldConsts.Thirst] = player.Thirst,
         };
         model.CurrentTime = gameManager.Sky?.Hour ?? model.CurrentTime;
-        model.InCar = gameManager.CarInteractive?.PlayerInside ?? false;
+        // Without a car in the island, the flag (like the car's record below) stays as it was loaded.
+        model.InCar = gameManager.CarInteractive?.PlayerInside ?? model.InCar;
         model.CurrentBackpack = (int)player.CurrentBackpack;
         if (gameManager.PlayerBody is { } body)
         {
@@ -76,7 +77,8 @@ public sealed class EncryptedProgressStore : IProgressStore
 
         model.PlayerPosition ??= [0f, 0f, 0f];
         model.PlayerInventory = InventoryToSave(player.Inventory, player.Inventory.MaxSlots);
-        model.GroundItems = gameManager.PlacementItemsController?.GetItemsToSerialize() ?? [];
+        // Until the island has a register of placed objects, the loaded ones are kept as they were, so none is lost.
+        model.GroundItems = gameManager.PlacementItemsController?.GetItemsToSerialize() ?? model.GroundItems ?? [];
         if (gameManager.CarInteractive is { } car)
         {
             model.CarModel = new CarSaveModel
@@ -176,6 +178,11 @@ public sealed class EncryptedProgressStore : IProgressStore
     {
         var settings = gameManager.DataManager.Data.CommonSettings;
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to set up.");
+
+        // The root record outlives the scene: what a save keeps when the island cannot say must not come from the game before.
+        Game.SaveRoot.GroundItems = [];
+        Game.SaveRoot.CarModel = null;
+        Game.SaveRoot.InCar = false;
         Game.Currency.SetCurrency(Obscured.HasKey(WorldConsts.Currency) ? Obscured.GetInt(WorldConsts.Currency) : settings.StartCurrency);
         player.SetStartValues(settings);
         player.CurrentBackpack = BackpackType.None;

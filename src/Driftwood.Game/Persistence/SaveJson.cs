@@ -645,10 +645,24 @@ internal static class SaveDocumentCheck
 
     private static string Named(string where) => where.Length == 0 ? "The save document" : where.TrimStart('.');
 
-    private static string Describe(JsonElement element) => element.ValueKind switch
+    private static string Describe(JsonElement element)
     {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => Printable.Quote(element.GetString()),
-        _ => Printable.Line(element.GetRawText(), Printable.ValueLength),
-    };
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Array:
+                return "an array";
+            case JsonValueKind.String:
+                try
+                {
+                    return Printable.Quote(element.GetString());
+                }
+                catch (InvalidOperationException)
+                {
+                    return "a text that is not valid Unicode";
+                }
+
+            default:
+                return Printable.Line(element.GetRawText(), Printable.ValueLength);
+        }
+    }
 }
