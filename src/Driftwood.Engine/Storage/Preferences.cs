@@ -62,29 +62,30 @@ public class MemoryPreferences : IPreferences
 
     public string GetString(string key, string defaultValue = "") => _values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value)
-    {
-        DeleteOthers(key, _values.Ints);
-        _values.Ints[key] = value;
-        IsDirty = true;
-    }
+    public void SetInt(string key, int value) => Set(key, value, _values.Ints);
 
-    public void SetFloat(string key, float value)
-    {
-        DeleteOthers(key, _values.Floats);
-        _values.Floats[key] = value;
-        IsDirty = true;
-    }
+    public void SetFloat(string key, float value) => Set(key, value, _values.Floats);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        DeleteOthers(key, _values.Strings);
-        _values.Strings[key] = value;
-        IsDirty = true;
+        Set(key, value, _values.Strings);
     }
 
     public virtual void Save() => IsDirty = false;
+
+    /// <summary>Stores a value; setting the value a key already holds changes nothing, so the next save writes nothing.</summary>
+    private void Set<T>(string key, T value, Dictionary<string, T> kind)
+    {
+        if (kind.TryGetValue(key, out var held) && EqualityComparer<T>.Default.Equals(held, value))
+        {
+            return;
+        }
+
+        DeleteOthers(key, kind);
+        kind[key] = value;
+        IsDirty = true;
+    }
 
     private void DeleteOthers<T>(string key, Dictionary<string, T> keep)
     {

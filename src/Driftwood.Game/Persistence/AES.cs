@@ -79,63 +79,64 @@ public sealed class SaveCipher
     /// <summary>Base64 cipher text back to text; trailing NUL characters (the zero padding) are dropped.</summary>
     public string Decrypt(string value, string password)
     {
-        using var plain = DecryptFromBase64(Encoding.ASCII.GetBytes(value), password);
-        return Encoding.UTF8.GetString(plain.Span);
+        byte[]? buffer = null;
+        return Encoding.UTF8.GetString(DecryptFromBase64(Encoding.ASCII.GetBytes(value), password, ref buffer));
     }
 
-    /// <summary>
-    /// UTF-8 text to Base64 cipher text as ASCII bytes, the form a save is stored in. A save is a
-    /// megabyte: the buffers are rented, not allocated, and go back when the result is disposed.
-    /// </summary>
-    public RentedBytes EncryptToBase64(ReadOnlySpan<byte> value, string password)
+    /// <summary>How long the cipher text of <paramref name="plainLength"/> bytes is: whole blocks, zero-padded.</summary>
+    public static int CipherLength(int plainLength) => (plainLength + 15) / 16 * 16;
+
+    /// <summary>UTF-8 text to raw cipher text in <paramref name="destination"/> (at least <see cref="CipherLength"/> long); returns its length.</summary>
+    public int EncryptBytes(ReadOnlySpan<byte> value, string password, Span<byte> destination)
     {
-        using var cipher = new RentedBytes((value.Length + 15) / 16 * 16);
-        using (var aes = Create(password))
-        {
-            aes.EncryptCbc(value, _iv!, cipher.Buffer, PaddingMode.Zeros);
-        }
-
-        var base64 = new RentedBytes(Base64.GetMaxEncodedToUtf8Length(cipher.Length));
-        Base64.EncodeToUtf8(cipher.Span, base64.Buffer, out _, out _);
-        return base64;
+        using var aes = Create(password);
+        return aes.EncryptCbc(value, _iv!, destination, PaddingMode.Zeros);
     }
 
-    /// <summary>Base64 cipher text (ASCII bytes) back to UTF-8 text, the padding dropped; dispose the result to give its buffer back.</summary>
-    /// <exception cref="FormatException">The text is not Base64.</exception>
+    /// <summary>Raw cipher text back to UTF-8 text in <paramref name="buffer"/>, which the caller keeps; the padding is dropped.</summary>
     /// <exception cref="CryptographicException">It is not a whole number of blocks.</exception>
-    public RentedBytes DecryptFromBase64(ReadOnlySpan<byte> base64, string password)
+    public ReadOnlySpan<byte> DecryptBytes(ReadOnlySpan<byte> cipher, string password, ref byte[]? buffer)
     {
-        using var cipher = new RentedBytes(Base64.GetMaxDecodedFromUtf8Length(base64.Length));
-        if (Base64.DecodeFromUtf8(base64, cipher.Buffer, out _, out var written) == OperationStatus.Done)
-        {
-            cipher.Length = written;
-        }
-        else
-        {
-            // The general decoder also takes line breaks and spaces, as a copied text may have.
-            var decoded = Convert.FromBase64String(Encoding.ASCII.GetString(base64));
-            decoded.CopyTo(cipher.Buffer);
-            cipher.Length = decoded.Length;
-        }
-
         if (cipher.Length % 16 != 0)
         {
             throw new CryptographicException("The encrypted text is not a whole number of blocks.");
         }
 
-        var plain = new RentedBytes(cipher.Length);
-        try
+        if (buffer == null || buffer.Length < cipher.Length)
         {
-            using var aes = Create(password);
-            aes.DecryptCbc(cipher.Span, _iv!, plain.Buffer, PaddingMode.None);
-            plain.Length = plain.Span.TrimEnd((byte)0).Length;
-            return plain;
+            buffer = new byte[cipher.Length];
         }
-        catch
+
+        var plain = buffer.AsSpan(0, cipher.Length);
+        using (var aes = Create(password))
         {
-            plain.Dispose();
-            throw;
+            aes.DecryptCbc(cipher, _iv!, plain, PaddingMode.None);
         }
+
+        return plain.TrimEnd((byte)0);
+    }
+
+    /// <summary>Base64 cipher text (ASCII bytes) back to UTF-8 text in <paramref name="buffer"/>, which the caller keeps; the padding is dropped.</summary>
+    /// <exception cref="FormatException">The text is not Base64.</exception>
+    /// <exception cref="CryptographicException">It is not a whole number of blocks.</exception>
+    public ReadOnlySpan<byte> DecryptFromBase64(ReadOnlySpan<byte> base64, string password, ref byte[]? buffer)
+    {
+        var length = Base64.GetMaxDecodedFromUtf8Length(base64.Length);
+        if (buffer == null || buffer.Length < length)
+        {
+            buffer = new byte[length];
+        }
+
+        if (Base64.DecodeFromUtf8(base64, buffer, out _, out var written) != OperationStatus.Done)
+        {
+            // The general decoder also takes line breaks and spaces, as a copied text may have.
+            var decoded = Convert.FromBase64String(Encoding.ASCII.GetString(base64));
+            decoded.CopyTo(buffer, 0);
+            written = decoded.Length;
+        }
+
+        // Decrypting in place is allowed when both are the very same bytes.
+        return DecryptBytes(buffer.AsSpan(0, written), password, ref buffer);
     }
 
     private Aes Create(string password)
@@ -156,33 +157,5 @@ public sealed class SaveCipher
         aes.KeySize = KeyLength;
         aes.Key = derived.Key;
         return aes;
-    }
-}
-
-/// <summary>Bytes in a buffer rented from the shared pool; disposing gives the buffer back.</summary>
-public sealed class RentedBytes : IDisposable
-{
-    private byte[]? _buffer;
-
-    public RentedBytes(int length)
-    {
-        _buffer = ArrayPool<byte>.Shared.Rent(length);
-        Length = length;
-    }
-
-    /// <summary>How many bytes of the buffer are in use.</summary>
-    public int Length { get; set; }
-
-    public Span<byte> Buffer => (_buffer ?? throw new ObjectDisposedException(nameof(RentedBytes))).AsSpan(0, Length);
-
-    public ReadOnlySpan<byte> Span => Buffer;
-
-    public void Dispose()
-    {
-        if (_buffer != null)
-        {
-            ArrayPool<byte>.Shared.Return(_buffer);
-            _buffer = null;
-        }
     }
 }

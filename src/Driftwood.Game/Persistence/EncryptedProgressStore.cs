@@ -24,9 +24,17 @@ public sealed class EncryptedProgressStore : IProgressStore
     public const float NewGameHour = 7f;
     public const float NewGameFuel = 0.5f;
 
+    /// <summary>
+    /// How a save file begins; the raw cipher text follows. Files without it hold the cipher text as
+    /// Base64, as earlier versions wrote their backups and as the masked store and the cloud keep it.
+    /// </summary>
+    public static ReadOnlySpan<byte> FileMark => "DWSAVE1\n"u8;
+
     private readonly ProgressSettings _settings;
     private readonly EngineRuntime _runtime;
     private readonly ArrayBufferWriter<byte> _document = new();
+    private byte[]? _stored;
+    private byte[]? _plain;
     private readonly HashSet<string> _tried = [];
 
     /// <summary>A store for the game of <paramref name="runtime"/>; it sets that game's cipher up from the settings.</summary>
@@ -91,12 +99,13 @@ public sealed class EncryptedProgressStore : IProgressStore
 
         model.CurrentTerratinId = gameManager.CurrentTerain != null && gameManager.CurrentTerain == gameManager.Terrain2 ? 1 : 0;
 
-        using var stored = Encrypt(model);
-        Storage.Write(stored.Span);
+        var stored = Encrypt(model);
+        Storage.Write(stored);
         Obscured.Save();
         if (toCloud)
         {
-            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(Encoding.ASCII.GetString(stored.Span)));
+            // The cloud takes the Base64 text, as the older store kept it.
+            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(Convert.ToBase64String(stored[FileMark.Length..])));
         }
     }
 
@@ -210,10 +219,9 @@ public sealed class EncryptedProgressStore : IProgressStore
         problem = null;
         foreach (var candidate in Storage.Candidates())
         {
-            using var json = TryDecrypt(candidate, out problem);
-            if (json != null && TryParse(json.Span, out _, out problem, quiet: true))
+            if (TryDecrypt(candidate, out var json, out problem) && TryParse(json, out _, out problem, quiet: true))
             {
-                return Encoding.UTF8.GetString(json.Span);
+                return Encoding.UTF8.GetString(json);
             }
         }
 
@@ -222,11 +230,7 @@ public sealed class EncryptedProgressStore : IProgressStore
     }
 
     /// <summary>Stores a checked document as the saved game; the previous one stays as a backup.</summary>
-    public void StoreDocument(MainSaveModel checkedModel)
-    {
-        using var stored = Encrypt(checkedModel);
-        Storage.Write(stored.Span);
-    }
+    public void StoreDocument(MainSaveModel checkedModel) => Storage.Write(Encrypt(checkedModel));
 
     /// <summary>Reads and checks a whole document without applying any of it.</summary>
     public static bool TryParse(string json, out MainSaveModel read, out string? problem) =>
@@ -316,19 +320,55 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
     }
 
-    /// <summary>The stored form of a record; the document's buffer is kept for the next save, which is about as big.</summary>
-    private RentedBytes Encrypt(MainSaveModel model)
+    /// <summary>
+    /// The stored form of a record: <see cref="FileMark"/> and the raw cipher text. A save is about as
+    /// big as the one before, so its buffers are kept for the next.
+    /// </summary>
+    private ReadOnlySpan<byte> Encrypt(MainSaveModel model)
     {
         _document.ResetWrittenCount();
         SaveDocumentWriter.Write(model, _document);
-        return Game.Cipher.EncryptToBase64(_document.WrittenSpan, _settings.PassPhrase);
+        var length = FileMark.Length + SaveCipher.CipherLength(_document.WrittenCount);
+        if (_stored == null || _stored.Length < length)
+        {
+            _stored = new byte[length];
+        }
+
+        FileMark.CopyTo(_stored);
+        var written = Game.Cipher.EncryptBytes(_document.WrittenSpan, _settings.PassPhrase, _stored.AsSpan(FileMark.Length));
+        return _stored.AsSpan(0, FileMark.Length + written);
     }
 
     private bool TryRead(StoredSave stored, out MainSaveModel read, out string? problem, bool quiet = false)
     {
         read = null!;
-        using var json = TryDecrypt(stored, out problem);
-        return json != null && TryParse(json.Span, out read, out problem, quiet: quiet);
+        return TryDecrypt(stored, out var json, out problem) && TryParse(json, out read, out problem, quiet: quiet);
+    }
+
+    /// <summary>The document of a stored save (in a buffer kept for the next), or false and why not.</summary>
+    private bool TryDecrypt(StoredSave stored, out ReadOnlySpan<byte> json, out string? problem)
+    {
+        json = default;
+        if (stored.Stored == null)
+        {
+            problem = "it could not be read: " + stored.Problem;
+            return false;
+        }
+
+        try
+        {
+            var bytes = stored.Stored.AsSpan();
+            json = bytes.StartsWith(FileMark)
+                ? Game.Cipher.DecryptBytes(bytes[FileMark.Length..], _settings.PassPhrase, ref _plain)
+                : Game.Cipher.DecryptFromBase64(bytes, _settings.PassPhrase, ref _plain);
+            problem = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException)
+        {
+            problem = "it is not an encrypted save: " + ex.Message;
+            return false;
+        }
     }
 
     /// <summary>Moves a save that could not be read out of the way and says so; returns the line for the player.</summary>
@@ -345,27 +385,6 @@ public sealed class EncryptedProgressStore : IProgressStore
             (_, { } path) => Text("notice_cloud_damaged", path),
             _ => Text("notice_cloud_left"),
         };
-    }
-
-    /// <summary>The document of a stored save, or null and why not.</summary>
-    private RentedBytes? TryDecrypt(StoredSave stored, out string? problem)
-    {
-        if (stored.Stored == null)
-        {
-            problem = "it could not be read: " + stored.Problem;
-            return null;
-        }
-
-        try
-        {
-            problem = null;
-            return Game.Cipher.DecryptFromBase64(stored.Stored, _settings.PassPhrase);
-        }
-        catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException)
-        {
-            problem = "it is not an encrypted save: " + ex.Message;
-            return null;
-        }
     }
 
     private void Apply(GameManager gameManager, MainSaveModel model)

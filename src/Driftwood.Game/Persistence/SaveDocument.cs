@@ -196,7 +196,8 @@ public static class SaveDocumentWriter
     /// <summary>The document as UTF-8 into a buffer the caller keeps.</summary>
     public static void Write(MainSaveModel model, IBufferWriter<byte> output)
     {
-        using var writer = new Utf8JsonWriter(output);
+        // The serializer writes well-formed JSON; checking every token again costs a tenth of a save.
+        using var writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });
         JsonSerializer.Serialize(writer, model, SaveJson.WriterInfo);
     }
 

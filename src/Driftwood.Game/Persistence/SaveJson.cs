@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -307,12 +308,15 @@ internal sealed class FloatValue : JsonConverter<float>
 {
     public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => SaveValues.ReadFloat(ref reader, options);
 
+    // Called for every float of every save, and saves are few: compiled fully from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
     {
         Span<byte> buffer = stackalloc byte[32];
         writer.WriteRawValue(Format(value, buffer), skipInputValidation: true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ReadOnlySpan<byte> Format(float value, Span<byte> buffer)
     {
         if (!float.IsFinite(value))
@@ -321,7 +325,22 @@ internal sealed class FloatValue : JsonConverter<float>
             return "0.0"u8;
         }
 
-        value.TryFormat(buffer, out var length, default, CultureInfo.InvariantCulture);
+        int length;
+        if (value == MathF.Round(value) && MathF.Abs(value) < 1e6f)
+        {
+            // Whole numbers (most angles, amounts, stats) the short way: the integer and ".0".
+            if (value == 0 && float.IsNegative(value))
+            {
+                return "-0.0"u8;
+            }
+
+            ((int)value).TryFormat(buffer, out length, default, CultureInfo.InvariantCulture);
+            buffer[length++] = (byte)'.';
+            buffer[length++] = (byte)'0';
+            return buffer[..length];
+        }
+
+        value.TryFormat(buffer, out length, default, CultureInfo.InvariantCulture);
         if (buffer[..length].IndexOfAny((byte)'.', (byte)'E') < 0)
         {
             buffer[length++] = (byte)'.';

@@ -22,8 +22,9 @@ public enum SaveSource
 }
 
 /// <summary>
-/// A stored save (the Base64 cipher text, as ASCII bytes) and where it came from: a file path, or
-/// the store that holds it. <see cref="Problem"/> says why a file that is there could not be read at all.
+/// A stored save (a save file's bytes, or the Base64 cipher text of the older place or the cloud)
+/// and where it came from: a file path, or the store that holds it. <see cref="Problem"/> says why a
+/// file that is there could not be read at all.
 /// </summary>
 public sealed record StoredSave(SaveSource Kind, string Source, byte[]? Stored, string? Problem = null, IPreferences? Store = null);
 

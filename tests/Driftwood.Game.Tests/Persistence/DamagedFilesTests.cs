@@ -27,8 +27,10 @@ public sealed class DamagedFilesTests : IDisposable
         Play(host =>
         {
             host.GameManager!.PlayerModel!.SetHealth(61f);
+            CurrencyManager.SetCurrency(5);
             ProgressManager.SaveProgress(host.GameManager, false);
             host.GameManager.PlayerModel.SetHealth(64f);
+            CurrencyManager.SetCurrency(6);
         });
 
         foreach (var file in new[] { "secure.dat", "secure.dat.bak", "saves/Save0.1.dwsave" })
@@ -92,13 +94,16 @@ public sealed class DamagedFilesTests : IDisposable
     public void A_store_that_keeps_the_game_inside_secure_dat_loads_and_its_first_save_moves_the_game_into_the_save_files()
     {
         // The layout of earlier versions: the encrypted text under "Save0" in secure.dat's JSON, no save files.
+        // The text that store held is the Base64 cipher text, as the cloud copy still is.
+        var text = string.Empty;
         Play(host =>
         {
             host.GameManager!.PlayerModel!.SetHealth(57f);
             CurrencyManager.SetCurrency(123);
+            ProgressManager.CloudSave = bytes => text = ProgressManager.GetString(bytes);
+            ProgressManager.SaveProgress(host.GameManager, true);
         });
         var secure = Path.Combine(_dir, GameHost.ObscuredPreferencesFileName);
-        var text = File.ReadAllText(Path.Combine(_dir, "saves", "Save0.1.dwsave"));
         Directory.Delete(Path.Combine(_dir, "saves"), true);
         var earlier = new ObscuredPreferences(secure);
         earlier.SetString(WorldConsts.Save0, text);

@@ -118,11 +118,12 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_new_game_deletes_the_save_and_the_balance_and_starts_with_the_configured_gold()
+    public void A_new_game_deletes_the_save_and_the_balance_and_starts_with_the_configured_gold_and_none_of_the_old_objects()
     {
         using var game = new TestGame().Started();
         CurrencyManager.SetCurrency(999);
         game.Manager.PlayerModel!.SetHealth(10f);
+        game.Game.SaveRoot.GroundItems = [new GroundItemSaveModel { ItemName = "chest", Amount = 1 }];
         ProgressManager.SaveProgress(game.Manager, false);
 
         game.Manager.StartNewGame();
@@ -131,6 +132,10 @@ public sealed class ProgressStoreTests
         Assert.False(game.Host.Progress!.Storage.HasSave);
         Assert.Equal(game.Manager.DataManager.Data.CommonSettings.StartCurrency, CurrencyManager.CurrentCurrency);
         Assert.Equal(100f, game.Manager.PlayerModel!.Health);
+
+        // The old game's objects are kept through saves only for the game they belong to.
+        ProgressManager.SaveProgress(game.Manager, false);
+        Assert.Contains("\"GroundItems\":[]", game.Host.Progress.ExportDocument(out _), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -138,13 +143,14 @@ public sealed class ProgressStoreTests
     {
         using var game = new TestGame().Started();
         var manager = game.Manager;
+        byte[]? cloudCopy = null;
+        ProgressManager.CloudSave = bytes => cloudCopy = bytes;
         manager.PlayerModel!.SetHealth(70f);
-        ProgressManager.SaveProgress(manager, false);
-        var cloudCopy = File.ReadAllText(game.Host.Progress!.Storage.MainPath);
+        ProgressManager.SaveProgress(manager, true);
         manager.PlayerModel.SetHealth(20f);
         ProgressManager.SaveProgress(manager, false);
 
-        ProgressManager.LoadProgressFromCloud(manager, ProgressManager.GetBytes(cloudCopy));
+        ProgressManager.LoadProgressFromCloud(manager, cloudCopy!);
         game.Frames(3);
         Assert.Equal(70f, game.Manager.PlayerModel!.Health);
         Assert.False(game.Host.Runtime.Preferences.HasKey(WorldConsts.LoadFromCloud));

@@ -2,6 +2,7 @@ using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Core;
+using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.Startup;
 
@@ -106,6 +107,30 @@ public class StartupTests
         game.Seconds(120);
         Assert.True(File.Exists(saveFile));
         Assert.Contains("saved again", notice.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_said_once_and_the_game_plays_and_saves_without_it()
+    {
+        var data = Directory.CreateTempSubdirectory("dw-nolog-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(data, GameHost.LogFileName)); // a folder where the log goes
+            var complaints = new StringWriter();
+            using var host = GameHost.Create(new GameHostOptions { DataDirectory = data, Clock = new Engine.Timing.ManualClock(), InMemoryPreferences = true, Complaints = complaints });
+            host.Start();
+            host.Step(TestGame.Step);
+            host.Step(TestGame.Step);
+
+            Assert.True(host.IsInitialized);
+            ProgressManager.SaveProgress(host.GameManager!, false);
+            Assert.True(host.Progress!.Storage.HasSave);
+            Assert.Single(complaints.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("cannot be written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 
     [Fact]
