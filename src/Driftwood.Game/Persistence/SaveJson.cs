@@ -12,7 +12,6 @@ namespace Driftwood.Game.Persistence;
 [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(MainSaveModel))]
 [JsonSerializable(typeof(SaveDocumentRoot))]
-[JsonSerializable(typeof(int?))]
 internal sealed partial class SaveJsonContext : JsonSerializerContext;
 
 /// <summary>
@@ -556,7 +555,7 @@ internal static class SaveDocumentCheck
         using (document)
         {
             return Walk(document.RootElement, options.GetTypeInfo(rootType), string.Empty, options)
-                ?? "The save could not be read: " + Sentence(error);
+                ?? "The save could not be read: " + Sentence(error is SaveValueException { Foreign: { } foreign } ? foreign : error);
         }
     }
 

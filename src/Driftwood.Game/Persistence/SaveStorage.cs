@@ -163,7 +163,11 @@ public sealed class SaveStorage
 
         for (var n = 1; n <= Copies; n++)
         {
-            File.Delete(FilePath(n));
+            // Only save files go; anything else in their place is no game and stays.
+            if (StoreFile.KindOf(FilePath(n)) == FileKind.Regular)
+            {
+                File.Delete(FilePath(n));
+            }
         }
     }
 
