@@ -144,6 +144,11 @@ public static class SaveTransfer
             {
                 errors.Add($"stat \"{name}\" is {Number(value)}, not 0 to 100");
             }
+            else if (name == WorldConsts.Health && value <= 0)
+            {
+                // A game loaded at health 0 starts with the death and respawn, which resets the stats.
+                errors.Add("stat \"health\" is 0: the player would die and respawn at once, losing the stats given");
+            }
         }
 
         if (model.PlayerPosition.Count != 3)

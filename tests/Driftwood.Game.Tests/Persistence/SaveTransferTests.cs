@@ -71,6 +71,7 @@ public sealed class SaveTransferTests : IDisposable
     [InlineData("{ broken", "not a saved game")]
     [InlineData("""{"Stats":{"health":1},"PlayerRotation":0,"PlayerInventory":{},"GroundItems":[]}""", "ItemInSlots is missing")]
     [InlineData("\"health\":90.0=>\"health\":900.0", "not 0 to 100")]
+    [InlineData("\"health\":90.0=>\"health\":0.0", "the player would die and respawn at once")]
     [InlineData("\"CurrentBackpack\":1=>\"CurrentBackpack\":5", "CurrentBackpack is 5")]
     [InlineData("\"11\":\"rope\"=>\"11\":\"unobtainium\"", "names no known item")]
     [InlineData("\"11\":\"rope\"=>\"11\":\"Rock\"", "names no known item")] // a former name of a kind that makes no item
