@@ -58,15 +58,24 @@ internal sealed class WorldRenderer : IDisposable
 
         var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
         var lighting = _skyComponent?.Lighting ?? NoonWithoutSky;
-        Raylib.BeginShaderMode(_flat);
-        _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
-        Raylib.EndShaderMode();
-
         var eye = camera.Position;
         var underWater = _waterSurface is { IsActiveAndEnabled: true } sea && eye.Y < sea.Level;
 
         // Under water the view closes in: a thick fog the colour of the deep sea.
         var fogColor = underWater ? _waterSurface!.DeepColor.ToVector3() * (0.35f + (0.65f * lighting.LightColor.ToVector3().Y)) : lighting.FogColor.ToVector3();
+        if (underWater)
+        {
+            // No sky shows through water: where nothing is drawn (past the sea floor's edge or the
+            // draw distance) the fog is all there is, not the sky's pale horizon.
+            Raylib.ClearBackground(ToColor(fogColor, 255));
+        }
+        else
+        {
+            Raylib.BeginShaderMode(_flat);
+            _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+            Raylib.EndShaderMode();
+        }
+
         var frame = new FrameLighting(
             lighting.LightDirection,
             lighting.LightColor.ToVector3(),
@@ -106,8 +115,7 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndMode3D();
         if (underWater)
         {
-            var c = fogColor * 255f;
-            Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)90));
+            Raylib.DrawRectangle(0, 0, width, height, ToColor(fogColor, 90));
         }
     }
 
@@ -131,6 +139,12 @@ internal sealed class WorldRenderer : IDisposable
         _skyComponent = runtime.FindObjectOfType<Sky>();
         var cameras = runtime.FindObjectsOfType<EngineCamera>();
         _camera = cameras.FirstOrDefault(c => c.IsMain && c.Enabled) ?? cameras.FirstOrDefault(c => c.Enabled);
+    }
+
+    private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)
+    {
+        var c = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One) * 255f;
+        return new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, alpha);
     }
 
     private static Camera3D CameraFor(EngineCamera? camera, int width, int height, out float farClip, out float nearClip)
