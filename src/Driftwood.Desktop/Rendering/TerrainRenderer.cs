@@ -30,19 +30,19 @@ internal sealed class TerrainRenderer : IDisposable
     private static readonly Vector3 WetSandColor = new(0.7f, 0.64f, 0.46f);
 
     private readonly Dictionary<Terrain, Built> _built = [];
-    private IReadOnlyList<Terrain>? _lastTerrains;
+    private int _terrainsVersion = -1;
     private readonly List<(float Distance, Mesh Mesh, Vector3 Origin)> _visible = [];
 
     public int ChunksDrawn { get; private set; }
 
     public int ChunksTotal => _built.Values.Sum(b => b.Chunks.Count);
 
-    public void Draw(IReadOnlyList<Terrain> terrains, in ViewCone view, float range, Material material)
+    /// <param name="terrainsVersion">Changes when a terrain joined or left the list: only then are removed ones looked for.</param>
+    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewCone view, float range, Material material)
     {
-        // The terrain list only changes when the scene is rescanned.
-        if (!ReferenceEquals(terrains, _lastTerrains))
+        if (terrainsVersion != _terrainsVersion)
         {
-            _lastTerrains = terrains;
+            _terrainsVersion = terrainsVersion;
             foreach (var stale in _built.Keys.Where(t => !terrains.Contains(t)).ToArray())
             {
                 Unload(_built[stale]);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Raylib_cs;
@@ -14,7 +15,6 @@ internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sea reaches to the horizon whatever the camera's own far clip is.</summary>
     private const float HorizonDistance = 2500f;
-    private const int RescanFrames = 30;
 
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
@@ -25,12 +25,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea = new();
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
-    private int _framesSinceScan = RescanFrames;
-    private IReadOnlyList<Terrain> _terrains = [];
-    private IReadOnlyList<EngineModelRenderer> _renderers = [];
-    private WaterSurface? _waterSurface;
-    private EngineCamera? _camera;
-    private Sky? _skyComponent;
+    private SceneContents? _contents;
 
     /// <summary>The light of a scene that has no sky: a clear noon.</summary>
     private static readonly SkyLighting NoonWithoutSky = new Sky().Evaluate(12f);
@@ -47,22 +42,27 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_renderers.Count}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_contents?.Models.Count ?? 0}";
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
-        if (++_framesSinceScan >= RescanFrames || _camera is { IsActiveAndEnabled: false })
+        if (_contents?.Runtime != runtime)
         {
-            Rescan(runtime);
+            _contents?.Dispose();
+            _contents = new SceneContents(runtime);
         }
 
-        var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
-        var lighting = _skyComponent?.Lighting ?? NoonWithoutSky;
+        var contents = _contents;
+        var terrains = contents.Terrains.Items;
+        var waterSurface = First(contents.Water);
+        var skyComponent = First(contents.Skies);
+        var camera = CameraFor(MainCamera(contents.Cameras), width, height, out var farClip, out var nearClip);
+        var lighting = skyComponent?.Lighting ?? NoonWithoutSky;
         var eye = camera.Position;
-        var underWater = _waterSurface is { IsActiveAndEnabled: true } sea && eye.Y < sea.Level;
+        var underWater = waterSurface != null && eye.Y < waterSurface.Level;
 
         // Under water the view closes in: a thick fog the colour of the deep sea.
-        var fogColor = underWater ? _waterSurface!.DeepColor.ToVector3() * (0.35f + (0.65f * lighting.LightColor.ToVector3().Y)) : lighting.FogColor.ToVector3();
+        var fogColor = underWater ? waterSurface!.DeepColor.ToVector3() * (0.35f + (0.65f * lighting.LightColor.ToVector3().Y)) : lighting.FogColor.ToVector3();
         if (underWater)
         {
             // No sky shows through water: where nothing is drawn (past the sea floor's edge or the
@@ -72,7 +72,7 @@ internal sealed class WorldRenderer : IDisposable
         else
         {
             Raylib.BeginShaderMode(_flat);
-            _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+            _sky.Draw(lighting, camera, width, height, skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
             Raylib.EndShaderMode();
         }
 
@@ -100,16 +100,16 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
+            _drawer.Draw(contents.Models.Items, view, farClip, ModelDrawer.DetailDistance(terrains, eye), _lit, _instanced);
         }
 
-        _terrain.Draw(_terrains, view, farClip, _lit.Material);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _lit.Material);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (_waterSurface is { IsActiveAndEnabled: true } water)
+        if (waterSurface != null)
         {
-            _sea.Draw(water, _terrains, _water, view);
+            _sea.Draw(waterSurface, terrains, _water, view);
         }
 
         Raylib.EndMode3D();
@@ -121,6 +121,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _contents?.Dispose();
+        _contents = null;
         _terrain.Dispose();
         _sea.Dispose();
         _models.Dispose();
@@ -130,15 +132,23 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.UnloadShader(_flat);
     }
 
-    private void Rescan(EngineRuntime runtime)
+    private static T? First<T>(ActiveComponents<T> live)
+        where T : Component => live.Count > 0 ? live.Items[0] : null;
+
+    private static EngineCamera? MainCamera(ActiveComponents<EngineCamera> cameras)
     {
-        _framesSinceScan = 0;
-        _terrains = runtime.FindObjectsOfType<Terrain>();
-        _renderers = runtime.FindObjectsOfType<EngineModelRenderer>();
-        _waterSurface = runtime.FindObjectOfType<WaterSurface>();
-        _skyComponent = runtime.FindObjectOfType<Sky>();
-        var cameras = runtime.FindObjectsOfType<EngineCamera>();
-        _camera = cameras.FirstOrDefault(c => c.IsMain && c.Enabled) ?? cameras.FirstOrDefault(c => c.Enabled);
+        EngineCamera? fallback = null;
+        foreach (var camera in cameras.Items)
+        {
+            if (camera.IsMain)
+            {
+                return camera;
+            }
+
+            fallback ??= camera;
+        }
+
+        return fallback;
     }
 
     private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)
@@ -162,5 +172,30 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         var position = t.Position;
         return new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>What the world renderer draws, followed as the scenes change instead of searched for.</summary>
+    private sealed class SceneContents(EngineRuntime runtime) : IDisposable
+    {
+        public EngineRuntime Runtime { get; } = runtime;
+
+        public ActiveComponents<EngineModelRenderer> Models { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Terrain> Terrains { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<WaterSurface> Water { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Sky> Skies { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<EngineCamera> Cameras { get; } = new(runtime.Scenes);
+
+        public void Dispose()
+        {
+            Models.Dispose();
+            Terrains.Dispose();
+            Water.Dispose();
+            Skies.Dispose();
+            Cameras.Dispose();
+        }
     }
 }
