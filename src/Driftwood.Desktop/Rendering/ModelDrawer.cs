@@ -7,7 +7,7 @@ namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
 /// Draws every model renderer of the scene: those marked instanced in one call per model, the
-/// others one by one with their tint. Whatever is too far or outside the view cone is skipped;
+/// others one by one with their tint. Whatever is too far or off screen is skipped;
 /// details (grass) go beyond the terrain's detail distance.
 /// </summary>
 internal sealed class ModelDrawer
@@ -20,7 +20,7 @@ internal sealed class ModelDrawer
 
     public int InstancesDrawn { get; private set; }
 
-    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewCone view, float farClip, float detailDistance, LitShader single, LitShader instanced)
+    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewFrustum view, float farClip, float detailDistance, LitShader single, LitShader instanced)
     {
         foreach (var batch in _batches.Values)
         {

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// Draws the terrains as indexed chunks of 32 × 32 cells, dropping the chunks outside the view cone.
+/// Draws the terrains as indexed chunks of 32 × 32 cells, dropping the chunks off screen.
 /// Ground colour comes from the layer weights per vertex, with a little variation so that no two
 /// metres of beach look the same. A terrain whose data changed is rebuilt.
 /// </summary>
@@ -38,7 +38,7 @@ internal sealed class TerrainRenderer : IDisposable
     public int ChunksTotal => _built.Values.Sum(b => b.Chunks.Count);
 
     /// <param name="terrainsVersion">Changes when a terrain joined or left the list: only then are removed ones looked for.</param>
-    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewCone view, float range, Material material)
+    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewFrustum view, float range, Material material)
     {
         if (terrainsVersion != _terrainsVersion)
         {
@@ -73,7 +73,7 @@ internal sealed class TerrainRenderer : IDisposable
             foreach (var chunk in built.Chunks)
             {
                 var center = origin + chunk.Center;
-                if (view.Sees(center, chunk.Radius, range))
+                if (view.Sees(origin + chunk.Min, origin + chunk.Max, range))
                 {
                     var distance = Vector3.Distance(view.Eye, center) - chunk.Radius;
                     var mesh = distance > FarDistance ? chunk.Farthest : distance > CoarseDistance ? chunk.Far : chunk.Near;
@@ -223,8 +223,7 @@ internal sealed class TerrainRenderer : IDisposable
         var far = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, coarse));
         var coarsest = cellsX % 4 == 0 && cellsZ % 4 == 0 ? 4 : coarse;
         var farthest = Upload(positions, normals, colors, Indices(vx, vz, cellsX, cellsZ, edge, coarsest));
-        var center = (min + max) * 0.5f;
-        return new Chunk(near, far, farthest, center, Vector3.Distance(min, max) * 0.5f, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
+        return new Chunk(near, far, farthest, min, max, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
     }
 
     /// <summary>Grid indices of the chunk's outline, edge by edge: bottom, top, left, right.</summary>
@@ -316,5 +315,10 @@ internal sealed class TerrainRenderer : IDisposable
         public int Version { get; set; }
     }
 
-    private readonly record struct Chunk(Mesh Near, Mesh Far, Mesh Farthest, Vector3 Center, float Radius, int X0, int Z0, int CellsX, int CellsZ, double Checksum);
+    private readonly record struct Chunk(Mesh Near, Mesh Far, Mesh Farthest, Vector3 Min, Vector3 Max, int X0, int Z0, int CellsX, int CellsZ, double Checksum)
+    {
+        public Vector3 Center => (Min + Max) * 0.5f;
+
+        public float Radius => Vector3.Distance(Min, Max) * 0.5f;
+    }
 }

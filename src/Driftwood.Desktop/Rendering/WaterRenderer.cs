@@ -17,12 +17,15 @@ internal sealed class WaterRenderer : IDisposable
     private const int PatchCells = 16;
     private const float Margin = 64f;
 
-    private readonly List<(Mesh Mesh, Vector3 Center, float Radius)> _patches = [];
+    /// <summary>How far a wave lifts or drops the surface at most, for the patches' bounds.</summary>
+    private const float WaveReach = 0.5f;
+
+    private readonly List<(Mesh Mesh, Vector3 Min, Vector3 Max)> _patches = [];
     private Mesh? _skirt;
     private Vector3 _calmBeyond;
     private (WaterSurface Water, float Level, EngineColor Shallow, EngineColor Deep, int TerrainVersion)? _builtFor;
 
-    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewCone view)
+    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewFrustum view)
     {
         var version = terrains.Sum(t => t.Data.Version);
         var key = (water, water.Level, water.ShallowColor, water.DeepColor, version);
@@ -37,9 +40,9 @@ internal sealed class WaterRenderer : IDisposable
         shader.Set("calmBeyond", _calmBeyond);
         shader.Set("glint", water.Quality >= 2 ? 1.4f : 0.9f);
         Rlgl.DisableBackfaceCulling();
-        foreach (var (mesh, center, radius) in _patches)
+        foreach (var (mesh, min, max) in _patches)
         {
-            if (view.Sees(center, radius, float.MaxValue / 4))
+            if (view.Sees(min, max, float.MaxValue / 4))
             {
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
@@ -102,9 +105,8 @@ internal sealed class WaterRenderer : IDisposable
                 var cellsZ = Math.Min(PatchCells, nz - pz);
                 var origin = min + new Vector2(px * Cell, pz * Cell);
                 var mesh = BuildPatch(origin, cellsX, cellsZ, level, Shade);
-                var half = new Vector2(cellsX, cellsZ) * (Cell * 0.5f);
-                var middle = origin + half;
-                _patches.Add((mesh, new Vector3(middle.X, level, middle.Y), half.Length() + 1f));
+                var end = origin + (new Vector2(cellsX, cellsZ) * Cell);
+                _patches.Add((mesh, new Vector3(origin.X, level - WaveReach, origin.Y), new Vector3(end.X, level + WaveReach, end.Y)));
             }
         }
 

@@ -96,7 +96,7 @@ internal sealed class WorldRenderer : IDisposable
         // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var view = new ViewCone(eye, camera.Target - eye, camera.FovY, width / (float)Math.Max(1, height));
+        var view = new ViewFrustum(eye, camera.Target - eye, camera.Up, camera.FovY, width / (float)Math.Max(1, height), nearClip);
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
