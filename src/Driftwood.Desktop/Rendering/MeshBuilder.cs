@@ -116,15 +116,22 @@ internal static class GridIndices
     /// <summary>
     /// Writes two triangles per cell of a row-major grid with <paramref name="rowLength"/> vertices a
     /// row, facing up, split along the same diagonal as the terrain's height sampling. A step above 1
-    /// joins every step-th vertex (a coarser version of the same grid). Returns the next free index.
+    /// joins every step-th vertex (a coarser version of the same grid). Only the cells that
+    /// <paramref name="keep"/> accepts (by their first corner's column and row) are written, when it
+    /// is given. Returns the next free index.
     /// </summary>
-    public static int Write(Span<ushort> indices, int start, int rowLength, int cellsX, int cellsZ, int step = 1)
+    public static int Write(Span<ushort> indices, int start, int rowLength, int cellsX, int cellsZ, int step = 1, Func<int, int, bool>? keep = null)
     {
         var n = start;
         for (var z = 0; z < cellsZ; z += step)
         {
             for (var x = 0; x < cellsX; x += step)
             {
+                if (keep != null && !keep(x, z))
+                {
+                    continue;
+                }
+
                 var a = (ushort)((z * rowLength) + x);
                 var b = (ushort)(a + step);
                 var c = (ushort)(a + (rowLength * step));
