@@ -10,6 +10,13 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
 
+    public int TriangleCount => _positions.Count / 3;
+
+    /// <summary>The smallest box that holds every corner.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => _positions.Count == 0
+        ? (Vector3.Zero, Vector3.Zero)
+        : (_positions.Aggregate(Vector3.Min), _positions.Aggregate(Vector3.Max));
+
     /// <summary>A triangle facing the side from which its corners run counter-clockwise.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, color, color);
 

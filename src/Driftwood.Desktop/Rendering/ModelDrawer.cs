@@ -6,6 +6,25 @@ using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
+/// What a quality level spends on models: past <see cref="StandInDistance"/> palms and bushes are
+/// drawn as stand-ins of a few triangles, and small things (a bush, a stone, a dropped item) keep
+/// only <see cref="SmallRangeFactor"/> of their view distance.
+/// </summary>
+internal readonly record struct ModelDetail(float StandInDistance, float SmallRangeFactor)
+{
+    /// <summary>How big (the radius that holds it, in metres) a thing may be and still count as small.</summary>
+    public const float SmallSize = 1.6f;
+
+    public static ModelDetail For(int qualityLevel) => qualityLevel switch
+    {
+        <= 0 => new(55f, 0.5f),
+        1 => new(80f, 0.65f),
+        2 => new(120f, 0.8f),
+        _ => new(170f, 1f),
+    };
+}
+
+/// <summary>
 /// Draws every model renderer of the scene: those marked instanced in one call per model, the
 /// others one by one with their tint. Whatever is too far or off screen is skipped;
 /// details (grass) go beyond the terrain's detail distance.
@@ -13,18 +32,18 @@ namespace Driftwood.Desktop.Rendering;
 internal sealed class ModelDrawer
 {
     private readonly ModelLibrary _library;
-    private readonly Dictionary<string, List<(float Distance, Matrix4x4 Matrix)>> _batches = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public ModelDrawer(ModelLibrary library) => _library = library;
 
     public int InstancesDrawn { get; private set; }
 
-    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewFrustum view, float farClip, float detailDistance, LitShader single, LitShader instanced)
+    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced)
     {
         foreach (var batch in _batches.Values)
         {
-            batch.Clear();
+            batch.Items.Clear();
         }
 
         InstancesDrawn = 0;
@@ -43,9 +62,10 @@ internal sealed class ModelDrawer
             var transform = renderer.Transform;
             var position = transform.Position;
             var scale = transform.LossyScale;
-            var range = MathF.Min(farClip, renderer.IsDetail ? detailDistance : ModelLibrary.ViewDistance(key) * MathF.Max(1f, scale.Y));
             var radius = ModelLibrary.Radius(key);
-            if (!view.Sees(position + new Vector3(0, radius * 0.5f * scale.Y, 0), radius * MathF.Max(scale.X, scale.Y), range))
+            var size = radius * MathF.Max(scale.X, scale.Y);
+            var range = renderer.IsDetail ? detailDistance : ModelLibrary.ViewDistance(key) * MathF.Max(1f, scale.Y) * (size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+            if (!view.Sees(position + new Vector3(0, radius * 0.5f * scale.Y, 0), size, MathF.Min(farClip, range)))
             {
                 continue;
             }
@@ -55,14 +75,15 @@ internal sealed class ModelDrawer
             if (renderer.Instanced)
             {
                 var distance = Vector3.Distance(view.Eye, position);
-                var meshKey = _library.ForDistance(key, distance);
-                if (!_batches.TryGetValue(meshKey, out var list))
+                var meshKey = distance > detail.StandInDistance && ModelLibrary.StandIn(key) is { } standIn ? standIn : _library.ForDistance(key, distance);
+                if (!_batches.TryGetValue(meshKey, out var batch))
                 {
-                    list = [];
-                    _batches[meshKey] = list;
+                    // A far version or stand-in bends in the wind like the model it stands for.
+                    batch = new Batch(ModelLibrary.Sway(key));
+                    _batches[meshKey] = batch;
                 }
 
-                list.Add((distance, matrix));
+                batch.Items.Add((distance, matrix));
             }
             else
             {
@@ -76,8 +97,9 @@ internal sealed class ModelDrawer
 
         // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
         Rlgl.DisableBackfaceCulling();
-        foreach (var (key, list) in _batches)
+        foreach (var (key, batch) in _batches)
         {
+            var list = batch.Items;
             if (list.Count == 0)
             {
                 continue;
@@ -95,9 +117,8 @@ internal sealed class ModelDrawer
                 _scratch[i] = list[i].Matrix;
             }
 
-            var sway = ModelLibrary.Sway(key);
-            instanced.Set("sway", sway);
-            instanced.Set("foliage", sway > 0 ? 1f : 0f);
+            instanced.Set("sway", batch.Sway);
+            instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
             Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);
         }
 
@@ -117,5 +138,11 @@ internal sealed class ModelDrawer
         }
 
         return terrains.Count > 0 ? terrains[0].DetailObjectDistance : 80f;
+    }
+
+    /// <summary>The copies of one mesh to draw this frame, and how much that mesh bends in the wind.</summary>
+    private sealed record Batch(float Sway)
+    {
+        public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
     }
 }

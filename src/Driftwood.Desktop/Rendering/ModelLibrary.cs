@@ -17,6 +17,11 @@ internal sealed class ModelLibrary : IDisposable
     private const string PalmFar = "palm_tree" + FarSuffix;
     private const string BushFar = "bush" + FarSuffix;
 
+    /// <summary>Appended to a key for the model's stand-in: a few triangles that keep its shape and colour from afar.</summary>
+    public const string StandInSuffix = "@standin";
+    private const string PalmStandIn = "palm_tree" + StandInSuffix;
+    private const string BushStandIn = "bush" + StandInSuffix;
+
     private readonly Dictionary<string, Func<MeshBuilder>> _recipes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -26,6 +31,8 @@ internal sealed class ModelLibrary : IDisposable
         _recipes["palm_tree"] = () => LowPolyModels.PalmTree(far: false);
         _recipes[PalmFar] = () => LowPolyModels.PalmTree(far: true);
         _recipes[BushFar] = () => LowPolyModels.Bush(far: true);
+        _recipes[PalmStandIn] = LowPolyModels.PalmStandIn;
+        _recipes[BushStandIn] = LowPolyModels.BushStandIn;
         _recipes["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1);
         _recipes["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0);
         _recipes["bush"] = () => LowPolyModels.Bush(far: false);
@@ -52,6 +59,14 @@ internal sealed class ModelLibrary : IDisposable
         "palm_tree" when distance > 40f => PalmFar,
         "bush" when distance > 35f => BushFar,
         _ => key,
+    };
+
+    /// <summary>The mesh key of a model's stand-in for great distances, where it has one.</summary>
+    public static string? StandIn(string key) => key switch
+    {
+        "palm_tree" => PalmStandIn,
+        "bush" => BushStandIn,
+        _ => null,
     };
 
     /// <summary>How much a model bends in the wind (0 for stone); far versions bend like the near ones.</summary>

@@ -100,7 +100,7 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(contents.Models.Items, view, farClip, ModelDrawer.DetailDistance(terrains, eye), _lit, _instanced);
+            _drawer.Draw(contents.Models.Items, view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(runtime.QualityLevel), _lit, _instanced);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _lit.Material);
