@@ -53,7 +53,7 @@ internal sealed class MeshBuilder
     /// <summary>
     /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The
-    /// look stays faceted: the lit shader works the normal out per face from the pixel derivatives.
+    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives.
     /// </summary>
     public unsafe Mesh Build()
     {

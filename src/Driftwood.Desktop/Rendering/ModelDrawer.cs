@@ -47,10 +47,7 @@ internal sealed class ModelDrawer
         }
 
         InstancesDrawn = 0;
-        single.Set("sway", 0f);
         single.Set("foliage", 0f);
-        single.Set("faceted", 1f);
-        instanced.Set("faceted", 1f);
         foreach (var renderer in renderers)
         {
             if (!renderer.IsActiveAndEnabled || string.IsNullOrEmpty(renderer.ModelKey))
@@ -123,7 +120,6 @@ internal sealed class ModelDrawer
         }
 
         Rlgl.EnableBackfaceCulling();
-        single.Set("faceted", 0f);
     }
 
     /// <summary>The detail distance of the terrain under the eye (the quality level sets it).</summary>

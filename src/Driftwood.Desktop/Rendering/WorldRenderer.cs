@@ -16,6 +16,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>The sea reaches to the horizon whatever the camera's own far clip is.</summary>
     private const float HorizonDistance = 2500f;
 
+    private readonly LitShader _ground;
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
     private readonly LitShader _water;
@@ -32,8 +33,9 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _instanced = new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        _ground = new LitShader(Shaders.TerrainVertex, Shaders.TerrainFragment, instanced: false);
+        _lit = new LitShader(Shaders.ModelVertex, Shaders.ModelFragment, instanced: false);
+        _instanced = new LitShader(Shaders.InstancedVertex, Shaders.ModelFragment, instanced: true);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _drawer = new ModelDrawer(_models);
@@ -86,6 +88,7 @@ internal sealed class WorldRenderer : IDisposable
             underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.8f / farClip),
             eye,
             (float)runtime.Time.UnscaledTime);
+        _ground.Apply(frame);
         _lit.Apply(frame);
         _instanced.Apply(frame);
         _water.Apply(frame);
@@ -103,7 +106,7 @@ internal sealed class WorldRenderer : IDisposable
             _drawer.Draw(contents.Models.Items, view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(runtime.QualityLevel), _lit, _instanced);
         }
 
-        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _lit.Material);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _ground.Material);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -126,6 +129,7 @@ internal sealed class WorldRenderer : IDisposable
         _terrain.Dispose();
         _sea.Dispose();
         _models.Dispose();
+        _ground.Dispose();
         _lit.Dispose();
         _instanced.Dispose();
         _water.Dispose();
