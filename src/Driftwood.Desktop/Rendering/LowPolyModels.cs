@@ -85,8 +85,8 @@ internal static class LowPolyModels
             var middle = top + (outward * 1.7f) + new Vector3(0, 0.15f, 0);
             var tip = top + (outward * 3.4f) - new Vector3(0, 1.1f, 0);
             var green = f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f);
-            b.Triangle(top, middle + side, tip, green);
-            b.Triangle(top, tip, middle - side, green);
+            b.Sheet(top, middle + side, tip, green);
+            b.Sheet(top, tip, middle - side, green);
         }
 
         return b;
@@ -191,7 +191,7 @@ internal static class LowPolyModels
             var side = new Vector3(-outward.Z, 0, outward.X) * 0.045f;
             var tip = root + (outward * 0.18f) + new Vector3(0, 0.42f + (0.18f * MathF.Sin(i * 1.7f)), 0);
             var green = i % 2 == 0 ? Rgb(0.36f, 0.62f, 0.2f) : Rgb(0.42f, 0.66f, 0.24f);
-            b.Triangle(root - side, root + side, tip, green);
+            b.Sheet(root - side, root + side, tip, green);
         }
 
         return b;
@@ -234,15 +234,15 @@ internal static class LowPolyModels
             if (steps <= 2)
             {
                 // Far away the crease does not show: one flat strip per step.
-                b.Triangle(l0, l1, r1, shade);
-                b.Triangle(l0, r1, r0, shade);
+                b.Sheet(l0, l1, r1, shade);
+                b.Sheet(l0, r1, r0, shade);
                 continue;
             }
 
-            b.Triangle(s0, l0, l1, shade);
-            b.Triangle(s0, l1, s1, shade);
-            b.Triangle(s0, s1, r1, shade);
-            b.Triangle(s0, r1, r0, shade);
+            b.Sheet(s0, l0, l1, shade);
+            b.Sheet(s0, l1, s1, shade);
+            b.Sheet(s0, s1, r1, shade);
+            b.Sheet(s0, r1, r0, shade);
         }
     }
 

@@ -12,6 +12,12 @@ internal sealed class MeshBuilder
 
     public int TriangleCount => _positions.Count / 3;
 
+    /// <summary>The corners as added, three to a triangle.</summary>
+    public IReadOnlyList<Vector3> Corners => _positions;
+
+    /// <summary>Whether the model has sheets and must be drawn without culling its back faces.</summary>
+    public bool IsTwoSided { get; private set; }
+
     /// <summary>The smallest box that holds every corner.</summary>
     public (Vector3 Min, Vector3 Max) Bounds => _positions.Count == 0
         ? (Vector3.Zero, Vector3.Zero)
@@ -37,11 +43,15 @@ internal sealed class MeshBuilder
         }
     }
 
-    /// <summary>A triangle seen from both sides (leaves, blades of grass).</summary>
-    public void TwoSided(Vector3 a, Vector3 b, Vector3 c, Color color)
+    /// <summary>
+    /// A single sheet (a leaf, a blade of grass), seen from both sides: a mesh with one is drawn with
+    /// its back faces. Everything else a model is made of must be closed and face outward, because
+    /// back faces are culled.
+    /// </summary>
+    public void Sheet(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         Triangle(a, b, c, color);
-        Triangle(a, c, b, color);
+        IsTwoSided = true;
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)

@@ -76,7 +76,7 @@ internal sealed class ModelDrawer
                 if (!_batches.TryGetValue(meshKey, out var batch))
                 {
                     // A far version or stand-in bends in the wind like the model it stands for.
-                    batch = new Batch(ModelLibrary.Sway(key));
+                    batch = new Batch(ModelLibrary.Sway(key), _library.IsTwoSided(meshKey));
                     _batches[meshKey] = batch;
                 }
 
@@ -86,14 +86,22 @@ internal sealed class ModelDrawer
             {
                 var tint = renderer.Tint;
                 single.SetTint(tint.ToVector4());
+                var twoSided = _library.IsTwoSided(key);
+                if (twoSided)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+
                 Raylib.DrawMesh(_library.Get(key), single.Material, matrix);
+                if (twoSided)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
             }
         }
 
         single.SetTint(Vector4.One);
 
-        // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
-        Rlgl.DisableBackfaceCulling();
         foreach (var (key, batch) in _batches)
         {
             var list = batch.Items;
@@ -112,6 +120,16 @@ internal sealed class ModelDrawer
             for (var i = 0; i < list.Count; i++)
             {
                 _scratch[i] = list[i].Matrix;
+            }
+
+            // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
+            if (batch.TwoSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
             }
 
             instanced.Set("sway", batch.Sway);
@@ -136,8 +154,8 @@ internal sealed class ModelDrawer
         return terrains.Count > 0 ? terrains[0].DetailObjectDistance : 80f;
     }
 
-    /// <summary>The copies of one mesh to draw this frame, and how much that mesh bends in the wind.</summary>
-    private sealed record Batch(float Sway)
+    /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind and whether it has sheets seen from both sides.</summary>
+    private sealed record Batch(float Sway, bool TwoSided)
     {
         public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
     }

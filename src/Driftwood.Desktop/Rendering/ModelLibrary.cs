@@ -24,6 +24,7 @@ internal sealed class ModelLibrary : IDisposable
 
     private readonly Dictionary<string, Func<MeshBuilder>> _recipes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _twoSided = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     public ModelLibrary()
@@ -93,7 +94,7 @@ internal sealed class ModelLibrary : IDisposable
             return mesh;
         }
 
-        if (!_recipes.TryGetValue(key, out var recipe))
+        if (!_recipes.ContainsKey(key))
         {
             if (_reportedMissing.Add(key))
             {
@@ -103,10 +104,26 @@ internal sealed class ModelLibrary : IDisposable
             return Get(PlaceholderKey);
         }
 
-        mesh = recipe().Build();
+        var builder = Builder(key);
+        mesh = builder.Build();
         _meshes[key] = mesh;
+        if (builder.IsTwoSided)
+        {
+            _twoSided.Add(key);
+        }
+
         return mesh;
     }
+
+    /// <summary>Whether the model has single sheets (leaves, blades) and is drawn with its back faces.</summary>
+    public bool IsTwoSided(string key)
+    {
+        Get(key);
+        return _twoSided.Contains(_recipes.ContainsKey(key) ? key : PlaceholderKey);
+    }
+
+    /// <summary>The model's triangles before they go to the GPU.</summary>
+    public MeshBuilder Builder(string key) => _recipes[key]();
 
     public void Dispose()
     {
