@@ -1,7 +1,9 @@
 using System.Numerics;
+using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Raylib_cs;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
+using Transform = Driftwood.Engine.Scenes.Transform;
 
 namespace Driftwood.Desktop.Rendering;
 
@@ -27,19 +29,51 @@ internal readonly record struct ModelDetail(float StandInDistance, float SmallRa
 /// <summary>
 /// Draws every model renderer of the scene: those marked instanced in one call per model, the
 /// others one by one with their tint. Whatever is too far or off screen is skipped;
-/// details (grass) go beyond the terrain's detail distance.
+/// details (grass) go beyond the terrain's detail distance. What it needs of each renderer (its
+/// pose, size and reach) is kept and read again only when the renderer moved or changed model.
 /// </summary>
 internal sealed class ModelDrawer
 {
     private readonly ModelLibrary _library;
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
+    private readonly List<Entry> _entries = [];
+    private readonly Dictionary<EngineModelRenderer, int> _indexOf = new(ReferenceEqualityComparer.Instance);
+    private ActiveComponents<EngineModelRenderer>? _followed;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public ModelDrawer(ModelLibrary library) => _library = library;
 
     public int InstancesDrawn { get; private set; }
 
-    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced)
+    public int Count => _entries.Count;
+
+    /// <summary>Draws the renderers of this set from now on (null: none), keeping up as they come and go.</summary>
+    public void Follow(ActiveComponents<EngineModelRenderer>? renderers)
+    {
+        if (_followed != null)
+        {
+            _followed.Added -= Add;
+            _followed.Removed -= Remove;
+        }
+
+        _entries.Clear();
+        _indexOf.Clear();
+        _followed = renderers;
+        if (renderers == null)
+        {
+            return;
+        }
+
+        foreach (var renderer in renderers.Items)
+        {
+            Add(renderer);
+        }
+
+        renderers.Added += Add;
+        renderers.Removed += Remove;
+    }
+
+    public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced)
     {
         foreach (var batch in _batches.Values)
         {
@@ -48,51 +82,49 @@ internal sealed class ModelDrawer
 
         InstancesDrawn = 0;
         single.Set("foliage", 0f);
-        foreach (var renderer in renderers)
+        foreach (var entry in _entries)
         {
-            if (!renderer.IsActiveAndEnabled || string.IsNullOrEmpty(renderer.ModelKey))
+            var renderer = entry.Renderer;
+            if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key))
+            {
+                entry.Refresh();
+            }
+
+            if (entry.Key.Length == 0)
             {
                 continue;
             }
 
-            var key = renderer.ModelKey;
-            var transform = renderer.Transform;
-            var position = transform.Position;
-            var scale = transform.LossyScale;
-            var radius = ModelLibrary.Radius(key);
-            var size = radius * MathF.Max(scale.X, scale.Y);
-            var range = renderer.IsDetail ? detailDistance : ModelLibrary.ViewDistance(key) * MathF.Max(1f, scale.Y) * (size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
-            if (!view.Sees(position + new Vector3(0, radius * 0.5f * scale.Y, 0), size, MathF.Min(farClip, range)))
+            var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+            if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)))
             {
                 continue;
             }
 
-            var matrix = Matrix4x4.Transpose(transform.WorldMatrix);
             InstancesDrawn++;
             if (renderer.Instanced)
             {
-                var distance = Vector3.Distance(view.Eye, position);
-                var meshKey = distance > detail.StandInDistance && ModelLibrary.StandIn(key) is { } standIn ? standIn : _library.ForDistance(key, distance);
+                var distance = Vector3.Distance(view.Eye, entry.Position);
+                var meshKey = distance > detail.StandInDistance && entry.StandIn is { } standIn ? standIn : _library.ForDistance(entry.Key, distance);
                 if (!_batches.TryGetValue(meshKey, out var batch))
                 {
                     // A far version or stand-in bends in the wind like the model it stands for.
-                    batch = new Batch(ModelLibrary.Sway(key), _library.IsTwoSided(meshKey));
+                    batch = new Batch(ModelLibrary.Sway(entry.Key), _library.IsTwoSided(meshKey));
                     _batches[meshKey] = batch;
                 }
 
-                batch.Items.Add((distance, matrix));
+                batch.Items.Add((distance, entry.Matrix));
             }
             else
             {
-                var tint = renderer.Tint;
-                single.SetTint(tint.ToVector4());
-                var twoSided = _library.IsTwoSided(key);
+                single.SetTint(renderer.Tint.ToVector4());
+                var twoSided = _library.IsTwoSided(entry.Key);
                 if (twoSided)
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
 
-                Raylib.DrawMesh(_library.Get(key), single.Material, matrix);
+                Raylib.DrawMesh(_library.Get(entry.Key), single.Material, entry.Matrix);
                 if (twoSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -101,7 +133,6 @@ internal sealed class ModelDrawer
         }
 
         single.SetTint(Vector4.One);
-
         foreach (var (key, batch) in _batches)
         {
             var list = batch.Items;
@@ -152,6 +183,83 @@ internal sealed class ModelDrawer
         }
 
         return terrains.Count > 0 ? terrains[0].DetailObjectDistance : 80f;
+    }
+
+    private void Add(EngineModelRenderer renderer)
+    {
+        if (_indexOf.ContainsKey(renderer))
+        {
+            return;
+        }
+
+        _indexOf[renderer] = _entries.Count;
+        _entries.Add(new Entry(renderer));
+    }
+
+    private void Remove(EngineModelRenderer renderer)
+    {
+        if (!_indexOf.Remove(renderer, out var index))
+        {
+            return;
+        }
+
+        var last = _entries.Count - 1;
+        if (index != last)
+        {
+            _entries[index] = _entries[last];
+            _indexOf[_entries[index].Renderer] = index;
+        }
+
+        _entries.RemoveAt(last);
+    }
+
+    /// <summary>What the drawer keeps of one renderer between frames.</summary>
+    private sealed class Entry(EngineModelRenderer renderer)
+    {
+        public EngineModelRenderer Renderer { get; } = renderer;
+
+        public Transform Transform { get; } = renderer.Transform;
+
+        /// <summary>The transform's version when this was read; -1 before the first time.</summary>
+        public int Version { get; private set; } = -1;
+
+        public string Key { get; private set; } = string.Empty;
+
+        public Vector3 Position { get; private set; }
+
+        /// <summary>Centre and radius of a sphere that holds the model.</summary>
+        public Vector3 Center { get; private set; }
+
+        public float Size { get; private set; }
+
+        /// <summary>How far it stays in view at full quality.</summary>
+        public float Reach { get; private set; }
+
+        /// <summary>Local to world, transposed as the library wants it.</summary>
+        public Matrix4x4 Matrix { get; private set; }
+
+        public string? StandIn { get; private set; }
+
+        public void Refresh()
+        {
+            // The world matrix is read first: reading it is what lets the transform's version move on the next change.
+            var world = Transform.WorldMatrix;
+            Version = Transform.Version;
+            Key = Renderer.ModelKey ?? string.Empty;
+            if (Key.Length == 0)
+            {
+                return;
+            }
+
+            var scale = Transform.LossyScale;
+            var radius = ModelLibrary.Radius(Key);
+            Position = world.Translation;
+            Center = Position + new Vector3(0, radius * 0.5f * scale.Y, 0);
+            Size = radius * MathF.Max(scale.X, scale.Y);
+            Reach = ModelLibrary.ViewDistance(Key) * MathF.Max(1f, scale.Y);
+            Matrix = Matrix4x4.Transpose(world);
+            StandIn = ModelLibrary.StandIn(Key);
+        }
     }
 
     /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind and whether it has sheets seen from both sides.</summary>

@@ -52,6 +52,7 @@ internal sealed class WorldRenderer : IDisposable
         {
             _contents?.Dispose();
             _contents = new SceneContents(runtime);
+            _drawer.Follow(_contents.Models);
         }
 
         var contents = _contents;
@@ -103,7 +104,7 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(contents.Models.Items, view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(runtime.QualityLevel), _lit, _instanced);
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(runtime.QualityLevel), _lit, _instanced);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _ground.Material);
@@ -124,6 +125,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _drawer.Follow(null);
         _contents?.Dispose();
         _contents = null;
         _terrain.Dispose();

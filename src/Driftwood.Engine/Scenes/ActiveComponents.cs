@@ -39,10 +39,18 @@ public sealed class ActiveComponents<T> : IDisposable
     /// <summary>Changes whenever a component joins or leaves, so a holder can tell that its own copy is stale.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised when a component joins the set.</summary>
+    public event Action<T>? Added;
+
+    /// <summary>Raised when a component leaves the set.</summary>
+    public event Action<T>? Removed;
+
     public void Dispose()
     {
         _scenes.ComponentEnabled -= OnEnabled;
         _scenes.ComponentDisabled -= OnDisabled;
+        Added = null;
+        Removed = null;
         _items.Clear();
         _indexOf.Clear();
     }
@@ -72,6 +80,7 @@ public sealed class ActiveComponents<T> : IDisposable
 
         _items.RemoveAt(last);
         Version++;
+        Removed?.Invoke(match);
     }
 
     private void Add(T component)
@@ -85,5 +94,6 @@ public sealed class ActiveComponents<T> : IDisposable
         _indexOf[component] = _items.Count;
         _items.Add(component);
         Version++;
+        Added?.Invoke(component);
     }
 }
