@@ -88,6 +88,8 @@ internal static class RenderBench
         var milliseconds = new List<double>(Frames);
         var watch = new Stopwatch();
         long last = 0;
+        long draws = 0;
+        long triangles = 0;
         window.Run(host, Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
         {
             // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
@@ -100,12 +102,16 @@ internal static class RenderBench
                 var now = watch.ElapsedTicks;
                 milliseconds.Add((now - last) * 1000.0 / Stopwatch.Frequency);
                 last = now;
+                var (frameDraws, frameTriangles) = window.World.LastFrame;
+                draws += frameDraws;
+                triangles += frameTriangles;
             }
 
             host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
             host.Runtime.Input.Move = Vector2.Zero;
         });
-        return FrameTimes.From(milliseconds);
+        var counted = Math.Max(1, milliseconds.Count);
+        return FrameTimes.From(milliseconds) with { Draws = (double)draws / counted, Triangles = (double)triangles / counted };
     }
 
     private const int PartsPerHouse = 50;
@@ -218,6 +224,11 @@ internal static class RenderBench
 /// <summary>Frame rate and frame times of one measured scene, in milliseconds.</summary>
 internal readonly record struct FrameTimes(double Fps, double P50, double P95, double P99, double Max)
 {
+    /// <summary>Draw calls and triangles of the world, on average a frame.</summary>
+    public double Draws { get; init; }
+
+    public double Triangles { get; init; }
+
     /// <summary>Nearest-rank percentiles of the frames' lengths.</summary>
     public static FrameTimes From(IReadOnlyList<double> milliseconds)
     {
@@ -232,5 +243,5 @@ internal readonly record struct FrameTimes(double Fps, double P50, double P95, d
     }
 
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"frame p50 {P50:0.00} ms, p95 {P95:0.00}, p99 {P99:0.00}, max {Max:0.00}");
+        string.Create(CultureInfo.InvariantCulture, $"frame p50 {P50:0.00} ms, p95 {P95:0.00}, p99 {P99:0.00}, max {Max:0.00}; {Draws:0} draws, {Triangles / 1000:0.0}k triangles a frame");
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Raylib_cs;
+using EngineColor = Driftwood.Engine.Rendering.Color;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 using Transform = Driftwood.Engine.Scenes.Transform;
 
@@ -27,8 +28,9 @@ internal readonly record struct ModelDetail(float StandInDistance, float SmallRa
 }
 
 /// <summary>
-/// Draws every model renderer of the scene: those marked instanced in one call per model, the
-/// others one by one with their tint. Whatever is too far or off screen is skipped;
+/// Draws every model renderer of the scene: in one call per model, except those with a tint (a
+/// hit flash, a preview that cannot be placed), which are drawn one by one. Whatever is too far or
+/// off screen is skipped;
 /// details (grass) go beyond the terrain's detail distance. What it needs of each renderer (its
 /// pose, size and reach) is kept and read again only when the renderer moved or changed model.
 /// </summary>
@@ -41,7 +43,13 @@ internal sealed class ModelDrawer
     private ActiveComponents<EngineModelRenderer>? _followed;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
-    public ModelDrawer(ModelLibrary library) => _library = library;
+    private readonly DrawCount _count;
+
+    public ModelDrawer(ModelLibrary library, DrawCount count)
+    {
+        _library = library;
+        _count = count;
+    }
 
     public int InstancesDrawn { get; private set; }
 
@@ -102,7 +110,7 @@ internal sealed class ModelDrawer
             }
 
             InstancesDrawn++;
-            if (renderer.Instanced)
+            if (renderer.Tint == EngineColor.White)
             {
                 var distance = Vector3.Distance(view.Eye, entry.Position);
                 var meshKey = distance > detail.StandInDistance && entry.StandIn is { } standIn ? standIn : _library.ForDistance(entry.Key, distance);
@@ -124,7 +132,9 @@ internal sealed class ModelDrawer
                     Rlgl.DisableBackfaceCulling();
                 }
 
-                Raylib.DrawMesh(_library.Get(entry.Key), single.Material, entry.Matrix);
+                var mesh = _library.Get(entry.Key);
+                Raylib.DrawMesh(mesh, single.Material, entry.Matrix);
+                _count.Add(mesh);
                 if (twoSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -165,7 +175,9 @@ internal sealed class ModelDrawer
 
             instanced.Set("sway", batch.Sway);
             instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
-            Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);
+            var shared = _library.Get(key);
+            Raylib.DrawMeshInstanced(shared, instanced.Material, _scratch, list.Count);
+            _count.Add(shared, list.Count);
         }
 
         Rlgl.EnableBackfaceCulling();

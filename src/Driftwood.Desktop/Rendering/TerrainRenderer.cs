@@ -38,6 +38,9 @@ internal sealed class TerrainRenderer : IDisposable
     private int _terrainsVersion = -1;
     private bool _neighboursStale = true;
     private readonly List<(float Distance, Chunk Chunk, Vector3 Origin)> _visible = [];
+    private readonly DrawCount _count;
+
+    public TerrainRenderer(DrawCount count) => _count = count;
 
     public int ChunksDrawn { get; private set; }
 
@@ -104,12 +107,14 @@ internal sealed class TerrainRenderer : IDisposable
         {
             var matrix = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(origin));
             Raylib.DrawMesh(chunk.Meshes[chunk.Level], material, matrix);
+            _count.Add(chunk.Meshes[chunk.Level]);
             ChunksDrawn++;
             for (var edge = 0; edge < 4; edge++)
             {
                 if (chunk.Neighbours[edge] is { Level: >= 0 } neighbour && neighbour.Step > chunk.Step && chunk.Skirt(edge, neighbour.Step) is { } skirt)
                 {
                     Raylib.DrawMesh(skirt, material, matrix);
+                    _count.Add(skirt);
                 }
             }
         }

@@ -27,6 +27,9 @@ internal sealed class WaterRenderer : IDisposable
     private Mesh? _skirt;
     private Vector3 _calmBeyond;
     private (WaterSurface Water, float Level, EngineColor Shallow, EngineColor Deep, int TerrainVersion)? _builtFor;
+    private readonly DrawCount _count;
+
+    public WaterRenderer(DrawCount count) => _count = count;
 
     public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewFrustum view)
     {
@@ -48,12 +51,14 @@ internal sealed class WaterRenderer : IDisposable
             if (view.Sees(min, max, float.MaxValue / 4))
             {
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+                _count.Add(mesh);
             }
         }
 
         if (_skirt is { } skirt)
         {
             Raylib.DrawMesh(skirt, shader.Material, Matrix4x4.Identity);
+            _count.Add(skirt);
         }
 
         Rlgl.EnableBackfaceCulling();

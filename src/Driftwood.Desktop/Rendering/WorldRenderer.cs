@@ -22,8 +22,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LitShader _water;
     private readonly Shader _flat;
     private readonly ModelLibrary _models = new();
-    private readonly TerrainRenderer _terrain = new();
-    private readonly WaterRenderer _sea = new();
+    private readonly DrawCount _count = new();
+    private readonly TerrainRenderer _terrain;
+    private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
     private SceneContents? _contents;
@@ -38,16 +39,22 @@ internal sealed class WorldRenderer : IDisposable
         _instanced = new LitShader(Shaders.InstancedVertex, Shaders.ModelFragment, instanced: true);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
-        _drawer = new ModelDrawer(_models);
+        _terrain = new TerrainRenderer(_count);
+        _sea = new WaterRenderer(_count);
+        _drawer = new ModelDrawer(_models, _count);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_contents?.Models.Count ?? 0}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, {_count.Draws} draws, {_count.Triangles} triangles";
+
+    /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
+    public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
+        _count.Reset();
         if (_contents?.Runtime != runtime)
         {
             _contents?.Dispose();
