@@ -42,7 +42,7 @@ internal static class LowPolyModels
         {
             var angle = (f * MathF.Tau / fronds) + (0.23f * MathF.Sin(f * 2.7f));
             var length = 3.3f + (0.5f * MathF.Sin(f * 1.9f));
-            Frond(b, top, angle, length, far ? 2 : 4, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
+            Frond(b, top, angle, length, far ? 2 : 3, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
         }
 
         if (far)
