@@ -16,15 +16,19 @@ namespace Driftwood.Desktop;
 /// <summary>
 /// The render benchmark (<c>--bench</c>): the view turns a full circle from the start point over a
 /// fixed number of uncapped frames, for the bare terrain and sea, for the full island at every
-/// quality level and for a crowded island (the full island with many placed things). Each scene is
-/// reported with its frame rate and frame times, and the targets as ratios within this one run.
+/// quality level and for a crowded island (the full island with many placed things). The scenes
+/// take turns, round after round, so that other work on the machine weighs on all of them alike;
+/// each is reported with its frame rate (the median round), its share of the bare terrain's rate
+/// (the median of the rounds' shares), its frame times over all rounds and the work it asked of
+/// the graphics, and the targets are checked as ratios within this one run.
 /// </summary>
 internal static class RenderBench
 {
-    private const int Frames = 600;
+    private const int Rounds = 3;
+    private const int Frames = 400;
 
-    /// <summary>The first frames build meshes and warm caches; they are not counted.</summary>
-    private const int SettleFrames = 30;
+    /// <summary>The first frames of a turn build meshes and settle the new quality level; they are not counted.</summary>
+    private const int SettleFrames = 20;
 
     private const int GroundItems = 2000;
     private const int HouseCount = 10;
@@ -38,43 +42,60 @@ internal static class RenderBench
 
         var manager = host.GameManager;
         var crowd = BuildCrowd(host.Runtime);
-        var runs = new List<(string Name, bool Models, bool Crowded, QualityType Quality)> { ("bare terrain", false, false, QualityType.Medium) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q)));
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q)));
+        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality)> { ("bare terrain", false, false, QualityType.Medium) };
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q)));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q)));
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, a full turn over {Frames} frames, the first {SettleFrames} not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
-        FrameTimes? bare = null;
-        var full = new Dictionary<QualityType, FrameTimes>();
-        foreach (var (name, models, crowded, quality) in runs)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
+        var samples = scenes.Select(_ => new List<Sample>()).ToArray();
+        for (var round = 0; round < Rounds; round++)
         {
-            if (manager != null)
+            for (var i = 0; i < scenes.Count; i++)
             {
-                QualityManager.SetQuality(manager, quality);
-            }
+                var (_, models, crowded, quality) = scenes[i];
+                if (manager != null)
+                {
+                    QualityManager.SetQuality(manager, quality);
+                }
 
-            window.World.DrawModels = models;
-            crowd?.SetActive(crowded);
-            var times = Measure(window, host);
-            bare ??= times;
-            if (models && !crowded)
-            {
-                full[quality] = times;
+                window.World.DrawModels = models;
+                crowd?.SetActive(crowded);
+                samples[i].Add(Measure(window, host));
             }
-
-            var share = models ? string.Create(CultureInfo.InvariantCulture, $" ({times.Fps / bare.Value.Fps:0.00} of bare)") : string.Empty;
-            Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{share}; {times}");
         }
 
         crowd?.Destroy();
-        if (bare is { } b && full.TryGetValue(QualityType.Medium, out var medium) && full.TryGetValue(QualityType.Low, out var low))
+        var results = new Dictionary<string, (FrameTimes Times, double Share)>();
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var (name, models, _, _) = scenes[i];
+            var times = FrameTimes.From([.. samples[i].SelectMany(s => s.Milliseconds)]) with
+            {
+                Fps = Median(samples[i].Select(s => s.Fps)),
+                Draws = samples[i].Average(s => s.Draws),
+                Triangles = samples[i].Average(s => s.Triangles),
+            };
+            var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
+            results[name] = (times, share);
+            var shown = models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
+            Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
+        }
+
+        if (results.TryGetValue("full island Medium", out var medium) && results.TryGetValue("full island Low", out var low))
         {
             Console.WriteLine("[Bench] targets: " + string.Join("; ",
-                Target("Medium", medium.Fps / b.Fps, "of bare", 0.85, atLeast: true),
-                Target("Low", low.Fps / b.Fps, "of bare", 0.95, atLeast: true),
-                Target("Medium p95", medium.P95 / medium.P50, "× p50", 1.3, atLeast: false)));
+                Target("Medium", medium.Share, "of bare", 0.85, atLeast: true),
+                Target("Low", low.Share, "of bare", 0.95, atLeast: true),
+                Target("Medium p95", medium.Times.P95 / medium.Times.P50, "× p50", 1.3, atLeast: false)));
         }
 
         return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static string Target(string name, double value, string unit, double goal, bool atLeast)
@@ -83,7 +104,13 @@ internal static class RenderBench
         return string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.00} {unit} ({(atLeast ? "≥" : "≤")} {goal:0.00}: {(met ? "met" : "missed")})");
     }
 
-    private static FrameTimes Measure(GameWindow window, GameHost host)
+    /// <summary>One full turn of one scene: each frame's length, and the world's draw calls and triangles on average.</summary>
+    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles)
+    {
+        public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
+    }
+
+    private static Sample Measure(GameWindow window, GameHost host)
     {
         var milliseconds = new List<double>(Frames);
         var watch = new Stopwatch();
@@ -111,7 +138,7 @@ internal static class RenderBench
             host.Runtime.Input.Move = Vector2.Zero;
         });
         var counted = Math.Max(1, milliseconds.Count);
-        return FrameTimes.From(milliseconds) with { Draws = (double)draws / counted, Triangles = (double)triangles / counted };
+        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted);
     }
 
     private const int PartsPerHouse = 50;

@@ -30,20 +30,19 @@ internal readonly record struct ModelDetail(float StandInDistance, float SmallRa
 /// <summary>
 /// Draws every model renderer of the scene: in one call per model, except those with a tint (a
 /// hit flash, a preview that cannot be placed), which are drawn one by one. Whatever is too far or
-/// off screen is skipped;
-/// details (grass) go beyond the terrain's detail distance. What it needs of each renderer (its
-/// pose, size and reach) is kept and read again only when the renderer moved or changed model.
+/// off screen is skipped; details (grass) go beyond the terrain's detail distance. What it needs
+/// of each renderer (its pose, size and reach) is kept and read again only when the renderer moved
+/// or changed model.
 /// </summary>
 internal sealed class ModelDrawer
 {
     private readonly ModelLibrary _library;
+    private readonly DrawCount _count;
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
     private readonly List<Entry> _entries = [];
     private readonly Dictionary<EngineModelRenderer, int> _indexOf = new(ReferenceEqualityComparer.Instance);
     private ActiveComponents<EngineModelRenderer>? _followed;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
-
-    private readonly DrawCount _count;
 
     public ModelDrawer(ModelLibrary library, DrawCount count)
     {
