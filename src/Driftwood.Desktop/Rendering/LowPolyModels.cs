@@ -6,7 +6,10 @@ namespace Driftwood.Desktop.Rendering;
 /// <summary>Recipes of the low-poly models: metres, origin at the foot, up is +Y.</summary>
 internal static class LowPolyModels
 {
-    /// <param name="far">The cheap version for a distance, with a thinner trunk ring and flat leaves.</param>
+    /// <param name="far">
+    /// The cheap version for a distance: a trunk of fewer rings and sides, and the same leaves (same
+    /// angles and lengths, so the outline does not jump where it takes over) without their crease.
+    /// </param>
     public static MeshBuilder PalmTree(bool far)
     {
         var b = new MeshBuilder();
@@ -37,7 +40,7 @@ internal static class LowPolyModels
         }
 
         var top = Spine(1f);
-        var fronds = far ? 7 : 8;
+        const int fronds = 8;
         for (var f = 0; f < fronds; f++)
         {
             var angle = (f * MathF.Tau / fronds) + (0.23f * MathF.Sin(f * 2.7f));

@@ -9,21 +9,22 @@ using Transform = Driftwood.Engine.Scenes.Transform;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// What a quality level spends on models: past <see cref="StandInDistance"/> palms and bushes are
-/// drawn as stand-ins of a few triangles, and small things (a bush, a stone, a dropped item) keep
-/// only <see cref="SmallRangeFactor"/> of their view distance.
+/// What a quality level spends on models: models switch to their far versions at
+/// <see cref="FarFactor"/> of their own switch distance, past <see cref="StandInDistance"/> palms and
+/// bushes are drawn as stand-ins of a few triangles, and small things (a bush, a stone, a dropped
+/// item) keep only <see cref="SmallRangeFactor"/> of their view distance.
 /// </summary>
-internal readonly record struct ModelDetail(float StandInDistance, float SmallRangeFactor)
+internal readonly record struct ModelDetail(float FarFactor, float StandInDistance, float SmallRangeFactor)
 {
     /// <summary>How big (the radius that holds it, in metres) a thing may be and still count as small.</summary>
     public const float SmallSize = 1.6f;
 
     public static ModelDetail For(int qualityLevel) => qualityLevel switch
     {
-        <= 0 => new(55f, 0.5f),
-        1 => new(80f, 0.65f),
-        2 => new(120f, 0.8f),
-        _ => new(170f, 1f),
+        <= 0 => new(0.55f, 55f, 0.5f),
+        1 => new(0.75f, 80f, 0.65f),
+        2 => new(0.9f, 120f, 0.8f),
+        _ => new(1f, 170f, 1f),
     };
 }
 
@@ -112,7 +113,7 @@ internal sealed class ModelDrawer
             if (renderer.Tint == EngineColor.White)
             {
                 var distance = Vector3.Distance(view.Eye, entry.Position);
-                var meshKey = distance > detail.StandInDistance && entry.StandIn is { } standIn ? standIn : _library.ForDistance(entry.Key, distance);
+                var meshKey = distance > detail.StandInDistance && entry.StandIn is { } standIn ? standIn : _library.ForDistance(entry.Key, distance / detail.FarFactor);
                 if (!_batches.TryGetValue(meshKey, out var batch))
                 {
                     // A far version or stand-in bends in the wind like the model it stands for.
