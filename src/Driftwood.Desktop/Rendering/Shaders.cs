@@ -6,82 +6,144 @@ namespace Driftwood.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    private const string LitVertexBody = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform float time;
-        uniform float sway;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragWorld;
-        void main()
-        {
-            vec3 local = vertexPosition;
-            // Leaves high on a plant move a little in the wind; the stem stays put.
-            float bend = sway * max(local.y - 0.3, 0.0) * 0.012;
-            local.x += bend * sin(time * 1.3 + MODEL[3].x * 0.37 + MODEL[3].z * 0.21);
-            local.z += bend * cos(time * 1.1 + MODEL[3].z * 0.29);
-            vec4 world = MODEL * vec4(local, 1.0);
-            fragWorld = world.xyz;
-            fragNormal = normalize(mat3(MODEL) * vertexNormal);
-            fragColor = vertexColor;
-            gl_Position = POSITION;
-        }
-        """;
-
-    /// <summary>One mesh, one model matrix (the library sets matModel and the full mvp).</summary>
-    public static readonly string LitVertex = "#version 330\nuniform mat4 matModel;\n#define MODEL matModel\n#define POSITION (mvp * vec4(local, 1.0))\n" + LitVertexBody;
-
-    /// <summary>Many copies: the model matrix comes per instance, mvp is view × projection.</summary>
-    public static readonly string LitInstancedVertex = "#version 330\nin mat4 instanceTransform;\n#define MODEL instanceTransform\n#define POSITION (mvp * world)\n" + LitVertexBody;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragWorld;
+    /// <summary>Sun and sky light on a surface, then a soft exposure curve: the midday beach keeps its colour instead of burning white.</summary>
+    private const string Shade = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 viewPos;
-        uniform vec4 tint;
-        uniform float foliage;
-        uniform float faceted;
-        out vec4 finalColor;
-        void main()
+        vec3 shade(vec3 albedo, vec3 n, float foliage)
         {
-            // Models are faceted: each face's normal comes from how the surface runs across the
-            // screen (it always faces the eye). The terrain is smooth and keeps its vertex normals.
-            vec3 n;
-            if (faceted > 0.5)
-            {
-                n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            }
-            else
-            {
-                n = normalize(fragNormal);
-                if (!gl_FrontFacing) { n = -n; }
-            }
-
             float facing = dot(n, lightDir);
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
             float skyLight = 0.65 + 0.35 * n.y;
-            vec3 lit = fragColor.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
-            // Soft exposure curve: the midday beach keeps its colour instead of burning white.
-            lit = vec3(1.0) - exp(-lit * 1.6);
-            // A vertex alpha from one half to just under one marks a part that shines by itself (a flame):
-            // the lower the alpha, the more of its own colour it keeps whatever the light. It stays opaque.
-            float glow = fragColor.a >= 0.5 && fragColor.a < 0.999 ? (1.0 - fragColor.a) * 2.0 : 0.0;
-            lit = mix(lit, fragColor.rgb * tint.rgb, glow);
-            float alpha = glow > 0.0 ? 1.0 : fragColor.a;
-            float d = length(fragWorld - viewPos) * fogDensity;
-            float visible = clamp(exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, visible), alpha * tint.a);
+            vec3 lit = albedo * (ambient * skyLight + lightColor * diffuse);
+            return vec3(1.0) - exp(-lit * 1.6);
+        }
+        """;
+
+    /// <summary>How much of a point the haze lets through, worked out per corner: it changes slowly across a triangle.</summary>
+    private const string Fog = """
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        float seen(vec3 world)
+        {
+            float d = length(world - viewPos) * fogDensity;
+            return exp(-d * d);
+        }
+        """;
+
+    /// <summary>
+    /// The ground: smooth, with its normals and colours per corner, so it is lit and hazed per corner
+    /// too and every pixel only takes its colour.
+    /// </summary>
+    public const string TerrainVertex = "#version 330\n" + Shade + Fog + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec3 fogColor;
+        out vec3 fragColor;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 lit = shade(vertexColor.rgb, normalize(mat3(matModel) * vertexNormal), 0.0);
+            fragColor = mix(fogColor, lit, seen(world.xyz));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TerrainFragment = """
+        #version 330
+        in vec3 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A vertex alpha from one half to just under one marks a part that shines by itself (a flame): the
+    /// lower the alpha, the more of its own colour it keeps whatever the light. It stays opaque.
+    /// </summary>
+    private const string Glow = """
+        float glow(float alpha)
+        {
+            return alpha >= 0.5 && alpha < 0.999 ? (1.0 - alpha) * 2.0 : 0.0;
+        }
+        """;
+
+    /// <summary>One model, one model matrix (the library sets matModel and the full mvp); it stands still.</summary>
+    public const string ModelVertex = "#version 330\n" + Fog + Glow + """
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragColor;
+        out vec3 fragWorld;
+        out float fragSeen;
+        out float fragGlow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragColor = vertexColor.rgb;
+            fragGlow = glow(vertexColor.a);
+            fragSeen = seen(world.xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Many copies (vegetation): the model matrix comes per instance, mvp is view × projection, and leaves move in the wind.</summary>
+    public const string InstancedVertex = "#version 330\n" + Fog + Glow + """
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float time;
+        uniform float sway;
+        out vec3 fragColor;
+        out vec3 fragWorld;
+        out float fragSeen;
+        out float fragGlow;
+        void main()
+        {
+            vec3 local = vertexPosition;
+            // Leaves high on a plant move a little in the wind; the stem stays put.
+            vec3 at = instanceTransform[3].xyz;
+            float bend = sway * max(local.y - 0.3, 0.0) * 0.012;
+            local.x += bend * sin(time * 1.3 + at.x * 0.37 + at.z * 0.21);
+            local.z += bend * cos(time * 1.1 + at.z * 0.29);
+            vec4 world = instanceTransform * vec4(local, 1.0);
+            fragWorld = world.xyz;
+            fragColor = vertexColor.rgb;
+            fragGlow = glow(vertexColor.a);
+            fragSeen = seen(world.xyz);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
+    /// Models are faceted: each face's normal comes from how the surface runs across the screen (it
+    /// always faces the eye), so corners can be shared between faces.
+    /// </summary>
+    public const string ModelFragment = "#version 330\n" + Shade + """
+        in vec3 fragColor;
+        in vec3 fragWorld;
+        in float fragSeen;
+        in float fragGlow;
+        uniform vec3 fogColor;
+        uniform vec4 tint;
+        uniform float foliage;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            vec3 albedo = fragColor * tint.rgb;
+            vec3 lit = mix(shade(albedo, n, foliage), albedo, fragGlow);
+            finalColor = vec4(mix(fogColor, lit, fragSeen), tint.a);
         }
         """;
 

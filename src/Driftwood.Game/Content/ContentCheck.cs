@@ -411,7 +411,7 @@ public sealed partial class ContentCheck
             var file = templates.FileOf(path)!;
             foreach (var row in RowsOf(templates.RowOf(path)!))
             {
-                foreach (var key in new[] { row.Model?.Key, row.Model?.Far })
+                foreach (var key in new[] { row.Model?.Key, row.Model?.Far, row.Model?.StandIn })
                 {
                     if (models != null && !string.IsNullOrEmpty(key) && !models.Contains(key))
                     {
