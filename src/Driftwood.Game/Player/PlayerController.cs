@@ -266,9 +266,11 @@ public sealed partial class PlayerController : Component
             return;
         }
 
-        if (input.WasPressed(GameActions.Crafting))
+        if (input.WasPressed(GameActions.Crafting) && !_dying)
         {
-            MainHud.ShowHudTextKey(CraftingNotInGameKey, HudTextColor.White);
+            ReleaseAttack();
+            MainHud.ToggleCrafting();
+            return;
         }
 
         if (inventoryOpen)
@@ -460,7 +462,7 @@ public sealed partial class PlayerController : Component
         }
 
         ReleaseAttack();
-        MainHud.CloseScreens();
+        MainHud.CloseAllScreens();
         Controller.IsDead = true;
         var quick = MainHud.QuickSlots;
         if (quick.CurrentSlot is { } inHand)
