@@ -28,11 +28,11 @@ public sealed class CraftRecipeItem : Panel
         Icon = Add(new Sprite("Icon", Item.IconName) { KeepProportions = true });
         Icon.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(44, 44));
         NameLabel = Add(new Label("Name") { FontSize = 18, Color = HudStyle.Text });
-        NameLabel.Place(Vector2.Zero, new Vector2(60, 4), new Vector2(200, 26));
+        NameLabel.Place(Vector2.Zero, new Vector2(60, 4), new Vector2(190, 26));
         AmountLabel = Add(new Label("Amount") { FontSize = 18, Align = TextAlign.Right });
-        AmountLabel.Place(new Vector2(1, 0), new Vector2(-92, 4), new Vector2(92, 26));
+        AmountLabel.Place(new Vector2(1, 0), new Vector2(-116, 4), new Vector2(76, 26));
         MissingLabel = Add(new Label("Missing") { FontSize = 16, Align = TextAlign.Right, Color = inactiveColor });
-        MissingLabel.Place(new Vector2(1, 0), new Vector2(-8, 4), new Vector2(80, 26));
+        MissingLabel.Place(new Vector2(1, 0), new Vector2(-8, 4), new Vector2(104, 26));
         SourcesLabel = Add(new Label("Sources") { FontSize = 13, Wrap = true, VerticalAlign = VerticalAlign.Top, Color = MenuStyle.Muted, LineSpacing = 1.1f });
         SourcesLabel.Place(Vector2.Zero, new Vector2(60, 30), new Vector2(380, 30));
     }

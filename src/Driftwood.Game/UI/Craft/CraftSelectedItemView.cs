@@ -244,7 +244,7 @@ public sealed class CraftSelectedItemView : View
         CraftButton.Label.Color = _canCraft ? MenuStyle.ChosenText : MenuStyle.TextColor;
         CraftButton.SetKey(!_canCraft && missing.Count > 0 && price != null ? "buy_missing" : "craft");
         CraftAllButton.SetKey("craft_all", _most);
-        CraftAllButton.Interactable = _most > 1;
+        CraftAllButton.Interactable = _most > 0;
         MoreButton.Interactable = _amount < _most;
         FewerButton.Interactable = _amount > 1;
         AmountLabel.Text = _amount.ToString(CultureInfo.InvariantCulture);

@@ -54,6 +54,7 @@ public sealed class CraftView : View
     private readonly IReadOnlyDictionary<CraftCategory, string> _categoryNameLocale = CategoryTitleKeys;
 
     private readonly ScreenInput _input = new();
+    private readonly SimpleEvents _simpleEvents = new();
     private CraftCategory _lastSelectedCategory = CraftCategory.Common;
     private CraftCategory _shownCategory = CraftCategory.Common;
     private CraftItem? _selected;
@@ -61,6 +62,7 @@ public sealed class CraftView : View
     private bool _craftableOnly;
     private int _textsVersion = -1;
     private InputDevice? _hintDevice;
+    private bool _inventoryChanged;
 
     /// <summary>Every text key the screen shows, for the content check.</summary>
     public static IReadOnlyList<string> TextKeys { get; } =
@@ -127,7 +129,7 @@ public sealed class CraftView : View
 
         var title = card.Add(new Label("CraftTitle") { FontSize = 30, Color = MenuStyle.TextColor });
         title.Place(Vector2.Zero, new Vector2(Margin, 18), new Vector2(300, 40));
-        var search = card.Add(new CraftSearchField(SearchName) { Color = MenuStyle.ButtonColor, TextColor = MenuStyle.TextColor, FontSize = 20, MaxLength = 40, CornerRadius = 8 });
+        var search = card.Add(new CraftSearchField(SearchName) { Color = MenuStyle.ButtonColor, TextColor = MenuStyle.TextColor, FontSize = 20, MaxLength = 20, CornerRadius = 8 });
         search.Place(Vector2.Zero, new Vector2(340, 16), new Vector2(400, 44));
         HudStyle.Symbol(search, "CraftSearchIcon", HudSymbols.Search, new Vector2(1, 0.5f), new Vector2(-8, 0), 28);
         var toggle = MenuStyle.Button(card, CraftableToggleName, "craftable_now", Vector2.Zero, new Vector2(756, 16), new Vector2(250, 44), 18);
@@ -153,7 +155,7 @@ public sealed class CraftView : View
 
         var detail = CraftSelectedItemView.Build(scene, card);
         detail.Panel.Place(Vector2.Zero, new Vector2(CardSize.X - Margin - CraftSelectedItemView.PanelSize.X, Top), CraftSelectedItemView.PanelSize);
-        var hint = card.Add(new Label("CraftHint") { FontSize = 15, Align = TextAlign.Center, Color = MenuStyle.Muted });
+        var hint = card.Add(new Label("CraftHint") { FontSize = 15, Align = TextAlign.Center, Wrap = true, LineSpacing = 1.15f, Color = MenuStyle.Muted });
         hint.Place(new Vector2(0, 1), new Vector2(Margin, -12), new Vector2(CardSize.X - (2 * Margin), 36));
         detail.BuyResourcesView = BuyResourcesDialog.Build(scene, screen);
 
@@ -201,6 +203,8 @@ public sealed class CraftView : View
         CraftableToggle.Click += () => SetCraftableOnly(!_craftableOnly);
         Search.Changed += OnSearchChanged;
         Search.Navigate = Navigate;
+        _simpleEvents.Attach(InventoryBase.INVENTORY_ADD_ITEM, OnInventoryEvent);
+        _simpleEvents.Attach(Inventory.INVENTORY_ADD_QUICK_SLOT_ITEM, OnInventoryEvent);
         SelectCategory(_lastSelectedCategory);
     }
 
@@ -400,7 +404,12 @@ public sealed class CraftView : View
         SelectCategory(next);
     }
 
-    public override void Destroyed() => _input.Give(Runtime.Input);
+    public override void Destroyed()
+    {
+        _simpleEvents.Detach(InventoryBase.INVENTORY_ADD_ITEM, OnInventoryEvent);
+        _simpleEvents.Detach(Inventory.INVENTORY_ADD_QUICK_SLOT_ITEM, OnInventoryEvent);
+        _input.Give(Runtime.Input);
+    }
 
     protected override void Update()
     {
@@ -411,6 +420,14 @@ public sealed class CraftView : View
 
         Fit();
         RefreshTexts();
+
+        // Stacks that came or went by other ways (the console, a dialog) show once a frame, not once a slot.
+        if (_inventoryChanged)
+        {
+            _inventoryChanged = false;
+            UpdateView();
+        }
+
         if (IsCovered)
         {
             return;
@@ -549,7 +566,19 @@ public sealed class CraftView : View
         }
 
         var columns = ItemsGrid.Dimensions(visible.Count, ItemsGrid.ScreenRect.Width / Math.Max(0.01f, ItemsGrid.PixelsPerUnit)).Columns;
-        var next = Math.Clamp(at + dx + (dy * columns), 0, visible.Count - 1);
+        var next = at + dx + (dy * columns);
+
+        // Up from the top row stays; down into a shorter last row lands on its last entry.
+        if (dy < 0 && next < 0)
+        {
+            next = at;
+        }
+        else if (dy > 0 && next >= visible.Count)
+        {
+            next = (at / columns) < ((visible.Count - 1) / columns) ? visible.Count - 1 : at;
+        }
+
+        next = Math.Clamp(next, 0, visible.Count - 1);
         if (next != at)
         {
             SelectItem(visible[next]);
@@ -557,6 +586,8 @@ public sealed class CraftView : View
 
         return true;
     }
+
+    private void OnInventoryEvent(object? payload) => _inventoryChanged = IsShowing;
 
     private void OnSearchChanged(string text)
     {
