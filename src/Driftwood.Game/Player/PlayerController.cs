@@ -252,8 +252,8 @@ public sealed partial class PlayerController : Component
         var input = Runtime.Input;
         var inventoryOpen = MainHud.InventoryPanel.IsShowing;
 
-        // A menu or the console over the game takes every key; the inventory screen leaves its own.
-        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen))
+        // A menu, the console or the shop over the game takes every key; the inventory screen leaves its own.
+        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen) || MainHud.ShopPanel.IsShowing)
         {
             ReleaseAttack();
             return;
