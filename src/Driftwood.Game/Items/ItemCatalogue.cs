@@ -164,6 +164,13 @@ public sealed class ItemCatalogue
         var data = (_dataManager ?? throw new InvalidOperationException("The item catalogue is not initialised.")).Data;
         var item = (Item)Activator.CreateInstance(type)!;
 
+        // A catalogued id without its "items/items" row is a fault of the data, told in the table's terms.
+        if (!data.Items.TryGetValue(id, out var row))
+        {
+            var key = Data.AssetKeyOf<ItemData>();
+            throw new ConfigLoadException(key, $"{ConfigLoadException.FileOf(key)} has no row \"{id}\": the item {type.Name} needs one");
+        }
+
         // A recipe that needs itself, on however long a way round (the content check names it), would make
         // items without end: the second time round the item comes without its recipe and results.
         var again = !_making.Add(id);
@@ -174,8 +181,7 @@ public sealed class ItemCatalogue
 
         try
         {
-            // A catalogued id without its "items/items" row is a fault of the data: the lookup throws.
-            item.Initialize(data, data.Items[id], withLinks: !again);
+            item.Initialize(data, row, withLinks: !again);
         }
         finally
         {
