@@ -155,20 +155,23 @@ public sealed class CraftingTests
         Assert.Equal(g.Game.Runtime.Localizer.Get("craft_not_for_sale"), g.Hud.HudText.Text.Text);
     }
 
-    public static TheoryData<string, int, int, int> FullInventoryCases => new()
+    public static TheoryData<int, string, int, int, int> FullInventoryCases => new()
     {
-        // ground: none, one that takes the planks, one that refuses them; then wood left, planks in the inventory, planks on the ground
-        { "none", 4, 0, 0 },
-        { "accepts", 1, 0, 2 },
-        { "refuses", 4, 0, 0 },
+        // wood in its slot, ground (none, one that takes the planks, one that refuses them); then wood left, planks in the inventory, planks on the ground
+        { 4, "none", 4, 0, 0 },
+        { 4, "accepts", 1, 0, 2 },
+        { 4, "refuses", 4, 0, 0 },
+
+        // All the wood goes into the planks, so its slot takes them.
+        { 3, "none", 0, 2, 0 },
     };
 
     [Theory]
     [MemberData(nameof(FullInventoryCases))]
-    public void With_a_full_inventory_the_result_goes_on_the_ground_and_where_it_cannot_nothing_is_used(string ground, int woodLeft, int planks, int planksOnGround)
+    public void With_a_full_inventory_the_result_goes_on_the_ground_and_where_it_cannot_nothing_is_used(int wood, string ground, int woodLeft, int planks, int planksOnGround)
     {
         using var g = new CraftGame();
-        g.Give("wood_resource", 4);
+        g.Give("wood_resource", wood);
         g.FillInventory();
         var register = ground == "none" ? null : g.AddGround(acceptsEverything: ground == "accepts");
         g.Open("wood_plank");
@@ -177,8 +180,8 @@ public sealed class CraftingTests
 
         Assert.Equal((woodLeft, planks), (g.Count("wood_resource"), g.Count("wood_plank")));
         Assert.Equal(planksOnGround, register?.Dropped.Sum(d => d.Stack.Amount) ?? 0);
-        var message = planksOnGround > 0 ? "craft_on_ground" : "craft_no_room";
-        Assert.Equal(g.Game.Runtime.Localizer.Get(message), g.Hud.HudText.Text.Text);
+        var message = planks > 0 ? string.Empty : g.Game.Runtime.Localizer.Get(planksOnGround > 0 ? "craft_on_ground" : "craft_no_room");
+        Assert.Equal(message, g.Hud.HudText.Text.Visible ? g.Hud.HudText.Text.Text : string.Empty);
     }
 
     [Fact]
