@@ -252,8 +252,8 @@ public sealed partial class PlayerController : Component
         var input = Runtime.Input;
         var inventoryOpen = MainHud.InventoryPanel.IsShowing;
 
-        // A menu or the console over the game takes every key; the inventory screen leaves its own.
-        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen))
+        // A menu, the console or the shop over the game takes every key; the inventory screen leaves its own.
+        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen) || MainHud.ShopPanel.IsShowing)
         {
             ReleaseAttack();
             return;
@@ -266,9 +266,11 @@ public sealed partial class PlayerController : Component
             return;
         }
 
-        if (input.WasPressed(GameActions.Crafting))
+        if (input.WasPressed(GameActions.Crafting) && !_dying)
         {
-            MainHud.ShowHudTextKey(CraftingNotInGameKey, HudTextColor.White);
+            ReleaseAttack();
+            MainHud.ToggleCrafting();
+            return;
         }
 
         if (inventoryOpen)
@@ -460,7 +462,7 @@ public sealed partial class PlayerController : Component
         }
 
         ReleaseAttack();
-        MainHud.CloseScreens();
+        MainHud.CloseAllScreens();
         Controller.IsDead = true;
         var quick = MainHud.QuickSlots;
         if (quick.CurrentSlot is { } inHand)
