@@ -12,7 +12,13 @@ internal readonly record struct FrameLighting(
     Vector3 FogColor,
     float FogDensity,
     Vector3 ViewPosition,
-    float Time);
+    float Time)
+{
+    /// <summary>What the haze below the horizon fades into: the far sea's own colour.</summary>
+    public Vector3 FogBelow { get; init; } = FogColor;
+
+    public float WaterLevel { get; init; }
+}
 
 /// <summary>A loaded world shader with its uniform locations and a material that draws with it.</summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -52,6 +58,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set("fogDensity", frame.FogDensity);
         Set("viewPos", frame.ViewPosition);
         Set("time", frame.Time);
+        Set("fogBelow", frame.FogBelow);
+        Set("waterLevel", frame.WaterLevel);
     }
 
     public void SetTint(Vector4 tint) => Set("tint", tint);

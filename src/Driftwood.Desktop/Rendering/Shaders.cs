@@ -51,7 +51,32 @@ internal static class Shaders
         uniform vec4 tint;
         uniform float foliage;
         uniform float faceted;
+        uniform vec3 fogBelow;
+        uniform float ground;
+        uniform float waterLevel;
+        uniform float time;
         out vec4 finalColor;
+
+        // The ground's small detail, which a vertex every two metres cannot carry: ripples and grains in
+        // the sand (its share is the vertex alpha), the darker wet sand by the water, and the foam that
+        // washes up and down the waterline.
+        vec3 groundDetail(vec3 colour, float sand, float dist)
+        {
+            vec2 p = fragWorld.xz;
+            float warp = sin(p.x * 0.23 + sin(p.y * 0.17) * 2.0) * 1.6;
+            float ripple = sin(dot(p, vec2(0.82, 0.57)) * 4.2 + warp);
+            float grain = fract(sin(dot(floor(p * 22.0), vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            float detail = ripple * 0.05 * (1.0 - smoothstep(20.0, 70.0, dist)) + grain * 0.1 * (1.0 - smoothstep(5.0, 25.0, dist));
+            colour *= 1.0 + detail * sand;
+
+            float h = fragWorld.y - waterLevel;
+            float wash = 0.16 + 0.12 * sin(time * 0.9 + p.x * 0.05 + p.y * 0.04);
+            colour *= 1.0 - 0.22 * sand * (1.0 - smoothstep(0.0, wash + 0.45, h));
+            float lace = sin(p.x * 1.7 + sin(p.y * 1.3) * 2.0 + time * 0.5) * sin(p.y * 1.9 - time * 0.4 + sin(p.x * 0.9));
+            float foam = smoothstep(-0.3, -0.05, h) * (1.0 - smoothstep(wash - 0.06, wash, h)) * smoothstep(-0.35, 0.45, lace);
+            return mix(colour, vec3(0.97, 0.98, 0.96), foam * 0.85 * (1.0 - smoothstep(60.0, 140.0, dist)));
+        }
+
         void main()
         {
             // Models are faceted: each face's normal comes from how the surface runs across the
@@ -67,21 +92,30 @@ internal static class Shaders
                 if (!gl_FrontFacing) { n = -n; }
             }
 
+            float dist = length(fragWorld - viewPos);
+            vec4 base = fragColor;
+            if (ground > 0.5)
+            {
+                base = vec4(groundDetail(fragColor.rgb, fragColor.a, dist), 1.0);
+            }
+
             float facing = dot(n, lightDir);
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
             float skyLight = 0.65 + 0.35 * n.y;
-            vec3 lit = fragColor.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
+            vec3 lit = base.rgb * tint.rgb * (ambient * skyLight + lightColor * diffuse);
             // Soft exposure curve: the midday beach keeps its colour instead of burning white.
             lit = vec3(1.0) - exp(-lit * 1.6);
             // A vertex alpha from one half to just under one marks a part that shines by itself (a flame):
             // the lower the alpha, the more of its own colour it keeps whatever the light. It stays opaque.
-            float glow = fragColor.a >= 0.5 && fragColor.a < 0.999 ? (1.0 - fragColor.a) * 2.0 : 0.0;
-            lit = mix(lit, fragColor.rgb * tint.rgb, glow);
-            float alpha = glow > 0.0 ? 1.0 : fragColor.a;
-            float d = length(fragWorld - viewPos) * fogDensity;
+            float glow = base.a >= 0.5 && base.a < 0.999 ? (1.0 - base.a) * 2.0 : 0.0;
+            lit = mix(lit, base.rgb * tint.rgb, glow);
+            float alpha = glow > 0.0 ? 1.0 : base.a;
+            float d = dist * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, visible), alpha * tint.a);
+            // What lies below the eye fades into the far sea behind it, what stands above into the sky.
+            vec3 haze = mix(fogBelow, fogColor, smoothstep(-0.03, 0.0, (fragWorld.y - viewPos.y) / max(dist, 1.0)));
+            finalColor = vec4(mix(haze, lit, visible), alpha * tint.a);
         }
         """;
 
@@ -152,7 +186,7 @@ internal static class Shaders
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 skyColor;
-        uniform vec3 fogColor;
+        uniform vec3 fogBelow;
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform vec4 tint;
@@ -171,7 +205,8 @@ internal static class Shaders
             float alpha = mix(fragColor.a, 1.0, fresnel);
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, colour, visible), mix(1.0, alpha, visible));
+            // The far sea keeps its own colour up to the horizon, so sea and sky meet in a clean line.
+            finalColor = vec4(mix(fogBelow, colour, visible), mix(1.0, alpha, visible));
         }
         """;
 }

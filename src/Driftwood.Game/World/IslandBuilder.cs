@@ -109,7 +109,7 @@ public static class IslandBuilder
         volume.Layer = Layers.UnderWater;
         volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(extent, depth, extent), Center = new Vector3(0, -depth / 2, 0) });
         volume.AddComponent<InWaterEffect>();
-        scene.RenderSettings.FogColor = water.DeepColor;
+        scene.RenderSettings.FogColor = Color.Lerp(water.ShallowColor, water.DeepColor, 0.6f);
         return volume;
     }
 
