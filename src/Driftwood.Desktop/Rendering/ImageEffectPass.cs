@@ -41,7 +41,7 @@ internal sealed class ImageEffectPass : IDisposable
 
     private Shader? _shader;
     private RenderTexture2D? _picture;
-    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private ShaderUniforms? _uniforms;
 
     public int Width { get; private set; }
 
@@ -79,13 +79,14 @@ internal sealed class ImageEffectPass : IDisposable
         }
 
         var shader = _shader ??= Raylib.LoadShaderFromMemory(null, Fragment);
+        var uniforms = _uniforms ??= new ShaderUniforms(shader);
         var picture = _picture!.Value.Texture;
-        Set(shader, "texel", new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
-        Set(shader, "blur", blur == null ? 0f : blur.Radius * picture.Width / width, ShaderUniformDataType.Float);
-        Set(shader, "time", time, ShaderUniformDataType.Float);
-        Set(shader, "tint", grade == null ? Vector3.One : new Vector3(grade.Tint.R, grade.Tint.G, grade.Tint.B), ShaderUniformDataType.Vec3);
-        Set(shader, "strength", grade?.Strength ?? 0f, ShaderUniformDataType.Float);
-        Set(shader, "saturation", grade?.Saturation ?? 1f, ShaderUniformDataType.Float);
+        uniforms.Set("texel", new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+        uniforms.Set("blur", blur == null ? 0f : blur.Radius * picture.Width / width, ShaderUniformDataType.Float);
+        uniforms.Set("time", time, ShaderUniformDataType.Float);
+        uniforms.Set("tint", grade == null ? Vector3.One : new Vector3(grade.Tint.R, grade.Tint.G, grade.Tint.B), ShaderUniformDataType.Vec3);
+        uniforms.Set("strength", grade?.Strength ?? 0f, ShaderUniformDataType.Float);
+        uniforms.Set("saturation", grade?.Saturation ?? 1f, ShaderUniformDataType.Float);
 
         Raylib.BeginShaderMode(shader);
         // A render texture is upside down to the window.
@@ -105,21 +106,7 @@ internal sealed class ImageEffectPass : IDisposable
         {
             Raylib.UnloadShader(shader);
             _shader = null;
-        }
-    }
-
-    private void Set<T>(Shader shader, string name, T value, ShaderUniformDataType type)
-        where T : unmanaged
-    {
-        if (!_locations.TryGetValue(name, out var location))
-        {
-            location = Raylib.GetShaderLocation(shader, name);
-            _locations[name] = location;
-        }
-
-        if (location >= 0)
-        {
-            Raylib.SetShaderValue(shader, location, value, type);
+            _uniforms = null;
         }
     }
 }
