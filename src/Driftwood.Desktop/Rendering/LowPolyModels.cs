@@ -63,8 +63,8 @@ internal static partial class LowPolyModels
 
     /// <summary>
     /// A weathered stone: a lumpy ball with flat cuts across it (split faces are what make it read as
-    /// stone, not as a grey blob), each face its own shade of grey or sandstone, faint layers, a darker
-    /// foot where it sits in the ground and, on a big one, lichen on the faces that look up.
+    /// stone, not as a grey blob), in shades of grey and sandstone with faint layers, a darker foot
+    /// where it sits in the ground and, on a big one, lichen where it looks up.
     /// </summary>
     public static MeshBuilder Rock(int seed, Vector3 size, int detail, bool lichen)
     {
@@ -92,25 +92,30 @@ internal static partial class LowPolyModels
             return p with { Y = MathF.Max(p.Y, -0.25f * size.Y) + (0.2f * size.Y) };
         }).ToArray();
 
+        // A shade per corner, shared with the neighbouring faces, so the stone costs no more corners than
+        // a plain ball: the faceted shading still draws every face crisp.
+        var colours = new Color[displaced.Length];
+        for (var i = 0; i < displaced.Length; i++)
+        {
+            var p = displaced[i];
+            var up = vertices[i].Y;
+            var height = Math.Clamp(p.Y / (size.Y * 1.2f), 0f, 1f);
+            var grey = 0.42f + (0.16f * Hash(p * 1.7f, seed + 3));
+            var colour = Vector3.Lerp(new Vector3(grey, grey * 0.99f, grey * 0.95f), new Vector3(0.6f, 0.53f, 0.43f) * (grey / 0.5f), 0.4f * Hash(p * 0.9f, seed + 5));
+            colour *= 0.92f + (0.08f * MathF.Sin(p.Y / size.Y * 11f));
+            if (lichen && up > 0.35f && Hash(p * 2.3f, seed + 7) > 0.25f)
+            {
+                colour = Vector3.Lerp(colour, new Vector3(0.46f, 0.5f, 0.32f), 0.65f * Math.Clamp((up - 0.35f) * 2.5f, 0f, 1f));
+            }
+
+            colour *= 0.7f + (0.3f * Easing.SmoothStep(0.05f, 0.4f, height));
+            colours[i] = Rgb(colour.X, colour.Y, colour.Z);
+        }
+
         var b = new MeshBuilder();
         foreach (var (x, y, z) in faces)
         {
-            var (a, c, d) = (displaced[x], displaced[y], displaced[z]);
-            var middle = (a + c + d) / 3f;
-            var facing = Vector3.Cross(c - a, d - a);
-            var up = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing).Y : 0f;
-            var height = Math.Clamp(middle.Y / (size.Y * 1.2f), 0f, 1f);
-
-            var grey = 0.44f + (0.12f * Hash(middle * 1.7f, seed + 3));
-            var colour = Vector3.Lerp(new Vector3(grey, grey * 0.99f, grey * 0.95f), new Vector3(0.6f, 0.53f, 0.43f) * (grey / 0.5f), 0.35f * Hash(middle * 0.9f, seed + 5));
-            colour *= 0.93f + (0.07f * MathF.Sin(middle.Y / size.Y * 11f));
-            if (lichen && up > 0.5f && Hash(middle * 2.3f, seed + 7) > 0.35f)
-            {
-                colour = Vector3.Lerp(colour, new Vector3(0.46f, 0.5f, 0.32f), 0.55f * Math.Clamp((up - 0.5f) * 2.5f, 0f, 1f));
-            }
-
-            colour *= 0.72f + (0.28f * Easing.SmoothStep(0.05f, 0.4f, height));
-            b.Triangle(a, c, d, Rgb(colour.X, colour.Y, colour.Z));
+            b.Triangle(displaced[x], displaced[y], displaced[z], colours[x], colours[y], colours[z]);
         }
 
         return b;
@@ -155,10 +160,10 @@ internal static partial class LowPolyModels
                     continue;
                 }
 
-                // A leaf out of every face that does not look at the ground: a pointed blade, tilted up.
+                // A leaf out of most faces that do not look at the ground: a pointed blade, tilted up.
                 var middle = (points[x] + points[y] + points[z]) / 3f;
                 var outward = Vector3.Normalize(middle - center);
-                if (outward.Y < -0.25f)
+                if (outward.Y < -0.25f || ((x + y + z) % 3 == 0))
                 {
                     continue;
                 }

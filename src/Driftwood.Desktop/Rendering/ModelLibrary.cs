@@ -19,7 +19,7 @@ internal sealed class ModelLibrary : IDisposable
         ["bush"] = () => LowPolyModels.Bush(far: false),
         ["bush@far"] = () => LowPolyModels.Bush(far: true),
         ["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1, lichen: true),
-        ["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 1, lichen: false),
+        ["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0, lichen: false),
         ["grass"] = LowPolyModels.GrassTuft,
         ["stand_in"] = LowPolyModels.StandIn,
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,

@@ -63,16 +63,30 @@ internal static class Shaders
         vec3 groundDetail(vec3 colour, float sand, float dist)
         {
             vec2 p = fragWorld.xz;
-            float warp = sin(p.x * 0.23 + sin(p.y * 0.17) * 2.0) * 1.6;
-            float ripple = sin(dot(p, vec2(0.82, 0.57)) * 4.2 + warp);
-            float grain = fract(sin(dot(floor(p * 22.0), vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
-            float detail = ripple * 0.05 * (1.0 - smoothstep(20.0, 70.0, dist)) + grain * 0.1 * (1.0 - smoothstep(5.0, 25.0, dist));
-            colour *= 1.0 + detail * sand;
+            if (sand > 0.01 && dist < 70.0)
+            {
+                float ripple = sin(dot(p, vec2(0.82, 0.57)) * 4.2 + sin(p.x * 0.23 + p.y * 0.11) * 1.6);
+                vec2 q = fract(floor(p * 22.0) * vec2(0.1031, 0.1030));
+                q += dot(q, q.yx + 33.33);
+                float grain = fract((q.x + q.y) * q.x) - 0.5;
+                float detail = ripple * 0.05 * (1.0 - smoothstep(20.0, 70.0, dist)) + grain * 0.1 * (1.0 - smoothstep(5.0, 25.0, dist));
+                colour *= 1.0 + detail * sand;
+            }
 
             float h = fragWorld.y - waterLevel;
+            if (h > 1.0)
+            {
+                return colour;
+            }
+
             float wash = 0.16 + 0.12 * sin(time * 0.9 + p.x * 0.05 + p.y * 0.04);
             colour *= 1.0 - 0.22 * sand * (1.0 - smoothstep(0.0, wash + 0.45, h));
-            float lace = sin(p.x * 1.7 + sin(p.y * 1.3) * 2.0 + time * 0.5) * sin(p.y * 1.9 - time * 0.4 + sin(p.x * 0.9));
+            if (h < -0.3 || h > wash || dist > 140.0)
+            {
+                return colour;
+            }
+
+            float lace = sin(p.x * 1.7 + sin(p.y * 1.3) * 2.0 + time * 0.5) * sin(p.y * 1.9 - time * 0.4 + p.x * 0.9);
             float foam = smoothstep(-0.3, -0.05, h) * (1.0 - smoothstep(wash - 0.06, wash, h)) * smoothstep(-0.35, 0.45, lace);
             return mix(colour, vec3(0.97, 0.98, 0.96), foam * 0.85 * (1.0 - smoothstep(60.0, 140.0, dist)));
         }
