@@ -138,7 +138,8 @@ internal sealed class WorldRenderer : IDisposable
 
         _lit.Set("ground", 1f);
         _terrain.Draw(_terrains, view, farClip, _lit.Material);
-        if (_waterSurface is { IsActiveAndEnabled: true } bed)
+        // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
+        if (underWater && _waterSurface is { IsActiveAndEnabled: true } bed)
         {
             _sea.DrawSeabed(bed, _lit);
         }
