@@ -7,7 +7,10 @@ namespace Driftwood.Desktop.Rendering;
 /// <summary>Recipes of the low-poly models: metres, origin at the foot, up is +Y.</summary>
 internal static partial class LowPolyModels
 {
-    /// <param name="far">The cheap version for a distance, with a thinner trunk ring and flat leaves.</param>
+    /// <param name="far">
+    /// The cheap version for a distance: a trunk of fewer rings and sides, and the same leaves (same
+    /// angles and lengths, so the outline does not jump where it takes over) without their crease.
+    /// </param>
     public static MeshBuilder PalmTree(bool far)
     {
         var b = new MeshBuilder();
@@ -38,12 +41,12 @@ internal static partial class LowPolyModels
         }
 
         var top = Spine(1f);
-        var fronds = far ? 7 : 8;
+        const int fronds = 8;
         for (var f = 0; f < fronds; f++)
         {
             var angle = (f * MathF.Tau / fronds) + (0.23f * MathF.Sin(f * 2.7f));
             var length = 3.3f + (0.5f * MathF.Sin(f * 1.9f));
-            Frond(b, top, angle, length, far ? 2 : 4, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
+            Frond(b, top, angle, length, far ? 2 : 3, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
         }
 
         if (far)
@@ -56,6 +59,68 @@ internal static partial class LowPolyModels
         {
             var a = (n * MathF.PI) + 0.6f;
             Octahedron(b, top + new Vector3(0.22f * MathF.Cos(a), -0.3f, 0.22f * MathF.Sin(a)), 0.17f, nut);
+        }
+
+        return b;
+    }
+
+    /// <summary>
+    /// A palm for great distances, eighteen triangles: a straight three-sided trunk up to where the
+    /// near palm's crown sits, and six drooping leaves of two triangles each.
+    /// </summary>
+    public static MeshBuilder PalmStandIn()
+    {
+        var b = new MeshBuilder();
+        var top = new Vector3(1.1f, 6.5f, 0);
+        var bark = Rgb(0.5f, 0.36f, 0.23f);
+        for (var i = 0; i < 3; i++)
+        {
+            var a0 = i * MathF.Tau / 3;
+            var a1 = (i + 1) * MathF.Tau / 3;
+            b.Quad(Around(a0, 0.25f), top + Around(a0, 0.15f), top + Around(a1, 0.15f), Around(a1, 0.25f), bark);
+        }
+
+        const int leaves = 6;
+        for (var f = 0; f < leaves; f++)
+        {
+            var angle = (f * MathF.Tau / leaves) + 0.3f;
+            var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            var side = new Vector3(-outward.Z, 0, outward.X) * 0.6f;
+            var middle = top + (outward * 1.7f) + new Vector3(0, 0.15f, 0);
+            var tip = top + (outward * 3.4f) - new Vector3(0, 1.1f, 0);
+            var green = f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f);
+            b.Sheet(top, middle + side, tip, green);
+            b.Sheet(top, tip, middle - side, green);
+        }
+
+        return b;
+    }
+
+    /// <summary>
+    /// A bush for great distances, fourteen triangles: one round-shouldered lump, a square top turned
+    /// against a wider square waist, narrowing to the ground.
+    /// </summary>
+    public static MeshBuilder BushStandIn()
+    {
+        var b = new MeshBuilder();
+        var top = new Vector3[4];
+        var waist = new Vector3[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2;
+            top[i] = Around(a + (MathF.PI / 4), 0.6f) + new Vector3(0.05f, 1.15f, 0);
+            waist[i] = Around(a, 1.0f) + new Vector3(0.05f, 0.55f, 0);
+        }
+
+        var ground = new Vector3(0.05f, 0, 0);
+        Color[] greens = [Rgb(0.2f, 0.44f, 0.14f), Rgb(0.24f, 0.5f, 0.16f), Rgb(0.18f, 0.4f, 0.13f), Rgb(0.22f, 0.47f, 0.15f)];
+        b.Quad(top[3], top[2], top[1], top[0], Rgb(0.26f, 0.52f, 0.17f));
+        for (var i = 0; i < 4; i++)
+        {
+            var next = (i + 1) % 4;
+            b.Triangle(waist[i], top[i], waist[next], greens[i]);
+            b.Triangle(top[i], top[next], waist[next], Scale(greens[i], 1.08f));
+            b.Triangle(ground, waist[i], waist[next], Scale(greens[i], 0.85f));
         }
 
         return b;
@@ -177,8 +242,8 @@ internal static partial class LowPolyModels
                 var tip = root + (along * length);
                 var waist = root + (along * (length * 0.45f));
                 var leaf = Scale(Rgb(0.3f, 0.58f, 0.2f), 0.82f + (0.3f * h));
-                b.Triangle(root, waist + (side * width), tip, Scale(leaf, 0.8f), leaf, leaf);
-                b.Triangle(root, tip, waist - (side * width), Scale(leaf, 0.8f), leaf, leaf);
+                b.Sheet(root, waist + (side * width), tip, leaf);
+                b.Sheet(root, tip, waist - (side * width), Scale(leaf, 0.9f));
 
                 if (h > 0.82f && berries < 7)
                 {
@@ -197,7 +262,8 @@ internal static partial class LowPolyModels
                 var foot = new Vector3(0.18f * MathF.Cos(a), 0, 0.18f * MathF.Sin(a));
                 var top = (foot * 2.2f) + new Vector3(0, 0.4f, 0);
                 var across = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * 0.04f;
-                b.Quad(foot - across, foot + across, top + across, top - across, stem);
+                b.Sheet(foot - across, foot + across, top + across, stem);
+                b.Sheet(foot - across, top + across, top - across, stem);
             }
         }
 
@@ -216,7 +282,7 @@ internal static partial class LowPolyModels
             var side = new Vector3(-outward.Z, 0, outward.X) * 0.045f;
             var tip = root + (outward * 0.18f) + new Vector3(0, 0.42f + (0.18f * MathF.Sin(i * 1.7f)), 0);
             var green = i % 2 == 0 ? Rgb(0.36f, 0.62f, 0.2f) : Rgb(0.42f, 0.66f, 0.24f);
-            b.Triangle(root - side, root + side, tip, green);
+            b.Sheet(root - side, root + side, tip, green);
         }
 
         return b;
@@ -273,15 +339,15 @@ internal static partial class LowPolyModels
             if (steps <= 2)
             {
                 // Far away the crease does not show: one flat strip per step.
-                b.Triangle(l0, l1, r1, shade);
-                b.Triangle(l0, r1, r0, shade);
+                b.Sheet(l0, l1, r1, shade);
+                b.Sheet(l0, r1, r0, shade);
                 continue;
             }
 
-            b.Triangle(s0, l0, l1, shade);
-            b.Triangle(s0, l1, s1, shade);
-            b.Triangle(s0, s1, r1, shade);
-            b.Triangle(s0, r1, r0, shade);
+            b.Sheet(s0, l0, l1, shade);
+            b.Sheet(s0, l1, s1, shade);
+            b.Sheet(s0, s1, r1, shade);
+            b.Sheet(s0, r1, r0, shade);
         }
     }
 

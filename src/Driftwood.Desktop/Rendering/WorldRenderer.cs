@@ -1,6 +1,7 @@
 using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Raylib_cs;
@@ -15,59 +16,62 @@ internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sea reaches to the horizon whatever the camera's own far clip is.</summary>
     private const float HorizonDistance = 2500f;
-    private const int RescanFrames = 30;
 
+    private readonly LitShader _ground;
     private readonly LitShader _lit;
     private readonly LitShader _instanced;
     private readonly LitShader _water;
     private readonly Shader _flat;
     private readonly ModelLibrary _models = new();
-    private readonly TerrainRenderer _terrain = new();
-    private readonly WaterRenderer _sea = new();
+    private readonly DrawCount _count = new();
+    private readonly TerrainRenderer _terrain;
+    private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
-    private ViewModel? _viewModel;
-    private int _framesSinceScan = RescanFrames;
-    private IReadOnlyList<Terrain> _terrains = [];
-    private IReadOnlyList<EngineModelRenderer> _renderers = [];
-    private WaterSurface? _waterSurface;
-    private EngineCamera? _camera;
-    private Sky? _skyComponent;
-    private BlurEffect? _blur;
-    private ColorCorrectionEffect? _grade;
+    private SceneContents? _contents;
 
     /// <summary>The light of a scene that has no sky: a clear noon.</summary>
     private static readonly SkyLighting NoonWithoutSky = new Sky().Evaluate(12f);
 
     public WorldRenderer()
     {
-        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _instanced = new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        _ground = new LitShader(Shaders.TerrainVertex, Shaders.TerrainFragment, instanced: false);
+        _lit = new LitShader(Shaders.ModelVertex, Shaders.ModelFragment, instanced: false);
+        _instanced = new LitShader(Shaders.InstancedVertex, Shaders.ModelFragment, instanced: true);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
-        _drawer = new ModelDrawer(_models);
+        _terrain = new TerrainRenderer(_count);
+        _sea = new WaterRenderer(_count);
+        _drawer = new ModelDrawer(_models, _count);
         _hand = new HandRenderer(_models);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_renderers.Count}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, {_count.Draws} draws, {_count.Triangles} triangles";
+
+    /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
+    public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
 
     /// <summary>The picture being drawn into when it is not the window (a screenshot's), to go back to after the under-water pass.</summary>
     public RenderTexture2D? Target { get; set; }
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
-        if (++_framesSinceScan >= RescanFrames || _camera is { IsActiveAndEnabled: false })
+        _count.Reset();
+        if (_contents?.Runtime != runtime)
         {
-            Rescan(runtime);
+            _contents?.Dispose();
+            _contents = new SceneContents(runtime);
+            _drawer.Follow(_contents.Models);
         }
 
-        var blur = _blur is { IsActiveAndEnabled: true } b ? b : null;
-        var grade = _grade is { IsActiveAndEnabled: true } g ? g : null;
+        var eyeObject = MainCamera(_contents.Cameras)?.GameObject;
+        var blur = eyeObject?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } b ? b : null;
+        var grade = eyeObject?.GetComponent<ColorCorrectionEffect>() is { IsActiveAndEnabled: true } g ? g : null;
         if (blur == null && grade == null)
         {
             DrawWorld(runtime, width, height);
@@ -83,25 +87,32 @@ internal sealed class WorldRenderer : IDisposable
 
     private void DrawWorld(EngineRuntime runtime, int width, int height)
     {
-        var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
-        var lighting = _skyComponent?.Lighting ?? NoonWithoutSky;
+        var contents = _contents!;
+        var terrains = contents.Terrains.Items;
+        var waterSurface = First(contents.Water);
+        var skyComponent = First(contents.Skies);
+        var mainCamera = MainCamera(contents.Cameras);
+        var camera = CameraFor(mainCamera, width, height, out var farClip, out var nearClip);
+        var lighting = skyComponent?.Lighting ?? NoonWithoutSky;
         var eye = camera.Position;
-        var underWater = _waterSurface is { IsActiveAndEnabled: true } sea && eye.Y < sea.Level;
-        var fog = _camera?.GameObject.Scene?.RenderSettings;
+        var underWater = waterSurface != null && eye.Y < waterSurface.Level;
+        var fog = mainCamera?.GameObject.Scene?.RenderSettings;
 
         // Under water everything fades into the water's own colour, darker by night; the scene's thick
         // fog (when it is on) closes the view in.
         var daylight = 0.35f + (0.65f * MathF.Min(1f, lighting.LightColor.ToVector3().Y));
-        var waterColor = (fog?.FogColor ?? _waterSurface?.DeepColor ?? EngineColor.Black).ToVector3() * daylight;
+        var waterColor = (fog?.FogColor ?? waterSurface?.DeepColor ?? EngineColor.Black).ToVector3() * daylight;
         var fogColor = underWater ? waterColor : lighting.FogColor.ToVector3();
         if (underWater)
         {
-            Raylib.ClearBackground(ToColor(fogColor));
+            // No sky shows through water: where nothing is drawn (past the sea floor's edge or the
+            // draw distance) the fog is all there is, not the sky's pale horizon.
+            Raylib.ClearBackground(ToColor(fogColor, 255));
         }
         else
         {
             Raylib.BeginShaderMode(_flat);
-            _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+            _sky.Draw(lighting, camera, width, height, skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
             Raylib.EndShaderMode();
         }
 
@@ -116,9 +127,10 @@ internal sealed class WorldRenderer : IDisposable
             eye,
             (float)runtime.Time.UnscaledTime)
         {
-            FogBelow = underWater || _waterSurface == null ? fogColor : FarSea(_waterSurface, lighting),
-            WaterLevel = _waterSurface?.Level ?? float.NegativeInfinity,
+            FogBelow = underWater || waterSurface == null ? fogColor : FarSea(waterSurface, lighting),
+            WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
         };
+        _ground.Apply(frame);
         _lit.Apply(frame);
         _instanced.Apply(frame);
         _water.Apply(frame);
@@ -129,36 +141,91 @@ internal sealed class WorldRenderer : IDisposable
         // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var view = new ViewCone(eye, camera.Target - eye, camera.FovY, width / (float)Math.Max(1, height));
+        var view = new ViewFrustum(eye, camera.Target - eye, camera.Up, camera.FovY, width / (float)Math.Max(1, height), nearClip);
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(_renderers, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), _lit, _instanced);
         }
 
-        _lit.Set("ground", 1f);
-        _terrain.Draw(_terrains, view, farClip, _lit.Material);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _ground.Material);
+
         // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
-        if (underWater && _waterSurface is { IsActiveAndEnabled: true } bed)
+        if (underWater)
         {
-            _sea.DrawSeabed(bed, _lit);
+            _sea.DrawSeabed(waterSurface!, _ground);
         }
-
-        _lit.Set("ground", 0f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (_waterSurface is { IsActiveAndEnabled: true } water)
+        if (waterSurface != null)
         {
-            _sea.Draw(water, _terrains, _water, view);
+            _sea.Draw(waterSurface, terrains, _water, view);
         }
 
         Raylib.EndMode3D();
         if (DrawModels)
         {
-            _hand.Draw(_viewModel, _camera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+            _hand.Draw(HeldBy(contents.ViewModels, mainCamera), mainCamera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+        }
+    }
+
+    public void Dispose()
+    {
+        _drawer.Follow(null);
+        _contents?.Dispose();
+        _contents = null;
+        _terrain.Dispose();
+        _sea.Dispose();
+        _models.Dispose();
+        _ground.Dispose();
+        _lit.Dispose();
+        _instanced.Dispose();
+        _water.Dispose();
+        _effects.Dispose();
+        Raylib.UnloadShader(_flat);
+    }
+
+    /// <summary>The game's quality level (0 lowest); a runtime without a game draws at Medium.</summary>
+    private static int QualityLevel(EngineRuntime runtime) =>
+        runtime.Services.TryGet<Game.Core.GameContext>(out var game) ? (int)game.Quality.CurrentQuality : 1;
+
+    /// <summary>The hand held before the camera drawn through: on its object or one of its parents.</summary>
+    private static ViewModel? HeldBy(ActiveComponents<ViewModel> held, EngineCamera? camera)
+    {
+        if (camera == null)
+        {
+            return null;
         }
 
+        foreach (var viewModel in held.Items)
+        {
+            if (ReferenceEquals(viewModel.GameObject.GetComponentInParent<EngineCamera>(), camera))
+            {
+                return viewModel;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? First<T>(ActiveComponents<T> live)
+        where T : Component => live.Count > 0 ? live.Items[0] : null;
+
+    private static EngineCamera? MainCamera(ActiveComponents<EngineCamera> cameras)
+    {
+        EngineCamera? fallback = null;
+        foreach (var camera in cameras.Items)
+        {
+            if (camera.IsMain)
+            {
+                return camera;
+            }
+
+            fallback ??= camera;
+        }
+
+        return fallback;
     }
 
     /// <summary>
@@ -174,35 +241,10 @@ internal sealed class WorldRenderer : IDisposable
         return new Vector3(1f - MathF.Exp(-colour.X * 1.6f), 1f - MathF.Exp(-colour.Y * 1.6f), 1f - MathF.Exp(-colour.Z * 1.6f));
     }
 
-    private static Raylib_cs.Color ToColor(Vector3 c) =>
-        new((byte)Math.Clamp(c.X * 255f, 0f, 255f), (byte)Math.Clamp(c.Y * 255f, 0f, 255f), (byte)Math.Clamp(c.Z * 255f, 0f, 255f), (byte)255);
-
-    public void Dispose()
+    private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)
     {
-        _terrain.Dispose();
-        _sea.Dispose();
-        _models.Dispose();
-        _lit.Dispose();
-        _instanced.Dispose();
-        _water.Dispose();
-        _effects.Dispose();
-        Raylib.UnloadShader(_flat);
-    }
-
-    private void Rescan(EngineRuntime runtime)
-    {
-        _framesSinceScan = 0;
-        _terrains = runtime.FindObjectsOfType<Terrain>();
-        _renderers = runtime.FindObjectsOfType<EngineModelRenderer>();
-        _waterSurface = runtime.FindObjectOfType<WaterSurface>();
-        _skyComponent = runtime.FindObjectOfType<Sky>();
-        var cameras = runtime.FindObjectsOfType<EngineCamera>();
-        _camera = cameras.FirstOrDefault(c => c.IsMain && c.Enabled) ?? cameras.FirstOrDefault(c => c.Enabled);
-        _blur = _camera?.GameObject.GetComponent<BlurEffect>();
-        _grade = _camera?.GameObject.GetComponent<ColorCorrectionEffect>();
-
-        // The hand held before the camera drawn through: on its object or one of its parents.
-        _viewModel = runtime.FindObjectsOfType<ViewModel>().FirstOrDefault(v => _camera != null && ReferenceEquals(v.GameObject.GetComponentInParent<EngineCamera>(), _camera));
+        var c = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One) * 255f;
+        return new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, alpha);
     }
 
     private static Camera3D CameraFor(EngineCamera? camera, int width, int height, out float farClip, out float nearClip)
@@ -220,5 +262,33 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         var position = t.Position;
         return new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>What the world renderer draws, followed as the scenes change instead of searched for.</summary>
+    private sealed class SceneContents(EngineRuntime runtime) : IDisposable
+    {
+        public EngineRuntime Runtime { get; } = runtime;
+
+        public ActiveComponents<EngineModelRenderer> Models { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Terrain> Terrains { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<WaterSurface> Water { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Sky> Skies { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<EngineCamera> Cameras { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<ViewModel> ViewModels { get; } = new(runtime.Scenes);
+
+        public void Dispose()
+        {
+            Models.Dispose();
+            Terrains.Dispose();
+            Water.Dispose();
+            Skies.Dispose();
+            Cameras.Dispose();
+            ViewModels.Dispose();
+        }
     }
 }

@@ -176,6 +176,8 @@ public sealed class Scene
                 Runtime.Physics.Register(collider);
             }
 
+            Runtime.Scenes.NotifyEnabled(component);
+
             if (!component.IsStarted)
             {
                 _pendingStart.Add(component);
@@ -226,6 +228,8 @@ public sealed class Scene
         {
             Runtime.Physics.Unregister(collider);
         }
+
+        Runtime.Scenes.NotifyDisabled(component);
     }
 
     internal void QueueDestroy(GameObject gameObject) => _destroyQueue.Add(gameObject);

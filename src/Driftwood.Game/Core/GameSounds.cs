@@ -32,6 +32,8 @@ public static class GameSounds
         ["destroy"] = Destroy,
         ["pickup"] = _ => Notes(0.09, 660, 990),
         ["craft"] = Craft,
+        ["Grab"] = s => Mix(Rustle(s, 0.18, 2400), Mix(Knock(s, 2100, 0.12), Knock(s, 2600, 0.1), 0.06), 0.02, 0.6f),
+        ["gold"] = _ => Notes(0.07, 1318.5, 1760, 2093),
         ["build"] = s => Mix(Thunk(s, 130, 700), Thunk(s, 120, 650), 0.18),
         ["splash"] = Splash,
         ["footstep_sand"] = s => Step(s, 250, 1800, 0.16),

@@ -247,8 +247,8 @@ public sealed partial class PlayerController : Component
         var input = Runtime.Input;
         var inventoryOpen = MainHud.InventoryPanel.IsShowing;
 
-        // A menu or the console over the game takes every key; the inventory screen leaves its own.
-        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen))
+        // A menu, the console or the shop over the game takes every key; the inventory screen leaves its own.
+        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen) || MainHud.ShopPanel.IsShowing)
         {
             ReleaseAttack();
             return;
@@ -261,9 +261,11 @@ public sealed partial class PlayerController : Component
             return;
         }
 
-        if (input.WasPressed(GameActions.Crafting))
+        if (input.WasPressed(GameActions.Crafting) && !_dying)
         {
-            MainHud.ShowHudTextKey(CraftingNotInGameKey, HudTextColor.White);
+            ReleaseAttack();
+            MainHud.ToggleCrafting();
+            return;
         }
 
         if (inventoryOpen)
@@ -455,7 +457,7 @@ public sealed partial class PlayerController : Component
         }
 
         ReleaseAttack();
-        MainHud.CloseScreens();
+        MainHud.CloseAllScreens();
         Controller.IsDead = true;
         var quick = MainHud.QuickSlots;
         if (quick.CurrentSlot is { } inHand)
