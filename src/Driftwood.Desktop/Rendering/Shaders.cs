@@ -26,10 +26,18 @@ internal static class Shaders
     private const string Fog = """
         uniform vec3 viewPos;
         uniform float fogDensity;
+        uniform vec3 fogColor;
+        uniform vec3 fogBelow;
         float seen(vec3 world)
         {
             float d = length(world - viewPos) * fogDensity;
             return exp(-d * d);
+        }
+
+        // What lies below the eye fades into the far sea behind it, what stands above into the sky.
+        vec3 haze(vec3 world)
+        {
+            return mix(fogBelow, fogColor, smoothstep(-0.03, 0.0, (world.y - viewPos.y) / max(length(world - viewPos), 1.0)));
         }
         """;
 
@@ -43,24 +51,73 @@ internal static class Shaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform vec3 fogColor;
         out vec3 fragColor;
+        out vec3 fragFoam;
+        out vec3 fragHaze;
+        out vec3 fragWorld;
+        out float fragSeen;
+        out float fragSand;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 lit = shade(vertexColor.rgb, normalize(mat3(matModel) * vertexNormal), 0.0);
-            fragColor = mix(fogColor, lit, seen(world.xyz));
+            vec3 n = normalize(mat3(matModel) * vertexNormal);
+            fragColor = shade(vertexColor.rgb, n, 0.0);
+            fragFoam = shade(vec3(0.95, 0.96, 0.94), n, 0.0);
+            fragHaze = haze(world.xyz);
+            fragSeen = seen(world.xyz);
+            fragWorld = world.xyz;
+            fragSand = vertexColor.a;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The ground's small detail, which a corner every two metres cannot carry: ripples and grains in
+    /// the sand (its share is the vertex alpha), the darker wet sand by the water, and the foam that
+    /// washes up and down the waterline. Most of the island is neither sand near the eye nor shore, and
+    /// only takes its colour.
+    /// </summary>
     public const string TerrainFragment = """
         #version 330
         in vec3 fragColor;
+        in vec3 fragFoam;
+        in vec3 fragHaze;
+        in vec3 fragWorld;
+        in float fragSeen;
+        in float fragSand;
+        uniform vec3 viewPos;
+        uniform float waterLevel;
+        uniform float time;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragColor, 1.0);
+            vec3 colour = fragColor;
+            vec2 p = fragWorld.xz;
+            float dist = length(fragWorld - viewPos);
+            if (fragSand > 0.01 && dist < 70.0)
+            {
+                float ripple = sin(dot(p, vec2(0.82, 0.57)) * 4.2 + sin(p.x * 0.23 + p.y * 0.11) * 1.6);
+                vec2 q = fract(floor(p * 22.0) * vec2(0.1031, 0.1030));
+                q += dot(q, q.yx + 33.33);
+                float grain = fract((q.x + q.y) * q.x) - 0.5;
+                float detail = ripple * 0.05 * (1.0 - smoothstep(20.0, 70.0, dist)) + grain * 0.1 * (1.0 - smoothstep(5.0, 25.0, dist));
+                colour *= 1.0 + detail * fragSand;
+            }
+
+            float h = fragWorld.y - waterLevel;
+            if (h < 1.0)
+            {
+                float wash = 0.16 + 0.12 * sin(time * 0.9 + p.x * 0.05 + p.y * 0.04);
+                colour *= 1.0 - 0.22 * fragSand * (1.0 - smoothstep(0.0, wash + 0.45, h));
+                if (h > -0.3 && h < wash && dist < 140.0)
+                {
+                    float lace = sin(p.x * 1.7 + sin(p.y * 1.3) * 2.0 + time * 0.5) * sin(p.y * 1.9 - time * 0.4 + p.x * 0.9);
+                    float foam = smoothstep(-0.3, -0.05, h) * (1.0 - smoothstep(wash - 0.06, wash, h)) * smoothstep(-0.35, 0.45, lace);
+                    colour = mix(colour, fragFoam, foam * 0.85 * (1.0 - smoothstep(60.0, 140.0, dist)));
+                }
+            }
+
+            finalColor = vec4(mix(fragHaze, colour, fragSeen), 1.0);
         }
         """;
 
@@ -85,6 +142,7 @@ internal static class Shaders
         out vec3 fragWorld;
         out float fragSeen;
         out float fragGlow;
+        out vec3 fragHaze;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -92,6 +150,7 @@ internal static class Shaders
             fragColor = vertexColor.rgb;
             fragGlow = glow(vertexColor.a);
             fragSeen = seen(world.xyz);
+            fragHaze = haze(world.xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -108,6 +167,7 @@ internal static class Shaders
         out vec3 fragWorld;
         out float fragSeen;
         out float fragGlow;
+        out vec3 fragHaze;
         void main()
         {
             vec3 local = vertexPosition;
@@ -121,6 +181,7 @@ internal static class Shaders
             fragColor = vertexColor.rgb;
             fragGlow = glow(vertexColor.a);
             fragSeen = seen(world.xyz);
+            fragHaze = haze(world.xyz);
             gl_Position = mvp * world;
         }
         """;
@@ -134,7 +195,7 @@ internal static class Shaders
         in vec3 fragWorld;
         in float fragSeen;
         in float fragGlow;
-        uniform vec3 fogColor;
+        in vec3 fragHaze;
         uniform vec4 tint;
         uniform float foliage;
         out vec4 finalColor;
@@ -143,7 +204,7 @@ internal static class Shaders
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             vec3 albedo = fragColor * tint.rgb;
             vec3 lit = mix(shade(albedo, n, foliage), albedo, fragGlow);
-            finalColor = vec4(mix(fogColor, lit, fragSeen), tint.a);
+            finalColor = vec4(mix(fragHaze, lit, fragSeen), tint.a);
         }
         """;
 
@@ -214,7 +275,7 @@ internal static class Shaders
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 skyColor;
-        uniform vec3 fogColor;
+        uniform vec3 fogBelow;
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform vec4 tint;
@@ -233,7 +294,8 @@ internal static class Shaders
             float alpha = mix(fragColor.a, 1.0, fresnel);
             float d = length(fragWorld - viewPos) * fogDensity;
             float visible = clamp(exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, colour, visible), mix(1.0, alpha, visible));
+            // The far sea keeps its own colour up to the horizon, so sea and sky meet in a clean line.
+            finalColor = vec4(mix(fogBelow, colour, visible), mix(1.0, alpha, visible));
         }
         """;
 }

@@ -9,8 +9,9 @@ namespace Driftwood.Desktop.Rendering;
 /// Draws the terrains as indexed chunks of 32 × 32 cells, dropping the chunks off screen; farther
 /// chunks join every second or fourth vertex, and where a chunk meets a coarser neighbour a skirt
 /// fills the slits between their edges. Ground colour comes from the layer weights per vertex, with
-/// a little variation so that no two metres of beach look the same. A terrain whose data changed is
-/// rebuilt.
+/// a little variation so that no two metres of beach look the same; the vertex alpha is the share of
+/// sand, which the shader gives its ripples, grains, wet band and foam. A terrain whose data changed
+/// is rebuilt.
 /// </summary>
 internal sealed class TerrainRenderer : IDisposable
 {
@@ -294,7 +295,8 @@ internal sealed class TerrainRenderer : IDisposable
         // Steep or high earth is bare rock.
         var rock = MathF.Max(Easing.SmoothStep(0.8f, 0.62f, normal.Y), Easing.SmoothStep(42f, 58f, position.Y));
         var earthColor = Vector3.Lerp(EarthColor, RockColor, rock);
-        var sandColor = Vector3.Lerp(WetSandColor, SandColor, Easing.SmoothStep(-0.3f, 0.45f, position.Y));
+        // Below the water the sand is wet and darker; the shader darkens the band the waves wet above it.
+        var sandColor = Vector3.Lerp(WetSandColor, SandColor, Easing.SmoothStep(-1.2f, -0.2f, position.Y));
         var colour = (sandColor * W(sand)) + (earthColor * W(earth)) + (ClayColor * W(clay)) + (GrassColor * W(grass));
 
         // Small, stable variation per vertex: patches of lighter and darker ground.
@@ -306,7 +308,8 @@ internal sealed class TerrainRenderer : IDisposable
             colour.X += (jitter - 0.5f) * 0.04f * W(grass);
         }
 
-        return new Color(ToByte(colour.X), ToByte(colour.Y), ToByte(colour.Z), (byte)255);
+        // The alpha carries the share of sand, for the shader's ripples and grains.
+        return new Color(ToByte(colour.X), ToByte(colour.Y), ToByte(colour.Z), ToByte(W(sand)));
     }
 
     private static float Hash(int x, int z)

@@ -25,6 +25,7 @@ internal sealed class WaterRenderer : IDisposable
 
     private readonly List<(Mesh Mesh, Vector3 Min, Vector3 Max)> _patches = [];
     private Mesh? _skirt;
+    private Mesh? _seabed;
     private Vector3 _calmBeyond;
     private (WaterSurface Water, float Level, EngineColor Shallow, EngineColor Deep, int TerrainVersion)? _builtFor;
     private readonly DrawCount _count;
@@ -64,6 +65,20 @@ internal sealed class WaterRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// The sea floor beyond the terrains, out to the water's edge, at the depth of the terrains' rim:
+    /// without it a swimmer near the edge of the world looks into nothing.
+    /// </summary>
+    public void DrawSeabed(WaterSurface water, LitShader shader)
+    {
+        if (_seabed is { } seabed && _builtFor?.Water == water)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(seabed, shader.Material, Matrix4x4.Identity);
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
     public void Dispose() => Unload();
 
     private void Unload()
@@ -78,6 +93,12 @@ internal sealed class WaterRenderer : IDisposable
         {
             Raylib.UnloadMesh(skirt);
             _skirt = null;
+        }
+
+        if (_seabed is { } seabed)
+        {
+            Raylib.UnloadMesh(seabed);
+            _seabed = null;
         }
     }
 
@@ -127,6 +148,42 @@ internal sealed class WaterRenderer : IDisposable
         {
             _skirt = BuildSkirt(min, max, o0, o1, level, Shade(float.MaxValue, float.MaxValue));
         }
+
+        // The floor reaches a little under the terrains' rim, so no gap opens where they meet.
+        if (terrains.Count > 0)
+        {
+            var (inner0, inner1) = Footprint(terrains, center);
+            var rim = RimHeight(terrains, inner0, inner1);
+            if (rim < level)
+            {
+                var inset = new Vector2(0.5f);
+                _seabed = BuildSkirt(inner0 + inset, inner1 - inset, o0, o1, rim - 0.05f, SeabedColor);
+            }
+        }
+    }
+
+    private static readonly Raylib_cs.Color SeabedColor = new((byte)194, (byte)178, (byte)128, (byte)255);
+
+    /// <summary>The lowest ground along the terrains' outer edge.</summary>
+    private static float RimHeight(IReadOnlyList<Terrain> terrains, Vector2 min, Vector2 max)
+    {
+        var lowest = float.MaxValue;
+        for (var t = 0f; t <= 1f; t += 1f / 64)
+        {
+            foreach (var p in (ReadOnlySpan<Vector2>)[new(float.Lerp(min.X, max.X, t), min.Y + 0.1f), new(float.Lerp(min.X, max.X, t), max.Y - 0.1f), new(min.X + 0.1f, float.Lerp(min.Y, max.Y, t)), new(max.X - 0.1f, float.Lerp(min.Y, max.Y, t))])
+            {
+                var point = new Vector3(p.X, 0, p.Y);
+                foreach (var terrain in terrains)
+                {
+                    if (terrain.Covers(point))
+                    {
+                        lowest = MathF.Min(lowest, terrain.GroundHeight(point));
+                    }
+                }
+            }
+        }
+
+        return lowest;
     }
 
     /// <summary>The patch's wet cells as one mesh with only the corners they use; null when the whole patch is dry land.</summary>

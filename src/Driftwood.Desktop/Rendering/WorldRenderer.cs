@@ -6,6 +6,7 @@ using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Raylib_cs;
 using EngineCamera = Driftwood.Engine.Rendering.Camera;
+using EngineColor = Driftwood.Engine.Rendering.Color;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 
 namespace Driftwood.Desktop.Rendering;
@@ -28,6 +29,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
     private readonly HandRenderer _hand;
+    private readonly ImageEffectPass _effects = new();
     private SceneContents? _contents;
 
     /// <summary>The light of a scene that has no sky: a clear noon.</summary>
@@ -54,6 +56,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
     public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
 
+    /// <summary>The picture being drawn into when it is not the window (a screenshot's), to go back to after the under-water pass.</summary>
+    public RenderTexture2D? Target { get; set; }
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         _count.Reset();
@@ -64,7 +69,25 @@ internal sealed class WorldRenderer : IDisposable
             _drawer.Follow(_contents.Models);
         }
 
-        var contents = _contents;
+        var eyeObject = MainCamera(_contents.Cameras)?.GameObject;
+        var blur = eyeObject?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } b ? b : null;
+        var grade = eyeObject?.GetComponent<ColorCorrectionEffect>() is { IsActiveAndEnabled: true } g ? g : null;
+        if (blur == null && grade == null)
+        {
+            DrawWorld(runtime, width, height);
+            return;
+        }
+
+        // The camera's image effects: the world is drawn off screen (at half size when it is blurred
+        // anyway, which also halves what the blur costs) and comes back through the effects' shader.
+        _effects.Begin(width, height, blur != null);
+        DrawWorld(runtime, _effects.Width, _effects.Height);
+        _effects.End(Target, width, height, blur, grade, (float)runtime.Time.UnscaledTime);
+    }
+
+    private void DrawWorld(EngineRuntime runtime, int width, int height)
+    {
+        var contents = _contents!;
         var terrains = contents.Terrains.Items;
         var waterSurface = First(contents.Water);
         var skyComponent = First(contents.Skies);
@@ -73,9 +96,13 @@ internal sealed class WorldRenderer : IDisposable
         var lighting = skyComponent?.Lighting ?? NoonWithoutSky;
         var eye = camera.Position;
         var underWater = waterSurface != null && eye.Y < waterSurface.Level;
+        var fog = mainCamera?.GameObject.Scene?.RenderSettings;
 
-        // Under water the view closes in: a thick fog the colour of the deep sea.
-        var fogColor = underWater ? waterSurface!.DeepColor.ToVector3() * (0.35f + (0.65f * lighting.LightColor.ToVector3().Y)) : lighting.FogColor.ToVector3();
+        // Under water everything fades into the water's own colour, darker by night; the scene's thick
+        // fog (when it is on) closes the view in.
+        var daylight = 0.35f + (0.65f * MathF.Min(1f, lighting.LightColor.ToVector3().Y));
+        var waterColor = (fog?.FogColor ?? waterSurface?.DeepColor ?? EngineColor.Black).ToVector3() * daylight;
+        var fogColor = underWater ? waterColor : lighting.FogColor.ToVector3();
         if (underWater)
         {
             // No sky shows through water: where nothing is drawn (past the sea floor's edge or the
@@ -96,9 +123,13 @@ internal sealed class WorldRenderer : IDisposable
             Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f),
             fogColor,
             // The haze thickens towards the draw distance, so the edge of what is drawn never shows.
-            underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.8f / farClip),
+            fog is { Fog: true } ? fog.FogDensity : MathF.Max(lighting.FogDensity, 1.8f / farClip),
             eye,
-            (float)runtime.Time.UnscaledTime);
+            (float)runtime.Time.UnscaledTime)
+        {
+            FogBelow = underWater || waterSurface == null ? fogColor : FarSea(waterSurface, lighting),
+            WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
+        };
         _ground.Apply(frame);
         _lit.Apply(frame);
         _instanced.Apply(frame);
@@ -119,6 +150,12 @@ internal sealed class WorldRenderer : IDisposable
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _ground.Material);
 
+        // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
+        if (underWater)
+        {
+            _sea.DrawSeabed(waterSurface!, _ground);
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (waterSurface != null)
@@ -130,11 +167,6 @@ internal sealed class WorldRenderer : IDisposable
         if (DrawModels)
         {
             _hand.Draw(HeldBy(contents.ViewModels, mainCamera), mainCamera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
-        }
-
-        if (underWater)
-        {
-            Raylib.DrawRectangle(0, 0, width, height, ToColor(fogColor, 90));
         }
     }
 
@@ -150,6 +182,7 @@ internal sealed class WorldRenderer : IDisposable
         _lit.Dispose();
         _instanced.Dispose();
         _water.Dispose();
+        _effects.Dispose();
         Raylib.UnloadShader(_flat);
     }
 
@@ -193,6 +226,19 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         return fallback;
+    }
+
+    /// <summary>
+    /// The sea far out, where it only reflects the sky: the colour the water shader gives it at a grazing
+    /// look, worked out the same way, so the haze below the horizon matches it.
+    /// </summary>
+    private static Vector3 FarSea(WaterSurface water, in SkyLighting lighting)
+    {
+        var light = lighting.LightColor.ToVector3();
+        var body = water.DeepColor.ToVector3() * ((lighting.AmbientColor.ToVector3() * 0.9f) + (light * (0.35f + (0.65f * MathF.Max(lighting.LightDirection.Y, 0f)))));
+        var sky = Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f);
+        var colour = Vector3.Lerp(body, sky, 0.65f);
+        return new Vector3(1f - MathF.Exp(-colour.X * 1.6f), 1f - MathF.Exp(-colour.Y * 1.6f), 1f - MathF.Exp(-colour.Z * 1.6f));
     }
 
     private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)

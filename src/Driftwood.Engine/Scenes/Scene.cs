@@ -37,6 +37,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The scene's fog, which the renderer reads while it draws a camera of this scene.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Every awake component, in the order they woke.</summary>

@@ -32,7 +32,8 @@ public sealed partial class PlayerController : Component
     // A line in the log now and then shows the stats moving in a headless run.
     private const int LogEveryTicks = 5;
 
-    private static readonly int GroundMask = LayerMask.Except(Layers.IgnoreRaycast);
+    // Not the player's own eye on the under-water layer.
+    private static readonly int GroundMask = LayerMask.Except(Layers.IgnoreRaycast, Layers.UnderWater);
 
     private readonly SimpleEvents _simpleEvents = new();
     private GameManager? _gameManager;
@@ -227,12 +228,6 @@ public sealed partial class PlayerController : Component
         }
 
         ReadInput();
-
-        // The sea has no under-water volumes of its own yet: the body says when the eye goes under.
-        if (_model != null && Controller.IsUnderWater != _model.UnderWater)
-        {
-            _model.SetUnderWater(Controller.IsUnderWater);
-        }
 
         if (_attackButtonPressed)
         {
