@@ -4,6 +4,7 @@ using Driftwood.Desktop.Window;
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Player;
+using Driftwood.Engine.Text;
 using Driftwood.Engine.Timing;
 using Driftwood.Engine.World;
 using Driftwood.Game.Core;
@@ -18,6 +19,9 @@ public static class Program
 
     /// <summary>The exit code of a play script that is refused.</summary>
     private const int ScriptRefused = 2;
+
+    /// <summary>The exit code of a failure nobody foresaw (a refusal exits with 1); 70 is the usual "internal software error".</summary>
+    private const int UnexpectedFailure = 70;
 
     public static int Main(string[] args)
     {
@@ -73,10 +77,16 @@ public static class Program
 
             return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The machine or the game's own data said no (a data folder that is a file, a broken settings file): one line.
+            Console.Error.WriteLine("Driftwood: " + Printable.Line(ex.Message));
+            return 1;
+        }
         catch (Exception ex)
         {
-            Log.Error($"Driftwood stopped: {ex}");
-            return 1;
+            Console.Error.WriteLine($"Driftwood stopped unexpectedly ({ex.GetType().Name}: {Printable.Line(ex.Message, 200)}); {WriteCrashReport(ex, options)}");
+            return UnexpectedFailure;
         }
         finally
         {
@@ -88,6 +98,39 @@ public static class Program
     {
         Console.Error.WriteLine(message);
         return 1;
+    }
+
+    /// <summary>Keeps the whole report of an unexpected failure in the crash log; says where, in words for the line that names it.</summary>
+    private static string WriteCrashReport(Exception exception, Options options)
+    {
+        var report = $"{DateTimeOffset.Now:O} Driftwood stopped unexpectedly: {exception}{Environment.NewLine}";
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(options.DataDirectory ?? Engine.Storage.DataPaths.DefaultDataDirectory());
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException)
+        {
+            folder = Path.GetTempPath();
+        }
+
+        foreach (var path in new[] { Path.Combine(folder, GameHost.CrashLogFileName), Path.Combine(Path.GetTempPath(), "driftwood-" + GameHost.CrashLogFileName) })
+        {
+            try
+            {
+                if (Engine.Storage.StoreFile.KindOf(path) is Engine.Storage.FileKind.Regular or Engine.Storage.FileKind.Missing)
+                {
+                    File.AppendAllText(path, report);
+                    return $"the details are in {path}.";
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The next place is tried.
+            }
+        }
+
+        return "the details could not be written anywhere.";
     }
 
     internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>
@@ -249,7 +292,7 @@ public static class Program
         StartHost(host, options, clock: null);
         if (options.Bench)
         {
-            return RunBench(window, host);
+            return RenderBench.Run(window, host);
         }
 
         if (!TryStartScript(host, script, window, out var runner))
@@ -265,108 +308,5 @@ public static class Program
         }
 
         return host.StartupFailure == null ? 0 : 1;
-    }
-
-    /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
-    private static int RunBench(GameWindow window, GameHost host)
-    {
-        if (host.StartupFailure != null)
-        {
-            return 1;
-        }
-
-        const int frames = 600;
-        var results = new List<string>();
-        double? bare = null;
-        var manager = host.GameManager;
-        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, QualityType.Medium, true, BenchWeather.Clear) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true, BenchWeather.Clear)));
-
-        // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
-        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false, BenchWeather.Clear));
-        runs.Add(("full island Medium under scattered clouds", true, QualityType.Medium, true, BenchWeather.Clouds));
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, q, true, BenchWeather.Rain)));
-        runs.Add(("full island Medium at night with a torch", true, QualityType.Medium, true, BenchWeather.NightTorch));
-        var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
-        foreach (var (name, models, quality, showHud, weather) in runs)
-        {
-            if (manager != null)
-            {
-                QualityManager.SetQuality(manager, quality);
-                SetBenchWeather(manager, weather);
-            }
-
-            if (hud != null)
-            {
-                hud.Visible = showHud;
-            }
-
-            window.World.DrawModels = models;
-            var watch = new Stopwatch();
-            var processor = TimeSpan.Zero;
-            window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
-            {
-                if (frame == 30)
-                {
-                    watch.Start();
-                    processor = Process.GetCurrentProcess().TotalProcessorTime;
-                }
-
-                host.Runtime.Input.Look = new Vector2(360f / frames, 0);
-                host.Runtime.Input.Move = Vector2.Zero;
-            });
-            var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
-
-            // The processor time a frame (all threads, the renderer's among them) moves less than the rate when other work shares the machine.
-            var busy = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / (frames - 30);
-            bare ??= fps;
-            results.Add((models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS") + $", {busy:0.0} ms of processor a frame");
-        }
-
-        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join("; ", results)}");
-        return 0;
-    }
-
-    private enum BenchWeather
-    {
-        Clear,
-        Clouds,
-        Rain,
-        NightTorch,
-    }
-
-    /// <summary>
-    /// The sky the bench measures under, shown at once: a clear morning (the weather's own clouds would make
-    /// runs differ), the most clouds fair weather brings, a full rain at its heaviest, or the night with a
-    /// burning torch lighting the player's surroundings.
-    /// </summary>
-    private static void SetBenchWeather(GameManager manager, BenchWeather weather)
-    {
-        if (manager.Sky is not { } sky || manager.World is not { } world || manager.Player is not { } player)
-        {
-            return;
-        }
-
-        var rain = weather == BenchWeather.Rain;
-        sky.Hour = weather == BenchWeather.NightTorch ? 22f : Game.Persistence.EncryptedProgressStore.NewGameHour;
-        sky.CloudCover = rain ? 4 : weather == BenchWeather.Clouds ? 2 : 0;
-        sky.Atmosphere = rain ? Atmosphere.Storm : Atmosphere.Clear;
-        sky.SettleWeather();
-        player.Rain?.SetActive(rain);
-        world.RainLichtingAndSound?.SetActive(rain);
-        if (player.RainSound is { } sound)
-        {
-            sound.Volume = rain ? Game.World.WorldController.RainSoundVolume : 0f;
-        }
-
-        var head = player.Controller.Head.GameObject;
-        var torch = head.Transform.Find("BenchTorch")?.GameObject;
-        if (weather == BenchWeather.NightTorch && torch == null)
-        {
-            torch = manager.GameObject.Scene!.CreateObject("BenchTorch", head.Transform);
-            torch.AddComponent(new Engine.Rendering.PointLight { Range = 14f, Intensity = 1.4f, Flicker = 0.25f });
-        }
-
-        torch?.SetActive(weather == BenchWeather.NightTorch);
     }
 }

@@ -138,14 +138,15 @@ internal sealed class HandRenderer
         Rlgl.DisableColorBlend();
         lit.Set("viewPos", Vector3.Zero);
         lit.SetPointLights(lights, t.Position);
-        lit.Set("faceted", 1f);
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
         lit.SetTint(Vector4.One);
+        // Blades and bowstrings are single sheets: one small mesh, drawn from both sides.
+        Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(local * toView));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        lit.Set("faceted", 0f);
         lit.Set("viewPos", t.Position);
         lit.SetPointLights(lights, Vector3.Zero);
         Raylib.EndMode3D();

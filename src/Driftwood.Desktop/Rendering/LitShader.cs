@@ -12,12 +12,18 @@ internal readonly record struct FrameLighting(
     Vector3 FogColor,
     float FogDensity,
     Vector3 ViewPosition,
-    float Time);
+    float Time)
+{
+    /// <summary>What the haze below the horizon fades into: the far sea's own colour.</summary>
+    public Vector3 FogBelow { get; init; } = FogColor;
+
+    public float WaterLevel { get; init; }
+}
 
 /// <summary>A loaded world shader with its uniform locations and a material that draws with it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly ShaderUniforms _uniforms;
 
     public LitShader(string vertex, string fragment, bool instanced, int pointLights = 0)
     {
@@ -33,6 +39,7 @@ internal sealed unsafe class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
 
+        _uniforms = new ShaderUniforms(Shader);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -41,10 +48,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public Material Material { get; }
+
     /// <summary>How many point lights the shader was made for.</summary>
     public int PointLights { get; }
-
-    public Material Material { get; }
 
     public void Apply(in FrameLighting frame)
     {
@@ -56,6 +63,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set("fogDensity", frame.FogDensity);
         Set("viewPos", frame.ViewPosition);
         Set("time", frame.Time);
+        Set("fogBelow", frame.FogBelow);
+        Set("waterLevel", frame.WaterLevel);
     }
 
     public void SetTint(Vector4 tint) => Set("tint", tint);
@@ -66,20 +75,20 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void SetPointLights(PointLightSet lights, Vector3 origin)
     {
-        Span<Vector3> positions = stackalloc Vector3[Shaders.MaxPointLights];
-        Span<Vector4> colors = stackalloc Vector4[Shaders.MaxPointLights];
         var count = Math.Min(lights.Count, PointLights);
+        if (count == 0)
+        {
+            return;
+        }
+
+        Span<Vector3> positions = stackalloc Vector3[count];
         for (var i = 0; i < count; i++)
         {
             positions[i] = lights.Positions[i] - origin;
-            colors[i] = lights.Colors[i];
         }
 
-        if (count > 0)
-        {
-            SetArray("pointPos", positions[..count], ShaderUniformDataType.Vec3);
-            SetArray("pointColor", colors[..count], ShaderUniformDataType.Vec4);
-        }
+        _uniforms.SetArray<Vector3>("pointPos", positions, ShaderUniformDataType.Vec3);
+        _uniforms.SetArray<Vector4>("pointColor", lights.Colors[..count], ShaderUniformDataType.Vec4);
     }
 
     public void Set(string name, float value) => SetValue(name, value, ShaderUniformDataType.Float);
@@ -95,22 +104,34 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private void SetValue<T>(string name, T value, ShaderUniformDataType type)
+        where T : unmanaged => _uniforms.Set(name, value, type);
+}
+
+/// <summary>Sets a shader's uniforms by name, looking each location up once.</summary>
+internal sealed class ShaderUniforms(Shader shader)
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public void Set<T>(string name, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
         var location = Location(name);
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, type);
+            Raylib.SetShaderValue(shader, location, value, type);
         }
     }
 
-    private void SetArray<T>(string name, Span<T> values, ShaderUniformDataType type)
+    public unsafe void SetArray<T>(string name, ReadOnlySpan<T> values, ShaderUniformDataType type)
         where T : unmanaged
     {
         var location = Location(name);
         if (location >= 0)
         {
-            Raylib.SetShaderValueV(Shader, location, values, type, values.Length);
+            fixed (T* first = values)
+            {
+                Raylib.SetShaderValueV(shader, location, first, type, values.Length);
+            }
         }
     }
 
@@ -118,7 +139,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (!_locations.TryGetValue(name, out var location))
         {
-            location = Raylib.GetShaderLocation(Shader, name);
+            location = Raylib.GetShaderLocation(shader, name);
             _locations[name] = location;
         }
 
@@ -127,27 +148,33 @@ internal sealed unsafe class LitShader : IDisposable
 }
 
 /// <summary>
-/// The world's lit shaders, one and many copies, each made for a number of point lights from none to
-/// <see cref="Shaders.MaxPointLights"/> when first needed; a frame draws with those for the lights it has.
+/// The world's lit shaders (the ground, one model, many copies), each made for a number of point lights
+/// from none to <see cref="Shaders.MaxPointLights"/> when first needed; a frame draws with those for the
+/// lights it has.
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    private readonly LitShader?[] _single = new LitShader?[Shaders.MaxPointLights + 1];
-    private readonly LitShader?[] _instanced = new LitShader?[Shaders.MaxPointLights + 1];
+    private readonly (LitShader Ground, LitShader Single, LitShader Instanced)?[] _made = new (LitShader, LitShader, LitShader)?[Shaders.MaxPointLights + 1];
 
-    public (LitShader Single, LitShader Instanced) For(int pointLights)
+    public (LitShader Ground, LitShader Single, LitShader Instanced) For(int pointLights)
     {
         var n = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
-        var single = _single[n] ??= new LitShader(Shaders.LitVertex, Shaders.LitFragment(n), instanced: false, n);
-        var instanced = _instanced[n] ??= new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment(n), instanced: true, n);
-        return (single, instanced);
+        return _made[n] ??= (
+            new LitShader(Shaders.WithPointLights(Shaders.TerrainVertex, n), Shaders.TerrainFragment, instanced: false, n),
+            new LitShader(Shaders.ModelVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: false, n),
+            new LitShader(Shaders.InstancedVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: true, n));
     }
 
     public void Dispose()
     {
-        foreach (var shader in _single.Concat(_instanced))
+        foreach (var made in _made)
         {
-            shader?.Dispose();
+            if (made is var (ground, single, instanced))
+            {
+                ground.Dispose();
+                single.Dispose();
+                instanced.Dispose();
+            }
         }
     }
 }

@@ -12,6 +12,10 @@ namespace Driftwood.Engine.UI;
 public sealed class UiRoot : Widget
 {
     private readonly List<Widget> _updateScratch = [];
+
+    /// <summary>Widgets that have tweens running, shown or not (a panel that shows itself after a delay is hidden until then).</summary>
+    private readonly HashSet<Widget> _tweening = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Widget> _tweenScratch = [];
     private Vector2 _screenSize;
     private float _scale = 1f;
     private Localizer? _localizer;
@@ -335,15 +339,29 @@ public sealed class UiRoot : Widget
     public void Update(float unscaledDt)
     {
         var dt = float.IsFinite(unscaledDt) ? Math.Max(0f, unscaledDt) : 0f;
+        _tweenScratch.Clear();
+        _tweenScratch.AddRange(_tweening);
+        foreach (var widget in _tweenScratch)
+        {
+            if (ReferenceEquals(Widget.RootOf(widget), this))
+            {
+                widget.AdvanceTweens(dt);
+            }
+
+            if (!widget.HasTweens || !ReferenceEquals(Widget.RootOf(widget), this))
+            {
+                _tweening.Remove(widget);
+            }
+        }
+
+        _tweenScratch.Clear();
+
+        // Only what is shown updates: a game holds many hidden panels, and walking them every frame costs.
         _updateScratch.Clear();
-        Collect(this, _updateScratch);
+        CollectShown(this, _updateScratch);
         foreach (var widget in _updateScratch)
         {
-            widget.AdvanceTweens(dt);
-            if (widget.IsVisibleInHierarchy)
-            {
-                widget.OnUpdate(dt);
-            }
+            widget.OnUpdate(dt);
         }
 
         _updateScratch.Clear();
@@ -420,14 +438,21 @@ public sealed class UiRoot : Widget
         return null;
     }
 
-    private static void Collect(Widget widget, List<Widget> into)
+    private static void CollectShown(Widget widget, List<Widget> into)
     {
+        if (!widget.Visible)
+        {
+            return;
+        }
+
         into.Add(widget);
         foreach (var child in widget.Children)
         {
-            Collect(child, into);
+            CollectShown(child, into);
         }
     }
+
+    internal void NoteTweening(Widget widget) => _tweening.Add(widget);
 
     private void BeginDrag(PointerEvent e)
     {

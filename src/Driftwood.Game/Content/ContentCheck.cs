@@ -98,6 +98,7 @@ public sealed partial class ContentCheck
         usedTexts.AddRange(LanguageTable.Languages.Select(l => (Localizer.LanguageNameKey(l), "the language choice")));
         usedTexts.AddRange((textKeys ?? []).Select(k => (k, "the window")));
         usedTexts.AddRange(UI.Hud.PlayerMainHud.TextKeys.Select(k => (k, "the HUD")));
+        check.CraftingAndShop(usedTexts, usedSounds);
         if (data != null)
         {
             usedTexts.AddRange(check.ScreenTexts());
@@ -354,8 +355,9 @@ public sealed partial class ContentCheck
             {
                 item = ItemFactory.CreateItem(id)!;
             }
-            catch (KeyNotFoundException ex)
+            catch (Exception ex) when (ex is KeyNotFoundException or ConfigLoadException)
             {
+                // An ingredient or result without its row (already named above) makes the item fail too.
                 Add(CodeFile, id, $"cannot be made: {ex.Message}");
                 continue;
             }
@@ -411,7 +413,7 @@ public sealed partial class ContentCheck
             var file = templates.FileOf(path)!;
             foreach (var row in RowsOf(templates.RowOf(path)!))
             {
-                foreach (var key in new[] { row.Model?.Key, row.Model?.Far })
+                foreach (var key in new[] { row.Model?.Key, row.Model?.Far, row.Model?.StandIn })
                 {
                     if (models != null && !string.IsNullOrEmpty(key) && !models.Contains(key))
                     {
