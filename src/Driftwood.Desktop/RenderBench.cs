@@ -16,7 +16,8 @@ namespace Driftwood.Desktop;
 /// <summary>
 /// The render benchmark (<c>--bench</c>): the view turns a full circle from the start point over a
 /// fixed number of uncapped frames, for the bare terrain and sea, for the full island at every
-/// quality level and for a crowded island (the full island with many placed things). The scenes
+/// quality level, for a crowded island (the full island with many placed things) and for the
+/// island's weather (scattered clouds, a full rain at every level, the night with a torch). The scenes
 /// take turns, round after round, so that other work on the machine weighs on all of them alike;
 /// each is reported with its frame rate (the median round), its share of the bare terrain's rate
 /// (the median of the rounds' shares), its frame times over all rounds and the work it asked of
@@ -42,12 +43,15 @@ internal static class RenderBench
 
         var manager = host.GameManager;
         var crowd = BuildCrowd(host.Runtime);
-        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud)> { ("bare terrain", false, false, QualityType.Medium, true) };
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true)));
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true)));
+        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, false, QualityType.Medium, true, BenchWeather.Clear) };
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true, BenchWeather.Clear)));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true, BenchWeather.Clear)));
 
-        // What the HUD costs: the Medium island once more without it.
-        scenes.Add(("full island Medium without the HUD", true, false, QualityType.Medium, false));
+        // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
+        scenes.Add(("full island Medium without the HUD", true, false, QualityType.Medium, false, BenchWeather.Clear));
+        scenes.Add(("full island Medium under scattered clouds", true, false, QualityType.Medium, true, BenchWeather.Clouds));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, false, q, true, BenchWeather.Rain)));
+        scenes.Add(("full island Medium at night with a torch", true, false, QualityType.Medium, true, BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
@@ -56,10 +60,11 @@ internal static class RenderBench
         {
             for (var i = 0; i < scenes.Count; i++)
             {
-                var (_, models, crowded, quality, showHud) = scenes[i];
+                var (_, models, crowded, quality, showHud, weather) = scenes[i];
                 if (manager != null)
                 {
                     QualityManager.SetQuality(manager, quality);
+                    SetWeather(manager, weather);
                 }
 
                 window.World.DrawModels = models;
@@ -76,12 +81,13 @@ internal static class RenderBench
         var results = new Dictionary<string, (FrameTimes Times, double Share)>();
         for (var i = 0; i < scenes.Count; i++)
         {
-            var (name, models, _, _, _) = scenes[i];
+            var (name, models, _, _, _, _) = scenes[i];
             var times = FrameTimes.From([.. samples[i].SelectMany(s => s.Milliseconds)]) with
             {
                 Fps = Median(samples[i].Select(s => s.Fps)),
                 Draws = samples[i].Average(s => s.Draws),
                 Triangles = samples[i].Average(s => s.Triangles),
+                Processor = Median(samples[i].Select(s => s.Processor)),
             };
             var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
             results[name] = (times, share);
@@ -112,8 +118,8 @@ internal static class RenderBench
         return string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.00} {unit} ({(atLeast ? "≥" : "≤")} {goal:0.00}: {(met ? "met" : "missed")})");
     }
 
-    /// <summary>One full turn of one scene: each frame's length, and the world's draw calls and triangles on average.</summary>
-    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles)
+    /// <summary>One full turn of one scene: each frame's length, the world's draw calls and triangles and the processor's milliseconds on average.</summary>
+    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles, double Processor)
     {
         public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
     }
@@ -125,12 +131,14 @@ internal static class RenderBench
         long last = 0;
         long draws = 0;
         long triangles = 0;
+        var processor = TimeSpan.Zero;
         window.Run(host, Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
         {
             // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
             if (frame == SettleFrames)
             {
                 watch.Start();
+                processor = Process.GetCurrentProcess().TotalProcessorTime;
             }
             else if (frame > SettleFrames)
             {
@@ -146,10 +154,54 @@ internal static class RenderBench
             host.Runtime.Input.Move = Vector2.Zero;
         });
         var counted = Math.Max(1, milliseconds.Count);
-        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted);
+        var busy = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds;
+        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted, busy / counted);
     }
 
     private const int PartsPerHouse = 50;
+
+    private enum BenchWeather
+    {
+        Clear,
+        Clouds,
+        Rain,
+        NightTorch,
+    }
+
+    /// <summary>
+    /// The sky a scene is measured under, shown at once: a clear morning (the weather's own clouds would
+    /// make rounds differ), the most clouds fair weather brings, a full rain at its heaviest, or the night
+    /// with a burning torch lighting the player's surroundings.
+    /// </summary>
+    private static void SetWeather(GameManager manager, BenchWeather weather)
+    {
+        if (manager.Sky is not { } sky || manager.World is not { } world || manager.Player is not { } player)
+        {
+            return;
+        }
+
+        var rain = weather == BenchWeather.Rain;
+        sky.Hour = weather == BenchWeather.NightTorch ? 22f : Game.Persistence.EncryptedProgressStore.NewGameHour;
+        sky.CloudCover = rain ? 4 : weather == BenchWeather.Clouds ? 2 : 0;
+        sky.Atmosphere = rain ? Engine.World.Atmosphere.Storm : Engine.World.Atmosphere.Clear;
+        sky.SettleWeather();
+        player.Rain?.SetActive(rain);
+        world.RainLichtingAndSound?.SetActive(rain);
+        if (player.RainSound is { } sound)
+        {
+            sound.Volume = rain ? Game.World.WorldController.RainSoundVolume : 0f;
+        }
+
+        var head = player.Controller.Head.GameObject;
+        var torch = head.Transform.Find("BenchTorch")?.GameObject;
+        if (weather == BenchWeather.NightTorch && torch == null)
+        {
+            torch = manager.GameObject.Scene!.CreateObject("BenchTorch", head.Transform);
+            torch.AddComponent(new PointLight { Range = 14f, Intensity = 1.4f, Flicker = 0.25f });
+        }
+
+        torch?.SetActive(weather == BenchWeather.NightTorch);
+    }
 
     /// <summary>
     /// Things the player places and drops, standing in for the real ones: ground items over the
@@ -264,6 +316,12 @@ internal readonly record struct FrameTimes(double Fps, double P50, double P95, d
 
     public double Triangles { get; init; }
 
+    /// <summary>
+    /// Milliseconds of processor time a frame, over all the program's threads (the software renderer's among
+    /// them): it moves much less than the frame rate when other work shares the machine.
+    /// </summary>
+    public double Processor { get; init; }
+
     /// <summary>Nearest-rank percentiles of the frames' lengths.</summary>
     public static FrameTimes From(IReadOnlyList<double> milliseconds)
     {
@@ -278,5 +336,5 @@ internal readonly record struct FrameTimes(double Fps, double P50, double P95, d
     }
 
     public override string ToString() =>
-        string.Create(CultureInfo.InvariantCulture, $"frame p50 {P50:0.00} ms, p95 {P95:0.00}, p99 {P99:0.00}, max {Max:0.00}; {Draws:0} draws, {Triangles / 1000:0.0}k triangles a frame");
+        string.Create(CultureInfo.InvariantCulture, $"frame p50 {P50:0.00} ms, p95 {P95:0.00}, p99 {P99:0.00}, max {Max:0.00}; {Draws:0} draws, {Triangles / 1000:0.0}k triangles, processor {Processor:0.0} ms a frame");
 }

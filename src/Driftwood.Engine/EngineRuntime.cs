@@ -117,6 +117,9 @@ public sealed class EngineRuntime
 
     public TemplateRegistry Templates { get; } = new();
 
+    /// <summary>Colours shared by many models (every palm's leaves), set by the game and read by the renderer.</summary>
+    public Rendering.MaterialLibrary Materials { get; } = new();
+
     /// <summary>The interface's widget tree; the window sizes it, feeds it input and draws it.</summary>
     public UiRoot Ui { get; } = new(new System.Numerics.Vector2(1280, 720));
 

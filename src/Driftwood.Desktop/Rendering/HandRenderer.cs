@@ -74,7 +74,7 @@ internal sealed class HandRenderer
     public HandRenderer(ModelLibrary models) => _models = models;
 
     /// <summary>Draws the view model that belongs to <paramref name="camera"/>, if it holds anything.</summary>
-    public void Draw(ViewModel? viewModel, EngineCamera? camera, LitShader lit, float seconds, float deltaTime)
+    public void Draw(ViewModel? viewModel, EngineCamera? camera, LitShader lit, PointLightSet lights, float seconds, float deltaTime)
     {
         if (viewModel is not { IsActiveAndEnabled: true, ModelKey: { Length: > 0 } key } || camera == null)
         {
@@ -84,13 +84,13 @@ internal sealed class HandRenderer
         if (!LowPolyModels.Held.TryGetValue(key, out var held))
         {
             // A key with no held model: whatever the library has for it (its placeholder box), small, so the gap shows.
-            DrawMesh(_models.Get(key), camera, Matrix4x4.CreateScale(0.12f) * HandPose.For(HandMotion.Chop, 0, viewModel.Raise).Matrix, lit);
+            DrawMesh(_models.Get(key), camera, Matrix4x4.CreateScale(0.12f) * HandPose.For(HandMotion.Chop, 0, viewModel.Raise).Matrix, lit, lights);
             return;
         }
 
         var pose = HandPose.For(held.Motion, viewModel.Swing, viewModel.Raise);
         pose = pose with { Position = pose.Position + Sway(viewModel, camera, seconds, deltaTime) };
-        DrawMesh(_models.Get(key), camera, pose.Matrix, lit);
+        DrawMesh(_models.Get(key), camera, pose.Matrix, lit, lights);
     }
 
     /// <summary>Steps bob the hand in a figure of eight; a turn leaves it a little behind; at rest it breathes.</summary>
@@ -117,7 +117,7 @@ internal sealed class HandRenderer
         return bob + breath + new Vector3(_lag, 0, 0);
     }
 
-    private void DrawMesh(Mesh mesh, EngineCamera camera, Matrix4x4 local, LitShader lit)
+    private void DrawMesh(Mesh mesh, EngineCamera camera, Matrix4x4 local, LitShader lit, PointLightSet lights)
     {
         // Drawn round an eye at the origin, facing the world's way: lit by the same sun, and with
         // positions small enough for the shader's per-face normals to stay exact this close up.
@@ -137,6 +137,7 @@ internal sealed class HandRenderer
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, forward, up, FieldOfView, CameraProjection.Perspective));
         Rlgl.DisableColorBlend();
         lit.Set("viewPos", Vector3.Zero);
+        lit.SetPointLights(lights, t.Position);
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
         lit.SetTint(Vector4.One);
@@ -147,6 +148,7 @@ internal sealed class HandRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
         lit.Set("viewPos", t.Position);
+        lit.SetPointLights(lights, Vector3.Zero);
         Raylib.EndMode3D();
         if (_depthClearMissing)
         {

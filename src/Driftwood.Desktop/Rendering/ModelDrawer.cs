@@ -82,7 +82,7 @@ internal sealed class ModelDrawer
         renderers.Removed += Remove;
     }
 
-    public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced)
+    public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced, MaterialLibrary materials)
     {
         foreach (var batch in _batches.Values)
         {
@@ -119,7 +119,7 @@ internal sealed class ModelDrawer
                 if (!_batches.TryGetValue(meshKey, out var batch))
                 {
                     // A far version or stand-in bends in the wind like the model it stands for.
-                    batch = new Batch(properties.Sway, _library.IsTwoSided(meshKey));
+                    batch = new Batch(properties.Sway, _library.IsTwoSided(meshKey), properties.Material);
                     _batches[meshKey] = batch;
                 }
 
@@ -127,7 +127,7 @@ internal sealed class ModelDrawer
             }
             else
             {
-                single.SetTint(renderer.Tint.ToVector4());
+                single.SetTint((renderer.Tint * (materials.Find(entry.Properties.Material)?.Color ?? EngineColor.White)).ToVector4());
                 var twoSided = _library.IsTwoSided(entry.Key);
                 if (twoSided)
                 {
@@ -177,12 +177,14 @@ internal sealed class ModelDrawer
 
             instanced.Set("sway", batch.Sway);
             instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
+            instanced.SetTint(materials.Find(batch.Material)?.Color.ToVector4() ?? Vector4.One);
             var shared = _library.Get(key);
             Raylib.DrawMeshInstanced(shared, instanced.Material, _scratch, list.Count);
             _count.Add(shared, list.Count);
         }
 
         Rlgl.EnableBackfaceCulling();
+        instanced.SetTint(Vector4.One);
     }
 
     /// <summary>The detail distance of the terrain under the eye (the quality level sets it).</summary>
@@ -277,8 +279,8 @@ internal sealed class ModelDrawer
         }
     }
 
-    /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind and whether it has sheets seen from both sides.</summary>
-    private sealed record Batch(float Sway, bool TwoSided)
+    /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind, whether it has sheets seen from both sides and the material that tints it.</summary>
+    private sealed record Batch(float Sway, bool TwoSided, string? Material)
     {
         public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
     }

@@ -6,21 +6,68 @@ namespace Driftwood.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    /// <summary>Sun and sky light on a surface, then a soft exposure curve: the midday beach keeps its colour instead of burning white.</summary>
-    private const string Shade = """
+    /// <summary>How many point lights (torches, campfires) the lit shaders take at once: the nearest to the eye.</summary>
+    public const int MaxPointLights = 4;
+
+    /// <summary>
+    /// Torches and fires: a warm light that dies out at its range (colour in rgb, range in a). The count
+    /// is fixed when the shader is made (<see cref="WithPointLights"/>): the compiler then unrolls the loop,
+    /// which a software renderer runs several times faster than a loop over a uniform count, and with no
+    /// lights there is no loop at all.
+    /// </summary>
+    private const string PointLights = """
+        #ifndef POINT_LIGHTS
+        #define POINT_LIGHTS 0
+        #endif
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPos[POINT_LIGHTS];
+        uniform vec4 pointColor[POINT_LIGHTS];
+        #endif
+        vec3 pointLight(vec3 world, vec3 n, float foliage)
+        {
+            vec3 light = vec3(0.0);
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 toLight = pointPos[i] - world;
+                float distance = length(toLight);
+                float reach = max(1.0 - distance / pointColor[i].a, 0.0);
+                float turned = dot(n, toLight / max(distance, 0.001));
+                light += pointColor[i].rgb * reach * reach * mix(0.3 + 0.7 * max(turned, 0.0), 0.6 + 0.3 * abs(turned), foliage);
+            }
+        #endif
+            return light;
+        }
+        """;
+
+    /// <summary>Sun, sky and point lights on a surface, then a soft exposure curve: the midday beach keeps its colour instead of burning white.</summary>
+    private const string Shade = PointLights + """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        vec3 shade(vec3 albedo, vec3 n, float foliage)
+        vec3 shade(vec3 albedo, vec3 n, float foliage, vec3 world)
         {
             float facing = dot(n, lightDir);
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
             float skyLight = 0.65 + 0.35 * n.y;
-            vec3 lit = albedo * (ambient * skyLight + lightColor * diffuse);
+            vec3 lit = albedo * (ambient * skyLight + lightColor * diffuse + pointLight(world, n, foliage));
             return vec3(1.0) - exp(-lit * 1.6);
         }
         """;
+
+    /// <summary>What rain does to a surface's colour: darker and a little cooler the wetter it is.</summary>
+    private const string Wet = """
+        uniform float wetness;
+        vec3 wet(vec3 albedo)
+        {
+            return albedo * mix(vec3(1.0), vec3(0.6, 0.62, 0.66), wetness);
+        }
+        """;
+
+    /// <summary>A shader's source made for a fixed number of point lights.</summary>
+    public static string WithPointLights(string source, int pointLights) =>
+        source.Replace("#version 330\n", "#version 330\n#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights) + "\n", StringComparison.Ordinal);
 
     /// <summary>How much of a point the haze lets through, worked out per corner: it changes slowly across a triangle.</summary>
     private const string Fog = """
@@ -45,7 +92,7 @@ internal static class Shaders
     /// The ground: smooth, with its normals and colours per corner, so it is lit and hazed per corner
     /// too and every pixel only takes its colour.
     /// </summary>
-    public const string TerrainVertex = "#version 330\n" + Shade + Fog + """
+    public const string TerrainVertex = "#version 330\n" + Shade + Fog + Wet + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -61,8 +108,8 @@ internal static class Shaders
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matModel) * vertexNormal);
-            fragColor = shade(vertexColor.rgb, n, 0.0);
-            fragFoam = shade(vec3(0.95, 0.96, 0.94), n, 0.0);
+            fragColor = shade(wet(vertexColor.rgb), n, 0.0, world.xyz);
+            fragFoam = shade(vec3(0.95, 0.96, 0.94), n, 0.0, world.xyz);
             fragHaze = haze(world.xyz);
             fragSeen = seen(world.xyz);
             fragWorld = world.xyz;
@@ -190,7 +237,7 @@ internal static class Shaders
     /// Models are faceted: each face's normal comes from how the surface runs across the screen (it
     /// always faces the eye), so corners can be shared between faces.
     /// </summary>
-    public const string ModelFragment = "#version 330\n" + Shade + """
+    public const string ModelFragment = "#version 330\n" + Shade + Wet + """
         in vec3 fragColor;
         in vec3 fragWorld;
         in float fragSeen;
@@ -203,8 +250,62 @@ internal static class Shaders
         {
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             vec3 albedo = fragColor * tint.rgb;
-            vec3 lit = mix(shade(albedo, n, foliage), albedo, fragGlow);
+            vec3 lit = mix(shade(wet(albedo), n, foliage, fragWorld), albedo, fragGlow);
             finalColor = vec4(mix(fragHaze, lit, fragSeen), tint.a);
+        }
+        """;
+
+    /// <summary>
+    /// Rain: one thin quad per drop, many copies. Each copy's translation holds its drop's place in a unit
+    /// box; the shader lets it fall, wraps it into the box around the player (fixed to the world, so the
+    /// drops do not slide along when the player walks) and turns the streak to face the eye.
+    /// </summary>
+    public const string RainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float time;
+        uniform vec3 center;
+        uniform vec3 viewPos;
+        uniform vec3 box;
+        uniform float speed;
+        out float along;
+        out float nearness;
+        void main()
+        {
+            vec3 seed = instanceTransform[3].xyz;
+            float side = box.x * 2.0;
+            vec2 low = center.xz - box.x;
+            vec2 xz = low + mod(seed.xz * side - low, side);
+            float y = center.y - 3.0 + fract(seed.y - time * speed / box.y) * box.y;
+            vec3 base = vec3(xz.x, y, xz.y);
+            vec3 toEye = viewPos - base;
+            vec3 across = normalize(vec3(toEye.z, 0.0, -toEye.x) + vec3(0.0001, 0.0, 0.0));
+            // A little slant, as if the wind drove it.
+            vec3 down = normalize(vec3(0.12, 1.0, 0.05));
+            vec3 p = base + across * vertexPosition.x + down * vertexPosition.y * box.z;
+            along = vertexPosition.y;
+            // Drops right at the eye would be long white bars; far ones fade into the haze.
+            float level = length(toEye.xz);
+            nearness = smoothstep(1.5, 4.0, level) * (1.0 - smoothstep(box.x * 0.45, box.x, level));
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    public const string RainFragment = """
+        #version 330
+        in float along;
+        in float nearness;
+        uniform vec3 ambient;
+        uniform vec3 lightColor;
+        uniform float strength;
+        out vec4 finalColor;
+        void main()
+        {
+            // Pale streaks lit by the sky; the tail thins out.
+            vec3 colour = min(ambient * 1.3 + lightColor * 0.35 + vec3(0.12), vec3(1.0));
+            finalColor = vec4(colour, strength * nearness * (0.5 - 0.3 * along));
         }
         """;
 
@@ -280,6 +381,8 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform vec4 tint;
         uniform float glint;
+        uniform float time;
+        uniform float starlight;
         out vec4 finalColor;
         void main()
         {
@@ -290,6 +393,16 @@ internal static class Shaders
             vec3 colour = mix(body, skyColor, fresnel * 0.65);
             vec3 halfway = normalize(lightDir + toEye);
             colour += lightColor * pow(max(dot(n, halfway), 0.0), 180.0) * glint;
+            // At night the stars glitter on the waves: a scatter of points, each lit for a moment. Near the
+            // eye they would be whole patches, so they begin some way out.
+            if (starlight > 0.0)
+            {
+                vec2 cell = floor(fragWorld.xz * 3.0);
+                float sparkle = fract(sin(dot(cell, vec2(12.9898, 78.233)) + floor(time * 3.0 + cell.x * 0.37)) * 43758.5453);
+                float far = smoothstep(25.0, 70.0, length(fragWorld - viewPos));
+                colour += vec3(0.75, 0.82, 1.0) * starlight * far * step(0.985, sparkle) * (0.3 + fresnel);
+            }
+
             colour = vec3(1.0) - exp(-colour * 1.6);
             float alpha = mix(fragColor.a, 1.0, fresnel);
             float d = length(fragWorld - viewPos) * fogDensity;

@@ -7,6 +7,7 @@ using Driftwood.Engine.World;
 using Raylib_cs;
 using EngineCamera = Driftwood.Engine.Rendering.Camera;
 using EngineColor = Driftwood.Engine.Rendering.Color;
+using EngineMaterial = Driftwood.Engine.Rendering.Material;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 
 namespace Driftwood.Desktop.Rendering;
@@ -17,9 +18,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>The sea reaches to the horizon whatever the camera's own far clip is.</summary>
     private const float HorizonDistance = 2500f;
 
-    private readonly LitShader _ground;
-    private readonly LitShader _lit;
-    private readonly LitShader _instanced;
+    private readonly LitShaders _litShaders = new();
     private readonly LitShader _water;
     private readonly Shader _flat;
     private readonly ModelLibrary _models = new();
@@ -30,6 +29,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly ModelDrawer _drawer;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
+    private readonly RainRenderer _rain = new();
+    private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
 
     /// <summary>The light of a scene that has no sky: a clear noon.</summary>
@@ -37,9 +38,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        _ground = new LitShader(Shaders.TerrainVertex, Shaders.TerrainFragment, instanced: false);
-        _lit = new LitShader(Shaders.ModelVertex, Shaders.ModelFragment, instanced: false);
-        _instanced = new LitShader(Shaders.InstancedVertex, Shaders.ModelFragment, instanced: true);
+        // The shaders without point lights at once: one that does not compile shows at the start, not at the first torch.
+        _litShaders.For(0);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
         _terrain = new TerrainRenderer(_count);
@@ -51,7 +51,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, {_count.Draws} draws, {_count.Triangles} triangles";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
     public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
@@ -112,7 +112,7 @@ internal sealed class WorldRenderer : IDisposable
         else
         {
             Raylib.BeginShaderMode(_flat);
-            _sky.Draw(lighting, camera, width, height, skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+            _sky.Draw(lighting, camera, width, height, skyComponent?.ShownCloudCover ?? 0, (float)runtime.Time.UnscaledTime);
             Raylib.EndShaderMode();
         }
 
@@ -130,10 +130,20 @@ internal sealed class WorldRenderer : IDisposable
             FogBelow = underWater || waterSurface == null ? fogColor : FarSea(waterSurface, lighting),
             WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
         };
-        _ground.Apply(frame);
-        _lit.Apply(frame);
-        _instanced.Apply(frame);
+        _lights.Choose(contents.Lights.Items, eye, frame.Time);
+        var (ground, lit, instanced) = _litShaders.For(_lights.Count);
+        ground.Apply(frame);
+        lit.Apply(frame);
+        instanced.Apply(frame);
         _water.Apply(frame);
+        ground.SetPointLights(_lights, Vector3.Zero);
+        lit.SetPointLights(_lights, Vector3.Zero);
+        instanced.SetPointLights(_lights, Vector3.Zero);
+
+        // Rain soaks the ground most; plants and stones darken less, and their tint does the rest.
+        var wetness = skyComponent?.Wetness ?? 0f;
+        ground.Set("wetness", wetness);
+        instanced.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         Raylib.BeginMode3D(camera);
@@ -145,28 +155,39 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), _lit, _instanced);
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), lit, instanced, runtime.Materials);
         }
 
-        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, _ground.Material);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
 
         // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
         if (underWater)
         {
-            _sea.DrawSeabed(waterSurface!, _ground);
+            _sea.DrawSeabed(waterSurface!, ground);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (waterSurface != null)
         {
+            // The hour's tint of the water: its own colour, and the sky it mirrors; the stars glitter on it at night.
+            var tint = waterSurface.Material;
+            _water.SetTint(tint?.GetColor(EngineMaterial.BaseColorProperty).ToVector4() ?? Vector4.One);
+            _water.Set("skyColor", frame.SkyColor * (tint?.GetColor(EngineMaterial.ReflectionColorProperty).ToVector3() ?? Vector3.One));
+            _water.Set("starlight", underWater ? 0f : Starlight(lighting, skyComponent?.ShownCloudCover ?? 0f));
             _sea.Draw(waterSurface, terrains, _water, view);
+        }
+
+        // Under water no rain falls before the eye.
+        for (var i = 0; i < contents.Rain.Count && !underWater; i++)
+        {
+            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time);
         }
 
         Raylib.EndMode3D();
         if (DrawModels)
         {
-            _hand.Draw(HeldBy(contents.ViewModels, mainCamera), mainCamera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+            _hand.Draw(HeldBy(contents.ViewModels, mainCamera), mainCamera, lit, _lights, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
         }
     }
 
@@ -178,13 +199,16 @@ internal sealed class WorldRenderer : IDisposable
         _terrain.Dispose();
         _sea.Dispose();
         _models.Dispose();
-        _ground.Dispose();
-        _lit.Dispose();
-        _instanced.Dispose();
+        _litShaders.Dispose();
         _water.Dispose();
+        _rain.Dispose();
         _effects.Dispose();
         Raylib.UnloadShader(_flat);
     }
+
+    /// <summary>How brightly the stars glitter on the sea: only in a dark sky, and not through clouds.</summary>
+    private static float Starlight(in SkyLighting lighting, float cloudCover) =>
+        Math.Clamp(-lighting.SunDirection.Y * 6f, 0f, 1f) * (1f - Math.Clamp(cloudCover / 3f, 0f, 1f)) * 0.5f;
 
     /// <summary>The game's quality level (0 lowest); a runtime without a game draws at Medium.</summary>
     private static int QualityLevel(EngineRuntime runtime) =>
@@ -281,8 +305,14 @@ internal sealed class WorldRenderer : IDisposable
 
         public ActiveComponents<ViewModel> ViewModels { get; } = new(runtime.Scenes);
 
+        public ActiveComponents<PointLight> Lights { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Precipitation> Rain { get; } = new(runtime.Scenes);
+
         public void Dispose()
         {
+            Lights.Dispose();
+            Rain.Dispose();
             Models.Dispose();
             Terrains.Dispose();
             Water.Dispose();

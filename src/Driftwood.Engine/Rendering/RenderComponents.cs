@@ -41,6 +41,9 @@ public sealed record ModelProperties
     /// <summary>Radius of a sphere around the model's origin that holds it at scale 1, for culling.</summary>
     public float Radius { get; init; } = 1.5f;
 
+    /// <summary>Name of the shared <see cref="Rendering.Material"/> whose colour tints the model ("trees"); none: untinted.</summary>
+    public string? Material { get; init; }
+
     /// <summary>The key to draw at a distance from the eye: the far version past its switch distance, where there is one.</summary>
     public string ModelKeyAt(string modelKey, float distance) =>
         FarModelKey != null && distance > FarDistance ? FarModelKey : modelKey;
@@ -85,4 +88,7 @@ public sealed class WaterSurface : Component
     public Color ShallowColor { get; set; } = Color.FromHex("#3fb8c4");
 
     public Color DeepColor { get; set; } = Color.FromHex("#155a8a");
+
+    /// <summary>Its "_BaseColor" tints the water's body and its "_ReflectionColor" the sky it mirrors; none: untinted.</summary>
+    public Material? Material { get; set; }
 }

@@ -82,6 +82,7 @@ public sealed partial class ContentCheck
         usedSounds.AddRange(PlayerControl.PlayerController.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's hand")));
         usedSounds.AddRange(PlayerControl.Footsteps.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's footsteps")));
         usedSounds.AddRange(UI.Hud.PlayerMainHud.Sounds.Select(s => new SoundUse(s, CodeFile, "the HUD")));
+        usedSounds.AddRange(World.WorldBuilder.SoundNames.Select(s => new SoundUse(s, CodeFile, "the weather and the ambience")));
         foreach (var symbol in UI.Hud.HudSymbols.All.Where(s => check._iconKeys is { } icons && !icons.Contains(s)))
         {
             check.Add(CodeFile, null, $"the HUD shows the symbol \"{symbol}\", which the window has no picture for");

@@ -51,8 +51,11 @@ public sealed class GameManager : Component
     /// <summary>Things the player must be told when the game opens (a damaged save that was kept aside…).</summary>
     public List<string> Notices { get; } = [];
 
-    /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
+    /// <summary>The sky and time of day.</summary>
     public Sky? Sky { get; set; }
+
+    /// <summary>Days, nights and weather: the day length, clouds and rain, the tint of trees and water.</summary>
+    public World.WorldController? World { get; set; }
 
     /// <summary>The player controller: what the keys do with the item in hand, the survival tick, death and respawn.</summary>
     public PlayerControl.PlayerController? Player { get; set; }

@@ -94,6 +94,7 @@ public static class GameScenes
         manager.Sea = island.Sea;
         manager.Grass = island.Grass;
         manager.Player = BuildPlayer(island, hud);
+        manager.World = World.WorldBuilder.Build(scene, manager, island, manager.Player, settings);
         return manager;
     }
 }

@@ -58,6 +58,12 @@ public sealed partial class PlayerController : Component
     /// <summary>Plays the player's footsteps; silent under water.</summary>
     public Footsteps? FootstepManager { get; set; }
 
+    /// <summary>The rain streaks carried with the player; the weather shows and hides them.</summary>
+    public GameObject? Rain { get; set; }
+
+    /// <summary>The rain's sound; the weather fades it in and out.</summary>
+    public Engine.Audio.SoundSource? RainSound { get; set; }
+
     /// <summary>The ground under the player is a house floor.</summary>
     public bool InHouse { get; private set; }
 

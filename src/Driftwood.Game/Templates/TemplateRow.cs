@@ -118,6 +118,9 @@ public sealed class TemplateModel
 
     /// <summary>Dropped first when the view distance is short (grass, pebbles).</summary>
     public bool Detail { get; init; }
+
+    /// <summary>The shared material that tints the model ("trees": the hour and the rain tint every plant at once); none: untinted.</summary>
+    public string? Material { get; init; }
 }
 
 /// <summary>A collider of the object; its layer and tag default to the object's.</summary>

@@ -19,6 +19,9 @@ public sealed record IslandRefs(Terrain Terrain1, Terrain Terrain2, GameObject P
 
     /// <summary>Where the player stood at the start: the beach the game respawns on.</summary>
     public Vector3 SpawnPoint { get; init; }
+
+    /// <summary>How often it rains and how long, for the world controller.</summary>
+    public WeatherSettings Weather { get; init; } = new();
 }
 
 /// <summary>
@@ -95,7 +98,7 @@ public static class IslandBuilder
         var inland = new Vector3(shape.Center.X - spawn.X, 0, shape.Center.Y - spawn.Z);
         body.Teleport(spawn, FirstPersonController.YawTowards(inland) + settings.SpawnViewTurn);
 
-        return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn };
+        return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn, Weather = settings.Weather };
     }
 
     /// <summary>

@@ -55,6 +55,8 @@ public sealed class IslandSettings
 
     public VegetationSettings Vegetation { get; init; } = new();
 
+    public WeatherSettings Weather { get; init; } = new();
+
     public static IslandSettings Load(IAssetStore assets)
     {
         string text;
@@ -142,6 +144,7 @@ public sealed class IslandSettings
             problems.Add("vegetation counts cannot be negative");
         }
 
+        problems.AddRange(Weather.Problems());
         if (problems.Count > 0)
         {
             throw new InvalidDataException($"The island layout {FileName} is broken: {string.Join("; ", problems)}.");
@@ -171,4 +174,25 @@ public sealed class VegetationSettings
     public int BigRocks { get; init; } = 50;
 
     public int SmallRocks { get; init; } = 200;
+}
+
+/// <summary>How often it rains and for how long, in seconds of game time; whole seconds are drawn from the first number up to below the second.</summary>
+public sealed class WeatherSettings
+{
+    /// <summary>From the start of one rain to the start of the next.</summary>
+    public float[] RainDelay { get; init; } = [900, 1800];
+
+    /// <summary>Of full rain, between the gathering clouds and the clearing.</summary>
+    public float[] RainTime { get; init; } = [90, 240];
+
+    internal IEnumerable<string> Problems()
+    {
+        foreach (var (name, range) in new[] { ("weather.rainDelay", RainDelay), ("weather.rainTime", RainTime) })
+        {
+            if (range is not [var min, var max] || !(min >= 1) || !((int)max > (int)min))
+            {
+                yield return $"{name} must be two numbers of seconds, at least 1 and the second at least a whole second more";
+            }
+        }
+    }
 }

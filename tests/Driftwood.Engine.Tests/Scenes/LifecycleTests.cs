@@ -44,20 +44,26 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Deactivating_a_parent_disables_children_and_reactivating_wakes_them_again()
+    public void Deactivating_an_object_disables_it_and_its_children_and_reactivating_wakes_them_again()
     {
         var journal = new List<string>();
         var t = new TestRuntime();
         var parent = t.Scene.CreateObject("P");
+        parent.AddComponent(new Recorder { Journal = journal, Label = "p" });
         var child = t.Scene.CreateObject("C", parent.Transform);
         child.AddComponent(new Recorder { Journal = journal, Label = "c" });
+
+        // Below a child that is switched off itself, nothing wakes or sleeps with the parent.
+        var off = t.Scene.CreateObject("Off", parent.Transform);
+        off.SetActive(false);
+        t.Scene.CreateObject("UnderOff", off.Transform).AddComponent(new Recorder { Journal = journal, Label = "u" });
         t.Frames(1);
         journal.Clear();
 
         parent.SetActive(false);
         t.Frames(1);
         parent.SetActive(true);
-        Assert.Equal(["c.OnDisable", "c.OnEnable"], journal);
+        Assert.Equal(["p.OnDisable", "c.OnDisable", "p.OnEnable", "c.OnEnable"], journal);
     }
 
     [Fact]

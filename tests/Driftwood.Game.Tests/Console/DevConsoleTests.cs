@@ -30,8 +30,8 @@ public sealed class DevConsoleTests
     [InlineData("goto katana", "There is no katana on the island.")]
     [InlineData("spawn stone 3", "Dropping items on the ground is not in the game yet.")]
     [InlineData("spawn rock 3", "Not found item type for id rock")]
-    [InlineData("start rain", "Rain is not in the game yet.")]
     [InlineData("start snow", "Nothing called \"snow\" can be started; only rain can.")]
+    [InlineData("lightning", "There is no storm: lightning comes with full rain (start rain).")]
     public void A_wrong_line_answers_with_one_clear_line_and_changes_nothing(string line, string answer)
     {
         using var game = new TestGame().Started();

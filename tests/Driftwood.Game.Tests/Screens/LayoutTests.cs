@@ -20,7 +20,7 @@ public class LayoutTests
             game.Frames(1);
             Check(runtime.Ui, "PauseMenu", language, problems);
             controller.PauseMenu.OpenSettings();
-            foreach (var tab in new[] { SettingsScreen.GraphicsTab, SettingsScreen.ControlsTab, SettingsScreen.AudioTab, SettingsScreen.LanguageTab })
+            foreach (var tab in SettingsScreen.Tabs)
             {
                 controller.SettingsScreen.SelectTab(tab);
                 game.Frames(1);

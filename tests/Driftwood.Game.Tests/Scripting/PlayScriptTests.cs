@@ -251,6 +251,33 @@ public sealed class PlayScriptTests : IDisposable
     private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
 
     /// <summary>Plays one of the scripts under tests/scripts.</summary>
+    [Fact]
+    public void Rain_started_from_the_console_falls_within_65_s_and_the_weather_line_says_IsRain()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "rain.script");
+
+        Assert.True(game.Manager.World!.IsRain);
+        Assert.EndsWith("IsRain true.", game.Runtime.FindObjectOfType<Game.Console.DevConsole>()!.Lines[^1].Text);
+    }
+
+    [Fact]
+    public void From_23_the_night_length_runs_until_sunrise_and_the_day_length_from_then_on()
+    {
+        using var game = new TestGame(seed: 7).Started();
+        var lengths = game.Manager.DataManager.Data.CommonSettings;
+
+        Play(game, "night-length.script");
+
+        var said = game.Runtime.FindObjectOfType<Game.Console.DevConsole>()!.Lines.Where(l => l.Text.Contains("a turn of the sky")).Select(l => l.Text).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.StartsWith("23:00, night", said[0]);
+        Assert.Contains($"takes {lengths.NightLenght} min", said[0]);
+        Assert.StartsWith("06:", said[1]);
+        Assert.Contains($"takes {lengths.DayLenght} min", said[1]);
+    }
+
     private PlayScriptRunner Play(TestGame game, string scriptName)
     {
         var (script, problems) = PlayScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", scriptName));
@@ -265,7 +292,7 @@ public sealed class PlayScriptTests : IDisposable
     {
         var runner = new PlayScriptRunner(script, game.Host.Runtime, _dir);
         Assert.Empty(runner.Check());
-        for (var frame = 0; frame < 60 * 60; frame++)
+        for (var frame = 0; frame < 60 * 60 * 10; frame++)
         {
             runner.BeforeFrame();
             if (runner.Finished)
@@ -276,7 +303,7 @@ public sealed class PlayScriptTests : IDisposable
             game.Frames(1);
         }
 
-        throw new TimeoutException("The script did not end within a minute of game time.");
+        throw new TimeoutException("The script did not end within ten minutes of game time.");
     }
 
     /// <summary>Saves "frames" as the window does, after the step; the hour tells the frames apart.</summary>
