@@ -241,11 +241,15 @@ public static class Program
             return 1;
         }
 
+        var startup = new StartupTimeline();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         using var audio = new Audio.RaylibAudioOutput();
+        startup.Mark("audio");
         using var host = CreateHost(options, clock: null, audio);
-        using var window = new GameWindow(vsync: !options.Bench, audio);
+        startup.Mark("game");
+        using var window = new GameWindow(vsync: !options.Bench, audio, startup);
         StartHost(host, options, clock: null);
+        startup.Mark("island and start");
         if (options.Bench)
         {
             return RunBench(window, host);

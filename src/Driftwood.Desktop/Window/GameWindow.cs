@@ -37,10 +37,12 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private bool _open;
 
     private readonly Audio.RaylibAudioOutput? _audio;
+    private readonly StartupTimeline? _startup;
 
-    public GameWindow(bool vsync, Audio.RaylibAudioOutput? audio = null)
+    public GameWindow(bool vsync, Audio.RaylibAudioOutput? audio = null, StartupTimeline? startup = null)
     {
         _audio = audio;
+        _startup = startup;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -57,6 +59,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         // own screenshot action replaces it. The window writes its files itself, so raylib may write none.
         Raylib.SetSaveFileDataCallback(&RefuseFileWrite);
         _world = new WorldRenderer();
+        _startup?.Mark("window");
     }
 
     public WorldRenderer World => _world ?? throw new ObjectDisposedException(nameof(GameWindow));
@@ -76,6 +79,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             _icons = new Interface.Icons.IconLibrary(Path.Combine(host.DataDirectory, IconCacheFolder));
             _ui = new UiRenderer(_fonts, _icons);
             runtime.Ui.TextMeasurer = _fonts;
+            _startup?.Mark("fonts and icons");
         }
 
         var fpsWatch = Stopwatch.StartNew();
@@ -122,6 +126,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             var final = last ? screenshotPath : null;
             _requestedShot = null;
             DrawFrame(host, requested != null || final != null || screenshotAsked);
+            if (_startup?.Finish() is { } startupLine)
+            {
+                Log.Info(startupLine);
+            }
+
             if (requested != null)
             {
                 SaveCapture(requested);
