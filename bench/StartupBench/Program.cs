@@ -6,8 +6,9 @@ namespace Driftwood.Bench;
 
 /// <summary>
 /// Start-up of the game's window against a bare Raylib-cs window, in one run and in turns, so the
-/// shared machine's noise falls on both: time from starting the process to its first drawn frame,
-/// and its resident memory once it runs. The game is started twice a round, with an empty data
+/// shared machine's noise falls on both: time from starting the process to its first drawn frame
+/// (for the game also to the first frame of the started game, its splash), and its resident memory
+/// once it runs. The game is started twice a round, with an empty data
 /// folder (the first start after installing: nothing cached) and again with the folder the first
 /// start left (every later start).
 /// Run: bench/startup-bench.sh [ROUNDS], or under a display:
@@ -20,7 +21,8 @@ public static class Program
 
     private const string BareArgument = "--bare-window";
     private const string BareFirstFrame = "[Bare] First frame";
-    private const string GameFirstFrame = "[Window] First frame";
+    private const string GameFirstFrame = "[Window] First frame drawn";
+    private const string GameShown = "[Window] The game is on screen";
 
     public static int Main(string[] args)
     {
@@ -45,10 +47,10 @@ public static class Program
             var data = Directory.CreateTempSubdirectory("driftwood-startup-");
             try
             {
-                bare.Add(Measure(Environment.ProcessPath!, [BareArgument], BareFirstFrame));
+                bare.Add(Measure(Environment.ProcessPath!, [BareArgument], BareFirstFrame, BareFirstFrame));
                 var gameArgs = new[] { "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName };
-                cold.Add(Measure(game, gameArgs, GameFirstFrame));
-                warm.Add(Measure(game, gameArgs, GameFirstFrame));
+                cold.Add(Measure(game, gameArgs, GameFirstFrame, GameShown));
+                warm.Add(Measure(game, gameArgs, GameFirstFrame, GameShown));
             }
             finally
             {
@@ -65,8 +67,9 @@ public static class Program
         foreach (var (name, samples) in new[] { ("first start", cold), ("later start", warm) })
         {
             var first = Median(samples, s => s.FirstFrameMs);
+            var shown = Median(samples, s => s.ShownMs);
             var resident = Median(samples, s => s.ResidentMb);
-            Console.WriteLine($"[StartupBench] game, {name}: first frame {first:0} ms ({first / bareFirst:0.00} of bare), resident {resident:0} MB ({resident / bareResident:0.00} of bare, peak {Median(samples, s => s.PeakMb):0} MB)");
+            Console.WriteLine($"[StartupBench] game, {name}: first frame {first:0} ms ({first / bareFirst:0.00} of bare), the game on screen {shown:0} ms ({shown / bareFirst:0.00} of bare), resident {resident:0} MB ({resident / bareResident:0.00} of bare, peak {Median(samples, s => s.PeakMb):0} MB)");
             if (name == "later start")
             {
                 ok = Check("first frame", first / bareFirst, 2.0) & Check("resident memory", resident / bareResident, 1.6);
@@ -89,8 +92,8 @@ public static class Program
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    /// <summary>Starts a window program, times its first frame by the line it prints, and follows its memory until it ends.</summary>
-    private static Sample Measure(string executable, string[] arguments, string firstFrameLine)
+    /// <summary>Starts a window program, times its first frame and the game's by the lines it prints, and follows its memory until it ends.</summary>
+    private static Sample Measure(string executable, string[] arguments, string firstFrameLine, string shownLine)
     {
         var info = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -101,6 +104,7 @@ public static class Program
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {executable}");
         double? firstFrame = null;
+        double? shown = null;
         var log = new List<string>();
         process.OutputDataReceived += (_, e) =>
         {
@@ -109,12 +113,18 @@ public static class Program
                 return;
             }
 
+            var now = watch.Elapsed.TotalMilliseconds;
             lock (log)
             {
                 log.Add(e.Data);
                 if (firstFrame == null && e.Data.Contains(firstFrameLine, StringComparison.Ordinal))
                 {
-                    firstFrame = watch.Elapsed.TotalMilliseconds;
+                    firstFrame = now;
+                }
+
+                if (shown == null && e.Data.Contains(shownLine, StringComparison.Ordinal))
+                {
+                    shown = now;
                 }
             }
         };
@@ -136,12 +146,12 @@ public static class Program
         process.WaitForExit();
         lock (log)
         {
-            if (firstFrame is not { } ms || process.ExitCode != 0)
+            if (firstFrame is not { } ms || shown is not { } shownMs || process.ExitCode != 0)
             {
                 throw new InvalidOperationException($"{Path.GetFileName(executable)} exited with {process.ExitCode} before drawing a frame:\n{string.Join('\n', log.TakeLast(20))}");
             }
 
-            return new Sample(ms, resident, peak, log.FirstOrDefault(l => l.Contains(firstFrameLine, StringComparison.Ordinal)));
+            return new Sample(ms, shownMs, resident, peak);
         }
     }
 
@@ -196,8 +206,10 @@ public static class Program
         return 0;
     }
 
-    private sealed record Sample(double FirstFrameMs, double ResidentMb, double PeakMb, string? Line)
+    private sealed record Sample(double FirstFrameMs, double ShownMs, double ResidentMb, double PeakMb)
     {
-        public override string ToString() => $"{FirstFrameMs:0} ms, {ResidentMb:0} MB (peak {PeakMb:0} MB)";
+        public override string ToString() => ShownMs == FirstFrameMs
+            ? $"{FirstFrameMs:0} ms, {ResidentMb:0} MB (peak {PeakMb:0} MB)"
+            : $"{FirstFrameMs:0} ms (on screen {ShownMs:0} ms), {ResidentMb:0} MB (peak {PeakMb:0} MB)";
     }
 }

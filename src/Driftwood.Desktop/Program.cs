@@ -243,13 +243,19 @@ public static class Program
 
         var startup = new StartupTimeline();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        using var audio = new Audio.RaylibAudioOutput();
-        startup.Mark("audio");
-        using var host = CreateHost(options, clock: null, audio);
-        startup.Mark("game");
-        using var window = new GameWindow(vsync: !options.Bench, audio, startup);
-        StartHost(host, options, clock: null);
-        startup.Mark("island and start");
+
+        // The game is built and started beside the window opening: neither needs the other before the first
+        // frame of play, and the window shows the splash's colour meanwhile. The game is touched from one
+        // thread at a time: the starting one until it is done, then the window's.
+        var starting = Task.Run(() => StartGame(options, startup));
+        using var window = new GameWindow(vsync: !options.Bench, GameHost.DataDirectoryFor(options.DataDirectory), startup);
+        var (gameAudio, gameHost) = window.ShowLoadingUntil(starting);
+        using var audio = gameAudio;
+        using var host = gameHost;
+
+        // The game was current on the thread that started it; from now on it is this one's.
+        host.Game.MakeCurrent();
+        window.Audio = audio;
         if (options.Bench)
         {
             return RunBench(window, host);
@@ -268,6 +274,34 @@ public static class Program
         }
 
         return host.StartupFailure == null ? 0 : 1;
+    }
+
+    /// <summary>The audio device and the game, built and started; nothing is left open when that fails.</summary>
+    private static (Audio.RaylibAudioOutput Audio, GameHost Host) StartGame(Options options, StartupTimeline startup)
+    {
+        var audio = new Audio.RaylibAudioOutput();
+        startup.Mark("audio");
+        try
+        {
+            var host = CreateHost(options, clock: null, audio);
+            startup.Mark("game built");
+            try
+            {
+                StartHost(host, options, clock: null);
+                startup.Mark("game started");
+                return (audio, host);
+            }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
+        }
+        catch
+        {
+            audio.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>

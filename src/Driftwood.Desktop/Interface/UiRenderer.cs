@@ -201,7 +201,7 @@ internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
 
     private static Rectangle ToRaylib(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static Color ToRaylib(EngineColor c, float alpha) => new(
+    internal static Color ToRaylib(EngineColor c, float alpha) => new(
         (byte)Math.Clamp(c.R * 255f, 0, 255),
         (byte)Math.Clamp(c.G * 255f, 0, 255),
         (byte)Math.Clamp(c.B * 255f, 0, 255),

@@ -24,8 +24,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     public static IReadOnlyList<string> TextKeys { get; } = [ClickToLookKey, StartupFailedKey, SeeTheLogKey];
     private const double FpsLogSeconds = 5;
 
-    /// <summary>Where the painted icons are kept between starts, inside the data folder.</summary>
-    private const string IconCacheFolder = "cache";
+    /// <summary>Where the painted icons are kept between starts, inside the data folder (beside the island).</summary>
+    private const string IconCacheFolder = Game.World.IslandCache.FolderName;
+
+    /// <summary>The splash's colour, shown from the first frame until the game has started and shows the splash itself.</summary>
+    private static readonly Color LoadingColor = UiRenderer.ToRaylib(Game.UI.ScreenBuilder.SeaNight, 1f);
 
     private readonly WindowInput _input = new();
     private WorldRenderer? _world;
@@ -36,13 +39,17 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private string? _requestedShot;
     private bool _open;
 
-    private readonly Audio.RaylibAudioOutput? _audio;
     private readonly StartupTimeline? _startup;
+    private readonly Task<Interface.Icons.IconLibrary.Prepared> _iconAtlas;
 
-    public GameWindow(bool vsync, Audio.RaylibAudioOutput? audio = null, StartupTimeline? startup = null)
+    /// <param name="dataDirectory">The game's data folder, where the painted icons are kept.</param>
+    public GameWindow(bool vsync, string dataDirectory, StartupTimeline? startup = null)
     {
-        _audio = audio;
         _startup = startup;
+
+        // Reading the icons takes a while and needs no window: it goes on beside the window opening.
+        var iconFolder = Path.Combine(dataDirectory, IconCacheFolder);
+        _iconAtlas = Task.Run(() => Interface.Icons.IconLibrary.Prepare(Interface.Icons.IconSheet.LoadOrBake(iconFolder, Png.Decode, Png.Encode)));
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -62,6 +69,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         _startup?.Mark("window");
     }
 
+    /// <summary>Plays the sounds of the game shown; null: silence.</summary>
+    public Audio.RaylibAudioOutput? Audio { get; set; }
+
     public WorldRenderer World => _world ?? throw new ObjectDisposedException(nameof(GameWindow));
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
@@ -76,7 +86,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         {
             // Fonts need the window's graphics context, and the game's localiser for the glyphs.
             _fonts = new FontLibrary(runtime.Localizer);
-            _icons = new Interface.Icons.IconLibrary(Path.Combine(host.DataDirectory, IconCacheFolder));
+            _icons = new Interface.Icons.IconLibrary(_iconAtlas.GetAwaiter().GetResult());
             _ui = new UiRenderer(_fonts, _icons);
             runtime.Ui.TextMeasurer = _fonts;
             _startup?.Mark("fonts and icons");
@@ -118,7 +128,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
                 screenshotAsked = runtime.Input.WasPressed(GameActions.Screenshot);
                 beforeStep?.Invoke(frame);
                 host.Step(Raylib.GetFrameTime());
-                _audio?.Update();
+                Audio?.Update();
             }
 
             var last = frameLimit is { } limit && frame >= limit;
@@ -126,7 +136,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             var final = last ? screenshotPath : null;
             _requestedShot = null;
             DrawFrame(host, requested != null || final != null || screenshotAsked);
-            if (_startup?.Finish() is { } startupLine)
+            if (_startup?.FrameDrawn(gameShown: true) is { } startupLine)
             {
                 Log.Info(startupLine);
             }
@@ -161,6 +171,31 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         }
 
         _input.Release();
+    }
+
+    /// <summary>
+    /// Keeps the window painted in the splash's colour, and answering, while the game starts beside it;
+    /// then hands over what the start made (or throws what stopped it).
+    /// </summary>
+    public T ShowLoadingUntil<T>(Task<T> starting)
+    {
+        Raylib.SetTargetFPS(0);
+        while (true)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(LoadingColor);
+            Raylib.EndDrawing();
+            if (_startup?.FrameDrawn(gameShown: false) is { } line)
+            {
+                Log.Info(line);
+            }
+
+            // Back as soon as the game is ready, at worst a short frame later.
+            if (starting.Wait(TimeSpan.FromMilliseconds(8)))
+            {
+                return starting.GetAwaiter().GetResult();
+            }
+        }
     }
 
     /// <summary>Saves the frame drawn next (a play script's screenshot).</summary>

@@ -4,44 +4,62 @@ using System.Globalization;
 namespace Driftwood.Desktop.Window;
 
 /// <summary>
-/// How long each step of start-up took, written to the log once with the first frame, so that a slow
-/// start says where its time went (the start-up benchmark reads the same line).
+/// When each step of start-up ended, counted from the program's start, written to the log with the
+/// first frame and again with the first frame of the started game, so that a slow start says where
+/// its time went (the start-up benchmark reads the same lines). The window and the game start side
+/// by side, so steps are marked from both threads.
 /// </summary>
 internal sealed class StartupTimeline
 {
+    public const string FirstFrameLine = "[Window] First frame drawn";
+    public const string GameShownLine = "[Window] The game is on screen";
+
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly double _beforeMain;
-    private readonly List<(string Step, double Milliseconds)> _steps = [];
-    private double _last;
+    private readonly List<(string Step, double At)> _marks = [];
+    private bool _firstFrame;
+    private bool _gameShown;
 
     public StartupTimeline()
     {
         // The runtime's own start, before the program's first line, as the system counts it.
         using var process = Process.GetCurrentProcess();
         _beforeMain = Math.Max(0, (DateTime.Now - process.StartTime).TotalMilliseconds);
+        Mark("runtime");
     }
 
-    public bool Finished { get; private set; }
-
-    /// <summary>Ends a step: the time since the previous one is put down to it.</summary>
+    /// <summary>A step ended now.</summary>
     public void Mark(string step)
     {
-        var now = _watch.Elapsed.TotalMilliseconds;
-        _steps.Add((step, now - _last));
-        _last = now;
+        lock (_marks)
+        {
+            _marks.Add((step, Now));
+        }
     }
 
-    /// <summary>The line for the log, once the first frame is drawn; later calls give nothing.</summary>
-    public string? Finish()
+    /// <summary>The log's line for a frame just drawn, the first time of each kind; null otherwise.</summary>
+    public string? FrameDrawn(bool gameShown)
     {
-        if (Finished)
+        if (!_firstFrame)
+        {
+            _firstFrame = true;
+            Mark("first frame");
+            return string.Create(CultureInfo.InvariantCulture, $"{FirstFrameLine} {Now:0} ms after the program started");
+        }
+
+        if (!gameShown || _gameShown)
         {
             return null;
         }
 
-        Mark("first frame");
-        Finished = true;
-        var steps = string.Join(", ", _steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {s.Milliseconds:0}")));
-        return string.Create(CultureInfo.InvariantCulture, $"[Window] First frame drawn {_beforeMain + _last:0} ms after the program started (ms: runtime {_beforeMain:0}, {steps})");
+        _gameShown = true;
+        Mark("game on screen");
+        lock (_marks)
+        {
+            var steps = string.Join(", ", _marks.OrderBy(m => m.At).Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Step} {m.At:0}")));
+            return string.Create(CultureInfo.InvariantCulture, $"{GameShownLine} {Now:0} ms after the program started (ms from the start: {steps})");
+        }
     }
+
+    private double Now => _beforeMain + _watch.Elapsed.TotalMilliseconds;
 }

@@ -91,10 +91,13 @@ public sealed class GameHost : IDisposable
     /// <summary>The encrypted progress store, unless a test put another one in.</summary>
     public Persistence.EncryptedProgressStore? Progress => Game.ProgressStore as Persistence.EncryptedProgressStore;
 
+    /// <summary>The data folder a game given this folder (or none) keeps its files in.</summary>
+    public static string DataDirectoryFor(string? dataDirectory) => Path.GetFullPath(dataDirectory ?? DataPaths.DefaultDataDirectory());
+
     /// <summary>Builds a game and makes it the current one of the calling flow of execution.</summary>
     public static GameHost Create(GameHostOptions options)
     {
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
+        var dataDirectory = DataDirectoryFor(options.DataDirectory);
         Directory.CreateDirectory(dataDirectory);
 
         // The game's log file hears this game only, from the first line on (the stored files' recovery included).
