@@ -4,6 +4,7 @@ using Driftwood.Desktop.Window;
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Player;
+using Driftwood.Engine.Text;
 using Driftwood.Engine.Timing;
 using Driftwood.Engine.World;
 using Driftwood.Game.Core;
@@ -18,6 +19,9 @@ public static class Program
 
     /// <summary>The exit code of a play script that is refused.</summary>
     private const int ScriptRefused = 2;
+
+    /// <summary>The exit code of a failure nobody foresaw (a refusal exits with 1); 70 is the usual "internal software error".</summary>
+    private const int UnexpectedFailure = 70;
 
     public static int Main(string[] args)
     {
@@ -73,10 +77,16 @@ public static class Program
 
             return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The machine or the game's own data said no (a data folder that is a file, a broken settings file): one line.
+            Console.Error.WriteLine("Driftwood: " + Printable.Line(ex.Message));
+            return 1;
+        }
         catch (Exception ex)
         {
-            Log.Error($"Driftwood stopped: {ex}");
-            return 1;
+            Console.Error.WriteLine($"Driftwood stopped unexpectedly ({ex.GetType().Name}: {Printable.Line(ex.Message, 200)}); {WriteCrashReport(ex, options)}");
+            return UnexpectedFailure;
         }
         finally
         {
@@ -88,6 +98,39 @@ public static class Program
     {
         Console.Error.WriteLine(message);
         return 1;
+    }
+
+    /// <summary>Keeps the whole report of an unexpected failure in the crash log; says where, in words for the line that names it.</summary>
+    private static string WriteCrashReport(Exception exception, Options options)
+    {
+        var report = $"{DateTimeOffset.Now:O} Driftwood stopped unexpectedly: {exception}{Environment.NewLine}";
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(options.DataDirectory ?? Engine.Storage.DataPaths.DefaultDataDirectory());
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException)
+        {
+            folder = Path.GetTempPath();
+        }
+
+        foreach (var path in new[] { Path.Combine(folder, GameHost.CrashLogFileName), Path.Combine(Path.GetTempPath(), "driftwood-" + GameHost.CrashLogFileName) })
+        {
+            try
+            {
+                if (Engine.Storage.StoreFile.KindOf(path) is Engine.Storage.FileKind.Regular or Engine.Storage.FileKind.Missing)
+                {
+                    File.AppendAllText(path, report);
+                    return $"the details are in {path}.";
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The next place is tried.
+            }
+        }
+
+        return "the details could not be written anywhere.";
     }
 
     internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>

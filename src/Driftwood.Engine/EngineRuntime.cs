@@ -236,7 +236,7 @@ public sealed class EngineRuntime
             {
                 store.Save();
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Could not write the settings: {ex.Message}");
             }

@@ -228,7 +228,12 @@ public static class DevConsoleCommands
             return;
         }
 
-        manager.SaveProgress();
+        if (!manager.SaveProgress())
+        {
+            console.Error("The game could not be saved; the log says why.");
+            return;
+        }
+
         console.Runtime.SaveStores();
         console.Print("The game was saved.");
     }

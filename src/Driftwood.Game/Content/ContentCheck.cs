@@ -353,8 +353,9 @@ public sealed partial class ContentCheck
             {
                 item = ItemFactory.CreateItem(id)!;
             }
-            catch (KeyNotFoundException ex)
+            catch (Exception ex) when (ex is KeyNotFoundException or ConfigLoadException)
             {
+                // An ingredient or result without its row (already named above) makes the item fail too.
                 Add(CodeFile, id, $"cannot be made: {ex.Message}");
                 continue;
             }

@@ -24,6 +24,7 @@ public sealed class GameManager : Component
     private float _autoSaveInterval = 120f;
     private AnalyticsManager? _analytics;
     private Routine? _autoSave;
+    private bool _saveFailing;
 
     // Scene references, set by the scene's builder.
     public DataManager DataManager { get; set; } = null!;
@@ -100,14 +101,8 @@ public sealed class GameManager : Component
         return manager;
     }
 
-    /// <summary>Saves when the game is running and the player is alive.</summary>
-    public void SaveProgress()
-    {
-        if (Initialized && !IsPlayerDead())
-        {
-            Progress.SaveProgress(this, false);
-        }
-    }
+    /// <summary>Saves when the game is running and the player is alive; false when that save failed (the player has been told).</summary>
+    public bool SaveProgress() => !Initialized || IsPlayerDead() || TrySave();
 
     public void StartNewGame()
     {
@@ -206,6 +201,7 @@ public sealed class GameManager : Component
         InitializeItemCatalogue();
         InitializePlayerModel();
         Progress.LoadProgress(this);
+        Progress.CheckBackups(this);
         Notices.InsertRange(0, Runtime.StartupNotes.Select(n => Runtime.Localizer.Format(n.Key, n.Args)));
         Runtime.StartupNotes.Clear();
         if (Notices.Count > 0)
@@ -267,7 +263,39 @@ public sealed class GameManager : Component
         while (true)
         {
             yield return new WaitForSeconds(_autoSaveInterval);
+            TrySave();
+        }
+    }
+
+    /// <summary>
+    /// Saves. A save that fails (a full disk, a folder that cannot be written) is logged and told
+    /// on screen once; the next save tries again, and the player hears when saving works again.
+    /// </summary>
+    private bool TrySave()
+    {
+        try
+        {
             Progress.SaveProgress(this, false);
         }
+        catch (Exception ex)
+        {
+            GameLogger.LogError($"[GameManager] The game could not be saved: {ex.GetType().Name}: {ex.Message}");
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                DisplayManager?.ShowNotice(Runtime.Localizer.Format("notice_save_failed", Runtime.DataDirectory));
+            }
+
+            return false;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            GameLogger.Log("[GameManager] Saving works again.");
+            DisplayManager?.ShowNotice(Runtime.Localizer.Format("notice_save_works_again"));
+        }
+
+        return true;
     }
 }

@@ -161,8 +161,14 @@ public sealed class ItemCatalogue
         var data = (_dataManager ?? throw new InvalidOperationException("The item catalogue is not initialised.")).Data;
         var item = (Item)Activator.CreateInstance(type)!;
 
-        // A catalogued id without its "items/items" row is a fault of the data: the lookup throws.
-        item.Initialize(data, data.Items[id]);
+        // A catalogued id without its "items/items" row is a fault of the data, told in the table's terms.
+        if (!data.Items.TryGetValue(id, out var row))
+        {
+            var key = Data.AssetKeyOf<ItemData>();
+            throw new ConfigLoadException(key, $"{ConfigLoadException.FileOf(key)} has no row \"{id}\": the item {type.Name} needs one");
+        }
+
+        item.Initialize(data, row);
         return item;
     }
 

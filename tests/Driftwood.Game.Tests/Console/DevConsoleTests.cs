@@ -108,7 +108,7 @@ public sealed class DevConsoleTests
     }
 
     [Fact]
-    public void A_command_that_fails_inside_answers_with_one_line_instead_of_an_exception()
+    public void A_save_that_fails_inside_answers_with_one_line_instead_of_an_exception()
     {
         var store = new RecordingProgressStore { FailSaves = new IOException("the disk is full") };
         using var game = new TestGame(progress: store).Started();
@@ -116,7 +116,7 @@ public sealed class DevConsoleTests
 
         console.Execute("save");
 
-        Assert.Equal(new ConsoleLine("save failed: the disk is full", ConsoleLineKind.Error), console.Lines[^1]);
+        Assert.Equal(new ConsoleLine("The game could not be saved; the log says why.", ConsoleLineKind.Error), console.Lines[^1]);
     }
 
     [Fact]
