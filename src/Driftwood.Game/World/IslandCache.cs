@@ -6,6 +6,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Randomness;
+using Driftwood.Engine.Storage;
 using Driftwood.Engine.Terrain;
 
 namespace Driftwood.Game.World;
@@ -47,22 +48,20 @@ public static class IslandCache
 
         var key = Key(settings, seed);
         var path = Path.Combine(folder, FileName(key));
-        if (File.Exists(path))
+        // Read as the game reads its own files: a pipe or a device in its place is never opened.
+        if (StoreFile.TryRead(path, out var unreadable) is { } file)
         {
-            try
+            var (layout, problem) = Read(file, key, settings);
+            if (layout != null)
             {
-                var (layout, problem) = Read(File.ReadAllBytes(path), key, settings);
-                if (layout != null)
-                {
-                    return layout;
-                }
+                return layout;
+            }
 
-                Log.Warning($"[Island] The kept island {path} {problem}; generating it again.");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"[Island] Could not read the kept island {path} ({ex.Message}); generating it again.");
-            }
+            Log.Warning($"[Island] The kept island {path} {problem}; generating it again.");
+        }
+        else if (unreadable != null)
+        {
+            Log.Warning($"[Island] Could not read the kept island {path} ({unreadable}); generating it again.");
         }
 
         var watch = Stopwatch.StartNew();
@@ -215,7 +214,7 @@ public static class IslandCache
             File.Move(temp, path, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(folder, FilePrefix + "*").Where(f => f != path))
             {
-                File.Delete(old);
+                StoreFile.DeleteLeftover(old);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
