@@ -38,6 +38,8 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private RenderTexture2D? _capture;
     private string? _requestedShot;
     private bool _open;
+    private bool _startupMemoryReleased;
+    private static bool s_mallocTrimMissing;
 
     private readonly StartupTimeline? _startup;
     private readonly Task<Interface.Icons.IconLibrary.Prepared> _iconAtlas;
@@ -139,6 +141,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             if (_startup?.FrameDrawn(gameShown: true) is { } startupLine)
             {
                 Log.Info(startupLine);
+            }
+
+            if (!_startupMemoryReleased && host.IsInitialized)
+            {
+                ReleaseStartupMemory();
             }
 
             if (requested != null)
@@ -367,6 +374,33 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Start-up leaves much behind that is never used again (file texts, the painted icons, the island's
+    /// file, the font's file): once the game shows, under its splash where the pause goes unseen, that is
+    /// collected and handed back to the system instead of staying in the game's memory for good.
+    /// </summary>
+    private void ReleaseStartupMemory()
+    {
+        _startupMemoryReleased = true;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux() && !s_mallocTrimMissing)
+        {
+            try
+            {
+                // The graphics library's freed buffers go back too (glibc keeps them otherwise).
+                MallocTrim(0);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // Not glibc: its allocator gives memory back by itself or not at all.
+                s_mallocTrimMissing = true;
+            }
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static CBool RefuseFileWrite(sbyte* fileName, void* data, int size) => false;
