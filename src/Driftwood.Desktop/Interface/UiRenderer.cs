@@ -11,10 +11,12 @@ namespace Driftwood.Desktop.Interface;
 internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
 {
     private static readonly Vector2[] OutlineOffsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+    private readonly List<Widget> _visible = [];
 
     public void Draw(UiRoot root)
     {
-        foreach (var widget in root.VisibleWidgets())
+        root.CollectVisible(_visible);
+        foreach (var widget in _visible)
         {
             if (widget.IsClippedOut || widget.EffectiveAlpha <= 0.001f)
             {
@@ -152,8 +154,9 @@ internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
         };
         var color = ToRaylib(label.DrawColor, 1f);
         var outline = label.OutlineColor is { } o ? ToRaylib(o, label.EffectiveAlpha) : (Color?)null;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var width = fonts.Measure(line, size).X;
             var x = label.Align switch
             {

@@ -106,7 +106,7 @@ public sealed class UiRoot : Widget
     public bool ShiftHeld { get; set; }
 
     /// <summary>The shown modal widget that has the input, or null.</summary>
-    public Widget? ActiveModal => VisibleWidgets().LastOrDefault(w => w.IsModal);
+    public Widget? ActiveModal => LastModalIn(this);
 
     /// <summary>Whether the pointer is busy with the interface, so the game should not treat it as aiming or attacking.</summary>
     public bool IsPointerOverUi =>
@@ -118,23 +118,32 @@ public sealed class UiRoot : Widget
     public Vector2 ToUnits(Vector2 pixels) => pixels / _scale;
 
     /// <summary>Every shown widget in draw order: parents before children, earlier siblings before later ones, the overlay last.</summary>
-    public IEnumerable<Widget> VisibleWidgets()
+    public IReadOnlyList<Widget> VisibleWidgets()
     {
-        var stack = new Stack<Widget>();
-        stack.Push(this);
-        while (stack.Count > 0)
-        {
-            var widget = stack.Pop();
-            if (!widget.Visible)
-            {
-                continue;
-            }
+        var visible = new List<Widget>();
+        CollectVisible(visible);
+        return visible;
+    }
 
-            yield return widget;
-            for (var i = widget.Children.Count - 1; i >= 0; i--)
-            {
-                stack.Push(widget.Children[i]);
-            }
+    /// <summary>The widgets of <see cref="VisibleWidgets"/> into a list of the caller's, emptied first: the window draws them every frame, and this way leaves no garbage.</summary>
+    public void CollectVisible(List<Widget> into)
+    {
+        into.Clear();
+        AddVisible(this, into);
+    }
+
+    private static void AddVisible(Widget widget, List<Widget> into)
+    {
+        if (!widget.Visible)
+        {
+            return;
+        }
+
+        into.Add(widget);
+        var children = widget.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            AddVisible(children[i], into);
         }
     }
 
@@ -420,12 +429,37 @@ public sealed class UiRoot : Widget
         return null;
     }
 
+    /// <summary>
+    /// The last shown modal in draw order at or below a widget: the later children's first, then the
+    /// widget itself. Walked by index, as the window asks every frame.
+    /// </summary>
+    private static Widget? LastModalIn(Widget widget)
+    {
+        if (!widget.Visible)
+        {
+            return null;
+        }
+
+        var children = widget.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (LastModalIn(children[i]) is { } modal)
+            {
+                return modal;
+            }
+        }
+
+        return widget.IsModal ? widget : null;
+    }
+
     private static void Collect(Widget widget, List<Widget> into)
     {
+        // By index: a foreach over the read-only list would box an enumerator for every widget, every frame.
         into.Add(widget);
-        foreach (var child in widget.Children)
+        var children = widget.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, into);
+            Collect(children[i], into);
         }
     }
 
