@@ -194,7 +194,7 @@ public static class Program
     }
 
     /// <summary>Puts an item's held model in the first-person view, on the main camera's hand (added if the camera has none).</summary>
-    private static void HoldInView(GameHost host, string itemId, float? swing)
+    internal static void HoldInView(GameHost host, string itemId, float? swing)
     {
         var camera = host.Runtime.FindObjectsOfType<Driftwood.Engine.Rendering.Camera>().FirstOrDefault(c => c.IsMain);
         if (camera == null)
@@ -204,6 +204,13 @@ public static class Program
         }
 
         var hand = camera.GameObject.GetComponent<Driftwood.Engine.Rendering.ViewModel>() ?? camera.GameObject.AddComponent(new Driftwood.Engine.Rendering.ViewModel());
+
+        // The player's controller would put back what the quick slots hold on the next frame: it lets go of the hand.
+        if (host.GameManager?.Player is { } controller && ReferenceEquals(controller.Hand, hand))
+        {
+            controller.Hand = null;
+        }
+
         hand.ModelKey = Game.Items.HeldModel.KeyFor(itemId);
         hand.Swing = swing ?? 0f;
     }
