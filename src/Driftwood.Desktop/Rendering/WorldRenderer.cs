@@ -85,6 +85,7 @@ internal sealed class WorldRenderer : IDisposable
         _water.Apply(frame);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
+        _hand.BeforeWorld();
         Raylib.BeginMode3D(camera);
 
         // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
@@ -111,6 +112,8 @@ internal sealed class WorldRenderer : IDisposable
         {
             _hand.Draw(_viewModel, _camera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
         }
+
+        _hand.AfterWorld();
 
         if (underWater)
         {
