@@ -308,7 +308,7 @@ public static class Program
         window.Audio = audio;
         if (options.Bench)
         {
-            return RunBench(window, host);
+            return RenderBench.Run(window, host);
         }
 
         if (!TryStartScript(host, script, window, out var runner))
@@ -352,56 +352,5 @@ public static class Program
             audio.Dispose();
             throw;
         }
-    }
-
-    /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
-    private static int RunBench(GameWindow window, GameHost host)
-    {
-        if (host.StartupFailure != null)
-        {
-            return 1;
-        }
-
-        const int frames = 600;
-        var results = new List<string>();
-        double? bare = null;
-        var manager = host.GameManager;
-        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud)> { ("bare terrain", false, QualityType.Medium, true) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true)));
-
-        // What the HUD costs: the Medium island once more without it.
-        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false));
-        var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
-        foreach (var (name, models, quality, showHud) in runs)
-        {
-            if (manager != null)
-            {
-                QualityManager.SetQuality(manager, quality);
-            }
-
-            if (hud != null)
-            {
-                hud.Visible = showHud;
-            }
-
-            window.World.DrawModels = models;
-            var watch = new Stopwatch();
-            window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
-            {
-                if (frame == 30)
-                {
-                    watch.Start();
-                }
-
-                host.Runtime.Input.Look = new Vector2(360f / frames, 0);
-                host.Runtime.Input.Move = Vector2.Zero;
-            });
-            var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
-            bare ??= fps;
-            results.Add(models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS");
-        }
-
-        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join("; ", results)}");
-        return 0;
     }
 }

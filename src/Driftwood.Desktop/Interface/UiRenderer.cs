@@ -57,6 +57,13 @@ internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
                 var size = input.FontSize * input.PixelsPerUnit;
                 var at = new Vector2(rect.X + (8 * input.PixelsPerUnit), rect.Y + ((rect.Height - size) / 2));
                 Raylib.DrawTextEx(fonts.Font, text, at, size, FontLibrary.Spacing(size), ToRaylib(color, input.EffectiveAlpha));
+                if (input.CaretVisible)
+                {
+                    // Where typing goes: a thin bar after the text before the caret.
+                    var x = at.X + (input.CaretIndex == 0 ? 0 : fonts.Measure(input.Text[..input.CaretIndex], size).X) + 1;
+                    Raylib.DrawRectangleRec(new Rectangle(x, at.Y, Math.Max(1f, size / 12f), size), ToRaylib(input.TextColor, input.EffectiveAlpha));
+                }
+
                 break;
             case Panel panel:
                 DrawPanel(panel, rect);

@@ -154,14 +154,15 @@ internal sealed class HandRenderer
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, forward, up, FieldOfView, CameraProjection.Perspective));
         Rlgl.DisableColorBlend();
         lit.Set("viewPos", Vector3.Zero);
-        lit.Set("faceted", 1f);
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
         lit.SetTint(Vector4.One);
+        // Blades and bowstrings are single sheets: one small mesh, drawn from both sides.
+        Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(local * toView));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        lit.Set("faceted", 0f);
         lit.Set("viewPos", t.Position);
         Raylib.EndMode3D();
         if (_depthClearMissing)

@@ -12,12 +12,18 @@ internal readonly record struct FrameLighting(
     Vector3 FogColor,
     float FogDensity,
     Vector3 ViewPosition,
-    float Time);
+    float Time)
+{
+    /// <summary>What the haze below the horizon fades into: the far sea's own colour.</summary>
+    public Vector3 FogBelow { get; init; } = FogColor;
+
+    public float WaterLevel { get; init; }
+}
 
 /// <summary>A loaded world shader with its uniform locations and a material that draws with it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+    private readonly ShaderUniforms _uniforms;
 
     public LitShader(string vertex, string fragment, bool instanced)
     {
@@ -32,6 +38,7 @@ internal sealed unsafe class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
 
+        _uniforms = new ShaderUniforms(Shader);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -52,6 +59,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set("fogDensity", frame.FogDensity);
         Set("viewPos", frame.ViewPosition);
         Set("time", frame.Time);
+        Set("fogBelow", frame.FogBelow);
+        Set("waterLevel", frame.WaterLevel);
     }
 
     public void SetTint(Vector4 tint) => Set("tint", tint);
@@ -69,17 +78,26 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     private void SetValue<T>(string name, T value, ShaderUniformDataType type)
+        where T : unmanaged => _uniforms.Set(name, value, type);
+}
+
+/// <summary>Sets a shader's uniforms by name, looking each location up once.</summary>
+internal sealed class ShaderUniforms(Shader shader)
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public void Set<T>(string name, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
         if (!_locations.TryGetValue(name, out var location))
         {
-            location = Raylib.GetShaderLocation(Shader, name);
+            location = Raylib.GetShaderLocation(shader, name);
             _locations[name] = location;
         }
 
         if (location >= 0)
         {
-            Raylib.SetShaderValue(Shader, location, value, type);
+            Raylib.SetShaderValue(shader, location, value, type);
         }
     }
 }

@@ -249,7 +249,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             }
 
             Raylib.BeginTextureMode(_capture!.Value);
+            World.Target = _capture;
             DrawScene(host, width, height);
+            World.Target = null;
             Raylib.EndTextureMode();
         }
 

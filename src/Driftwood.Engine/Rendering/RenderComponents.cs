@@ -32,6 +32,9 @@ public sealed record ModelProperties
 
     public float FarDistance { get; init; } = 40f;
 
+    /// <summary>A stand-in of a few triangles that keeps the model's shape and colour from afar; null: there is none.</summary>
+    public string? StandInKey { get; init; }
+
     /// <summary>How much the model bends in the wind (0 for stone); its far version bends the same.</summary>
     public float Sway { get; init; }
 
@@ -58,7 +61,10 @@ public sealed class ModelRenderer : Component
     /// <summary>Multiplied with the model's colours (a hit flash, a preview that cannot be placed).</summary>
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>Drawn many times with one call, when many objects share the model (vegetation).</summary>
+    /// <summary>
+    /// Marks a model placed many times (vegetation). The window draws every untinted renderer that
+    /// shares a model in one call whatever this says; a tinted one is drawn alone, with its tint.
+    /// </summary>
     public bool Instanced { get; set; }
 
     /// <summary>Small things (grass, pebbles) are dropped first when the view distance is short.</summary>

@@ -37,6 +37,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The scene's fog, which the renderer reads while it draws a camera of this scene.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Every awake component, in the order they woke.</summary>
@@ -173,6 +176,8 @@ public sealed class Scene
                 Runtime.Physics.Register(collider);
             }
 
+            Runtime.Scenes.NotifyEnabled(component);
+
             if (!component.IsStarted)
             {
                 _pendingStart.Add(component);
@@ -223,6 +228,8 @@ public sealed class Scene
         {
             Runtime.Physics.Unregister(collider);
         }
+
+        Runtime.Scenes.NotifyDisabled(component);
     }
 
     internal void QueueDestroy(GameObject gameObject) => _destroyQueue.Add(gameObject);

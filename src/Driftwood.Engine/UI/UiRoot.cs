@@ -12,6 +12,10 @@ namespace Driftwood.Engine.UI;
 public sealed class UiRoot : Widget
 {
     private readonly List<Widget> _updateScratch = [];
+
+    /// <summary>Widgets that have tweens running, shown or not (a panel that shows itself after a delay is hidden until then).</summary>
+    private readonly HashSet<Widget> _tweening = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Widget> _tweenScratch = [];
     private Vector2 _screenSize;
     private float _scale = 1f;
     private Localizer? _localizer;
@@ -129,22 +133,7 @@ public sealed class UiRoot : Widget
     public void CollectVisible(List<Widget> into)
     {
         into.Clear();
-        AddVisible(this, into);
-    }
-
-    private static void AddVisible(Widget widget, List<Widget> into)
-    {
-        if (!widget.Visible)
-        {
-            return;
-        }
-
-        into.Add(widget);
-        var children = widget.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            AddVisible(children[i], into);
-        }
+        CollectShown(this, into);
     }
 
     /// <summary>The topmost raycast target under a point, or null. A shown modal limits the search to itself.</summary>
@@ -344,15 +333,29 @@ public sealed class UiRoot : Widget
     public void Update(float unscaledDt)
     {
         var dt = float.IsFinite(unscaledDt) ? Math.Max(0f, unscaledDt) : 0f;
+        _tweenScratch.Clear();
+        _tweenScratch.AddRange(_tweening);
+        foreach (var widget in _tweenScratch)
+        {
+            if (ReferenceEquals(Widget.RootOf(widget), this))
+            {
+                widget.AdvanceTweens(dt);
+            }
+
+            if (!widget.HasTweens || !ReferenceEquals(Widget.RootOf(widget), this))
+            {
+                _tweening.Remove(widget);
+            }
+        }
+
+        _tweenScratch.Clear();
+
+        // Only what is shown updates: a game holds many hidden panels, and walking them every frame costs.
         _updateScratch.Clear();
-        Collect(this, _updateScratch);
+        CollectShown(this, _updateScratch);
         foreach (var widget in _updateScratch)
         {
-            widget.AdvanceTweens(dt);
-            if (widget.IsVisibleInHierarchy)
-            {
-                widget.OnUpdate(dt);
-            }
+            widget.OnUpdate(dt);
         }
 
         _updateScratch.Clear();
@@ -452,16 +455,23 @@ public sealed class UiRoot : Widget
         return widget.IsModal ? widget : null;
     }
 
-    private static void Collect(Widget widget, List<Widget> into)
+    /// <summary>Every shown widget at or below this one, in draw order; by index, as a foreach over the read-only list would box an enumerator for every widget, every frame.</summary>
+    private static void CollectShown(Widget widget, List<Widget> into)
     {
-        // By index: a foreach over the read-only list would box an enumerator for every widget, every frame.
+        if (!widget.Visible)
+        {
+            return;
+        }
+
         into.Add(widget);
         var children = widget.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i], into);
+            CollectShown(children[i], into);
         }
     }
+
+    internal void NoteTweening(Widget widget) => _tweening.Add(widget);
 
     private void BeginDrag(PointerEvent e)
     {

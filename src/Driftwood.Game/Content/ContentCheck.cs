@@ -97,6 +97,7 @@ public sealed partial class ContentCheck
         usedTexts.AddRange(LanguageTable.Languages.Select(l => (Localizer.LanguageNameKey(l), "the language choice")));
         usedTexts.AddRange((textKeys ?? []).Select(k => (k, "the window")));
         usedTexts.AddRange(UI.Hud.PlayerMainHud.TextKeys.Select(k => (k, "the HUD")));
+        check.CraftingAndShop(usedTexts, usedSounds);
         if (data != null)
         {
             usedTexts.AddRange(check.ScreenTexts());
@@ -411,7 +412,7 @@ public sealed partial class ContentCheck
             var file = templates.FileOf(path)!;
             foreach (var row in RowsOf(templates.RowOf(path)!))
             {
-                foreach (var key in new[] { row.Model?.Key, row.Model?.Far })
+                foreach (var key in new[] { row.Model?.Key, row.Model?.Far, row.Model?.StandIn })
                 {
                     if (models != null && !string.IsNullOrEmpty(key) && !models.Contains(key))
                     {

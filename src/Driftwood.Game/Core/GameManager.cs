@@ -69,6 +69,9 @@ public sealed class GameManager : Component
 
     public AdsController? AdsController { get; private set; }
 
+    /// <summary>The advertising service the adverts play through; none: no advert is ever offered.</summary>
+    public IAdvertService? AdvertService { get; set; }
+
     /// <summary>The player's stats, backpack and inventory; made in start-up.</summary>
     public Survival.Player? PlayerModel { get; set; }
 
@@ -121,7 +124,7 @@ public sealed class GameManager : Component
 
     public void InitializeAds()
     {
-        AdsController = new AdsController();
+        AdsController = new AdsController(AdvertService ?? new NoAdvertService());
         AdsController.Initialize();
     }
 

@@ -76,6 +76,7 @@ public static class GameScenes
             DataManager = dataManager,
             ServerGameSettings = serverSettings,
             DisplayManager = display,
+            AdvertService = Economy.LocalAdvertService.Build(scene, ui),
         });
         manager.UiRoot = scene.CreateObject("UiRoot");
         var settings = scene.CreateObject("GameSettings").AddComponent(new Settings.GameSettings { GameManager = manager });

@@ -32,6 +32,8 @@ public static class GameSounds
         ["destroy"] = Destroy,
         ["pickup"] = _ => Notes(0.09, 660, 990),
         ["craft"] = Craft,
+        ["Grab"] = s => Mix(Rustle(s, 0.18, 2400), Mix(Knock(s, 2100, 0.12), Knock(s, 2600, 0.1), 0.06), 0.02, 0.6f),
+        ["gold"] = _ => Notes(0.07, 1318.5, 1760, 2093),
         ["build"] = s => Mix(Thunk(s, 130, 700), Thunk(s, 120, 650), 0.18),
         ["splash"] = Splash,
         ["footstep_sand"] = s => Step(s, 250, 1800, 0.16),
@@ -58,7 +60,7 @@ public static class GameSounds
         ["natural_thunder_1"] = s => Thunder(s, 2.5),
         ["natural_thunder_2"] = s => Thunder(s, 3.0),
         ["natural_thunder_3"] = s => Thunder(s, 3.5),
-        ["breathing_underwater"] = Bubbles,
+        ["breathing_underwater"] = BreathOutUnderWater,
         ["jerrycan"] = s => Mix(Splash(s), Knock(s, 250, 0.2), 0, 0.5f),
     };
 
@@ -246,16 +248,20 @@ public static class GameSounds
         return Mix(Strike(rumble, 0.15, 1.2), crack, 0, 0.3f);
     }
 
-    private static float[] Bubbles(Synth s)
+    // A held breath let out under water: a muffled push of air, then bubbles rising past the ear,
+    // each a quick upward chirp, crowding together and thinning out again.
+    private static float[] BreathOutUnderWater(Synth s)
     {
-        var result = Silence(0.1);
-        for (var i = 0; i < 12; i++)
+        var exhale = Swell(LowPass(BandPass(s.Noise(0.7), 120, 700), x => 500 - (250 * x)), 0.8);
+        var bubbles = Silence(0.1);
+        for (var i = 0; i < 16; i++)
         {
-            var pitch = 500 + (300 * (s.NextFloat() + 1));
-            var bubble = Swell(Tone(0.05, t => pitch + (8000 * t)));
-            result = Mix(result, bubble, 0.06 * i + (0.03 * (s.NextFloat() + 1)), 0.7f);
+            var pitch = 380 + (260 * (s.NextFloat() + 1));
+            var bubble = Swell(Tone(0.045 + (0.02 * (s.NextFloat() + 1)), t => pitch + (9000 * t)));
+            var at = (0.55 * Math.Sqrt(i / 16.0)) + (0.025 * (s.NextFloat() + 1));
+            bubbles = Mix(bubbles, bubble, at, 0.55f);
         }
 
-        return result;
+        return Mix(Gain(exhale, 0.7f), bubbles, 0.15);
     }
 }

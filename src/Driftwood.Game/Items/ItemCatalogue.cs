@@ -13,6 +13,9 @@ public sealed class ItemCatalogue
     private readonly Dictionary<string, Type> _variants = [];
     private readonly Dictionary<string, string> _oldVariantsMap = [];
     private readonly GameContext _game;
+
+    // The ids whose items are being made now, deepest last.
+    private readonly HashSet<string> _making = new(StringComparer.Ordinal);
     private DataManager? _dataManager;
 
     internal ItemCatalogue(GameContext game) => _game = game;
@@ -168,7 +171,26 @@ public sealed class ItemCatalogue
             throw new ConfigLoadException(key, $"{ConfigLoadException.FileOf(key)} has no row \"{id}\": the item {type.Name} needs one");
         }
 
-        item.Initialize(data, row);
+        // A recipe that needs itself, on however long a way round (the content check names it), would make
+        // items without end: the second time round the item comes without its recipe and results.
+        var again = !_making.Add(id);
+        if (again)
+        {
+            GameLogger.LogError("[Item factory]: the recipe or results of " + id + " lead back to " + id, null, true);
+        }
+
+        try
+        {
+            item.Initialize(data, row, withLinks: !again);
+        }
+        finally
+        {
+            if (!again)
+            {
+                _making.Remove(id);
+            }
+        }
+
         return item;
     }
 

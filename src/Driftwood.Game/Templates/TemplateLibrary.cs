@@ -217,6 +217,7 @@ public sealed class TemplateLibrary
                     ViewDistance = model.ViewDistance,
                     FarModelKey = model.Far,
                     FarDistance = model.FarDistance,
+                    StandInKey = model.StandIn,
                     Sway = model.Sway,
                     Radius = model.Radius,
                 },

@@ -104,6 +104,9 @@ public sealed class TemplateModel
 
     public float FarDistance { get; init; } = 40f;
 
+    /// <summary>Key of a stand-in of a few triangles, drawn past the quality level's stand-in distance; none: there is none.</summary>
+    public string? StandIn { get; init; }
+
     public float ViewDistance { get; init; } = 250f;
 
     public float Sway { get; init; }

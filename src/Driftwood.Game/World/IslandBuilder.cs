@@ -38,6 +38,14 @@ public static class IslandBuilder
     public const string BushTemplate = "Prefabs/Environment/Bushes/Bush";
     public const string GrassTemplate = "Prefabs/Environment/Grass/Grass";
 
+    public const string UnderWaterVolumeName = "UnderWater";
+
+    /// <summary>The eye counts as under water once it is this close below the surface.</summary>
+    public const float EyeRadius = 0.02f;
+
+    /// <summary>Metres the under-water volume reaches below the deepest floor.</summary>
+    private const float UnderWaterVolumeMargin = 20f;
+
     /// <summary>The templates the island plants, for the content check to prove they exist.</summary>
     public static IReadOnlyList<string> TemplatePaths { get; } = [PalmTemplate, RockTemplate, StoneTemplate, BushTemplate, GrassTemplate];
 
@@ -59,6 +67,7 @@ public static class IslandBuilder
         sea.Layer = WaterLayer;
         sea.Transform.Position = new Vector3(half, 0, half);
         var water = sea.AddComponent(new WaterSurface { Extent = settings.SeaExtent });
+        AddUnderWaterVolume(scene, water, settings.SeaExtent, settings.SeaFloor);
 
         var skyObject = scene.CreateObject("Sky");
         var sky = skyObject.AddComponent(new Sky { Hour = settings.StartHour, DayLengthMinutes = settings.DayLengthMinutes });
@@ -74,6 +83,7 @@ public static class IslandBuilder
         player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
         var head = scene.CreateObject(FirstPersonController.HeadName, player.Transform);
         head.AddComponent(new Camera { IsMain = true });
+        AddEye(head, water);
         var body = player.AddComponent(new FirstPersonController { CollisionMask = Layers.PlayerBlocking });
         body.Movement = scene.Runtime.Controls.Movement;
         var margin = settings.WorldMargin;
@@ -82,6 +92,33 @@ public static class IslandBuilder
         body.Teleport(spawn, FirstPersonController.YawTowards(inland) + settings.SpawnViewTurn);
 
         return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn };
+    }
+
+    /// <summary>
+    /// The volume under a water surface that marks the player under water: from the surface down past
+    /// the deepest floor, as wide as the water is drawn.
+    /// </summary>
+    public static GameObject AddUnderWaterVolume(Scene scene, WaterSurface water, float extent, float floor)
+    {
+        var depth = MathF.Max(water.Level - floor, 0f) + UnderWaterVolumeMargin;
+        var volume = scene.CreateObject(UnderWaterVolumeName, water.Transform);
+        volume.Layer = Layers.UnderWater;
+        volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(extent, depth, extent), Center = new Vector3(0, -depth / 2, 0) });
+        volume.AddComponent<InWaterEffect>();
+        scene.RenderSettings.FogColor = Color.Lerp(water.ShallowColor, water.DeepColor, 0.6f);
+        return volume;
+    }
+
+    /// <summary>
+    /// The player's eye: a speck of a collider on the under-water layer, which the water volumes see
+    /// come and go, and the camera's under-water look, switched off until the eye goes under.
+    /// </summary>
+    private static void AddEye(GameObject head, WaterSurface water)
+    {
+        head.Layer = Layers.UnderWater;
+        head.AddComponent(new SphereCollider { Radius = EyeRadius });
+        head.AddComponent(new BlurEffect { Enabled = false });
+        head.AddComponent(new ColorCorrectionEffect { Enabled = false, Tint = Color.Lerp(water.ShallowColor, Color.White, 0.25f), Strength = 0.85f, Saturation = 0.75f });
     }
 
     private static Terrain AddTerrain(Scene scene, string name, Vector3 origin, TerrainData data)

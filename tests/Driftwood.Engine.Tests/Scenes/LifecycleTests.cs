@@ -118,7 +118,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Triggers_report_enter_and_exit_of_a_moving_body()
+    public void Triggers_report_enter_and_exit_of_a_moving_body_also_after_a_collider_stops_and_starts_being_one()
     {
         var journal = new List<string>();
         var t = new TestRuntime();
@@ -136,8 +136,16 @@ public class LifecycleTests
         t.Frames(1);
         body.Transform.Position = new(10, 0, 0);
         t.Frames(1);
-
         Assert.Equal(["enter Body", "exit Body"], journal);
+
+        // A solid box that the body stands in reports nothing until it becomes a trigger.
+        var box = zone.GetComponent<BoxCollider>()!;
+        box.IsTrigger = false;
+        body.Transform.Position = new(0, 0, 0);
+        t.Frames(1);
+        box.IsTrigger = true;
+        t.Frames(1);
+        Assert.Equal(["enter Body", "exit Body", "enter Body"], journal);
     }
 
     [Fact]

@@ -219,6 +219,35 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(("cloth_helmet", "leather_boots"), (equip["0"]!.GetValue<string>(), equip["3"]!.GetValue<string>()));
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(null)]
+    public void Diving_for_half_a_minute_lowers_breath_by_its_speed_and_once_it_is_gone_health_with_it(float? breathSpeed)
+    {
+        var assets = new Engine.Assets.MemoryAssetStore(Engine.Assets.ContentAssetStore.BesideProgram());
+        if (breathSpeed is { } speed)
+        {
+            var player = JsonNode.Parse(assets.LoadText("Configs/core/player.json"))!;
+            player["o2_decrease_speed"] = speed;
+            assets.Set("Configs/core/player.json", player.ToJsonString());
+        }
+
+        using var game = new TestGame(assets).Started();
+        Play(game, "dive.script");
+
+        var model = game.Manager.PlayerModel!;
+        var data = game.Manager.DataManager.Data.PlayerData;
+        Assert.True(model.UnderWater);
+
+        // Thirty survival ticks under water, give or take the one the dive started between.
+        float BreathAfter(int ticks) => Math.Max(0, Survival.Player.MaxStat - (ticks * data.O2DecreaseSpeed));
+        Assert.InRange(model.Breath, BreathAfter(31), BreathAfter(29));
+        var ticksWithoutBreath = (int)Math.Ceiling(Survival.Player.MaxStat / data.O2DecreaseSpeed);
+        var drowned = Math.Max(0, 30 - ticksWithoutBreath + 1);
+        var health = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "dive.json")))!["Stats"]!["health"]!.GetValue<float>();
+        Assert.InRange(health, Survival.Player.MaxStat - ((drowned + 1) * data.HealthDecreaseSpeedWhenO2), Survival.Player.MaxStat - (Math.Max(0, drowned - 1) * data.HealthDecreaseSpeedWhenO2));
+    }
+
     private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
 
     /// <summary>Plays one of the scripts under tests/scripts.</summary>

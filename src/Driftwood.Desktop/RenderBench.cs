@@ -1,0 +1,282 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Driftwood.Desktop.Rendering;
+using Driftwood.Desktop.Window;
+using Driftwood.Engine;
+using Driftwood.Engine.Maths;
+using Driftwood.Engine.Player;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Terrain;
+using Driftwood.Game.Core;
+
+namespace Driftwood.Desktop;
+
+/// <summary>
+/// The render benchmark (<c>--bench</c>): the view turns a full circle from the start point over a
+/// fixed number of uncapped frames, for the bare terrain and sea, for the full island at every
+/// quality level and for a crowded island (the full island with many placed things). The scenes
+/// take turns, round after round, so that other work on the machine weighs on all of them alike;
+/// each is reported with its frame rate (the median round), its share of the bare terrain's rate
+/// (the median of the rounds' shares), its frame times over all rounds and the work it asked of
+/// the graphics, and the targets are checked as ratios within this one run.
+/// </summary>
+internal static class RenderBench
+{
+    private const int Rounds = 3;
+    private const int Frames = 400;
+
+    /// <summary>The first frames of a turn build meshes and settle the new quality level; they are not counted.</summary>
+    private const int SettleFrames = 20;
+
+    private const int GroundItems = 2000;
+    private const int HouseCount = 10;
+
+    public static int Run(GameWindow window, GameHost host)
+    {
+        if (host.StartupFailure != null)
+        {
+            return 1;
+        }
+
+        var manager = host.GameManager;
+        var crowd = BuildCrowd(host.Runtime);
+        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud)> { ("bare terrain", false, false, QualityType.Medium, true) };
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true)));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true)));
+
+        // What the HUD costs: the Medium island once more without it.
+        scenes.Add(("full island Medium without the HUD", true, false, QualityType.Medium, false));
+        var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
+        var samples = scenes.Select(_ => new List<Sample>()).ToArray();
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < scenes.Count; i++)
+            {
+                var (_, models, crowded, quality, showHud) = scenes[i];
+                if (manager != null)
+                {
+                    QualityManager.SetQuality(manager, quality);
+                }
+
+                window.World.DrawModels = models;
+                crowd?.SetActive(crowded);
+                if (hud != null)
+                {
+                    hud.Visible = showHud;
+                }
+                samples[i].Add(Measure(window, host));
+            }
+        }
+
+        crowd?.Destroy();
+        var results = new Dictionary<string, (FrameTimes Times, double Share)>();
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var (name, models, _, _, _) = scenes[i];
+            var times = FrameTimes.From([.. samples[i].SelectMany(s => s.Milliseconds)]) with
+            {
+                Fps = Median(samples[i].Select(s => s.Fps)),
+                Draws = samples[i].Average(s => s.Draws),
+                Triangles = samples[i].Average(s => s.Triangles),
+            };
+            var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
+            results[name] = (times, share);
+            var shown = models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
+            Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
+        }
+
+        if (results.TryGetValue("full island Medium", out var medium) && results.TryGetValue("full island Low", out var low))
+        {
+            Console.WriteLine("[Bench] targets: " + string.Join("; ",
+                Target("Medium", medium.Share, "of bare", 0.85, atLeast: true),
+                Target("Low", low.Share, "of bare", 0.95, atLeast: true),
+                Target("Medium p95", medium.Times.P95 / medium.Times.P50, "× p50", 1.3, atLeast: false)));
+        }
+
+        return 0;
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string Target(string name, double value, string unit, double goal, bool atLeast)
+    {
+        var met = atLeast ? value >= goal : value <= goal;
+        return string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.00} {unit} ({(atLeast ? "≥" : "≤")} {goal:0.00}: {(met ? "met" : "missed")})");
+    }
+
+    /// <summary>One full turn of one scene: each frame's length, and the world's draw calls and triangles on average.</summary>
+    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles)
+    {
+        public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
+    }
+
+    private static Sample Measure(GameWindow window, GameHost host)
+    {
+        var milliseconds = new List<double>(Frames);
+        var watch = new Stopwatch();
+        long last = 0;
+        long draws = 0;
+        long triangles = 0;
+        window.Run(host, Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        {
+            // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
+            if (frame == SettleFrames)
+            {
+                watch.Start();
+            }
+            else if (frame > SettleFrames)
+            {
+                var now = watch.ElapsedTicks;
+                milliseconds.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+                var (frameDraws, frameTriangles) = window.World.LastFrame;
+                draws += frameDraws;
+                triangles += frameTriangles;
+            }
+
+            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
+            host.Runtime.Input.Move = Vector2.Zero;
+        });
+        var counted = Math.Max(1, milliseconds.Count);
+        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted);
+    }
+
+    private const int PartsPerHouse = 50;
+
+    /// <summary>
+    /// Things the player places and drops, standing in for the real ones: ground items over the
+    /// island's land and a few houses near the start point, all switched off until a crowded run.
+    /// </summary>
+    private static GameObject? BuildCrowd(EngineRuntime runtime)
+    {
+        var terrains = runtime.FindObjectsOfType<Terrain>();
+        var body = runtime.FindObjectOfType<FirstPersonController>();
+        if (terrains.Count == 0 || body == null || terrains[0].GameObject.Scene is not { } scene)
+        {
+            return null;
+        }
+
+        float? Ground(float x, float z)
+        {
+            var point = new Vector3(x, 0, z);
+            foreach (var terrain in terrains)
+            {
+                if (terrain.Covers(point))
+                {
+                    return terrain.GroundHeight(point);
+                }
+            }
+
+            return null;
+        }
+
+        var crowd = scene.CreateObject("Bench crowd");
+        crowd.SetActive(false);
+        var random = new Random(7);
+        var min = terrains.Select(t => t.Transform.Position).Aggregate(Vector3.Min);
+        var max = terrains.Select(t => t.Transform.Position + new Vector3(t.Data.SizeX, 0, t.Data.SizeZ)).Aggregate(Vector3.Max);
+        for (var placed = 0; placed < GroundItems;)
+        {
+            var x = min.X + ((float)random.NextDouble() * (max.X - min.X));
+            var z = min.Z + ((float)random.NextDouble() * (max.Z - min.Z));
+            if (Ground(x, z) is not { } h || h < 0.8f)
+            {
+                continue;
+            }
+
+            Part(scene, crowd, "Ground item", new Vector3(x, h, z), (float)random.NextDouble() * 360f, new Vector3(0.45f, 0.3f, 0.45f));
+            placed++;
+        }
+
+        // Houses around the start point, near and far, each a floor of 4 × 4 foundations, walls round it and a roof.
+        var start = body.Transform.Position;
+        for (var built = 0; built < HouseCount;)
+        {
+            var angle = (float)random.NextDouble() * MathF.Tau;
+            var distance = 20f + ((float)random.NextDouble() * 130f);
+            var corner = start + new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+            if (Ground(corner.X, corner.Z) is not { } h || h < 1f)
+            {
+                continue;
+            }
+
+            House(scene, crowd, corner with { Y = h });
+            built++;
+        }
+
+        return crowd;
+    }
+
+    private static void House(Scene scene, GameObject crowd, Vector3 corner)
+    {
+        const float cell = 3f;
+        const int side = 4;
+        var house = scene.CreateObject("House", crowd.Transform);
+        house.Transform.Position = corner;
+        var parts = 0;
+        for (var i = 0; i < side; i++)
+        {
+            for (var j = 0; j < side; j++)
+            {
+                var at = new Vector3((i + 0.5f) * cell, 0, (j + 0.5f) * cell);
+                Part(scene, house, "Foundation", corner + at, 0, new Vector3(cell, 0.4f, cell));
+                Part(scene, house, "Ceiling", corner + at + new Vector3(0, 3.4f, 0), 0, new Vector3(cell, 0.2f, cell));
+                parts += 2;
+            }
+
+            var along = (i + 0.5f) * cell;
+            Part(scene, house, "Wall", corner + new Vector3(along, 0.4f, 0), 0, new Vector3(cell, 3f, 0.2f));
+            Part(scene, house, "Wall", corner + new Vector3(along, 0.4f, side * cell), 0, new Vector3(cell, 3f, 0.2f));
+            Part(scene, house, "Wall", corner + new Vector3(0, 0.4f, along), 90, new Vector3(cell, 3f, 0.2f));
+            Part(scene, house, "Wall", corner + new Vector3(side * cell, 0.4f, along), 90, new Vector3(cell, 3f, 0.2f));
+            parts += 4;
+        }
+
+        for (; parts < PartsPerHouse; parts++)
+        {
+            Part(scene, house, "Stairs", corner + new Vector3(-1.5f, 0, (parts - 47) * cell), 0, new Vector3(1.5f, 1.2f, cell));
+        }
+    }
+
+    private static void Part(Scene scene, GameObject parent, string name, Vector3 position, float yaw, Vector3 size)
+    {
+        var part = scene.CreateObject(name, parent.Transform);
+        part.Transform.Position = position;
+        part.Transform.Rotation = Euler.ToQuaternion(0, yaw, 0);
+        part.Transform.LocalScale = size;
+        part.AddComponent(new ModelRenderer { ModelKey = ModelRenderer.PlaceholderKey });
+    }
+}
+
+/// <summary>Frame rate and frame times of one measured scene, in milliseconds.</summary>
+internal readonly record struct FrameTimes(double Fps, double P50, double P95, double P99, double Max)
+{
+    /// <summary>Draw calls and triangles of the world, on average a frame.</summary>
+    public double Draws { get; init; }
+
+    public double Triangles { get; init; }
+
+    /// <summary>Nearest-rank percentiles of the frames' lengths.</summary>
+    public static FrameTimes From(IReadOnlyList<double> milliseconds)
+    {
+        if (milliseconds.Count == 0)
+        {
+            return default;
+        }
+
+        var sorted = milliseconds.Order().ToArray();
+        double At(double percent) => sorted[Math.Clamp((int)Math.Ceiling(percent / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return new FrameTimes(1000.0 * sorted.Length / sorted.Sum(), At(50), At(95), At(99), sorted[^1]);
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"frame p50 {P50:0.00} ms, p95 {P95:0.00}, p99 {P99:0.00}, max {Max:0.00}; {Draws:0} draws, {Triangles / 1000:0.0}k triangles a frame");
+}
