@@ -16,8 +16,11 @@ namespace Driftwood.Bench;
 /// </summary>
 public static class Program
 {
-    /// <summary>Frames each window runs (at 60 a second) before it closes; memory is read near the end.</summary>
-    private const int Frames = 240;
+    /// <summary>Frames each window runs (at 60 a second) before it closes.</summary>
+    private const int Frames = 300;
+
+    /// <summary>When the resident memory is read: this long after the first frame of what the program shows (the game's, or the bare window's).</summary>
+    private const double SteadyAfterMs = 3000;
 
     private const string BareArgument = "--bare-window";
     private const string BareFirstFrame = "[Bare] First frame";
@@ -132,21 +135,32 @@ public static class Program
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        // Resident memory as it runs: the last reading is the window in steady play, the peak is the kernel's.
+        // Resident memory in steady play, a fixed while after the window showed what it starts with
+        // (not at the end, where closing the window gives memory back); the peak is the kernel's.
         var resident = 0.0;
         var peak = 0.0;
         while (!process.WaitForExit(25))
         {
+            double? since;
+            lock (log)
+            {
+                since = shown is { } at ? watch.Elapsed.TotalMilliseconds - at : null;
+            }
+
             if (ReadStatus(process.Id) is { } status)
             {
-                (resident, peak) = status;
+                peak = status.Peak;
+                if (resident == 0 && since >= SteadyAfterMs)
+                {
+                    resident = status.Resident;
+                }
             }
         }
 
         process.WaitForExit();
         lock (log)
         {
-            if (firstFrame is not { } ms || shown is not { } shownMs || process.ExitCode != 0)
+            if (firstFrame is not { } ms || shown is not { } shownMs || resident == 0 || process.ExitCode != 0)
             {
                 throw new InvalidOperationException($"{Path.GetFileName(executable)} exited with {process.ExitCode} before drawing a frame:\n{string.Join('\n', log.TakeLast(20))}");
             }

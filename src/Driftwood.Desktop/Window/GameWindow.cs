@@ -42,7 +42,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private static bool s_mallocTrimMissing;
 
     private readonly StartupTimeline? _startup;
-    private readonly Task<Interface.Icons.IconLibrary.Prepared> _iconAtlas;
+    private Task<Interface.Icons.IconLibrary.Prepared>? _iconAtlas;
 
     /// <param name="dataDirectory">The game's data folder, where the painted icons are kept.</param>
     public GameWindow(bool vsync, string dataDirectory, StartupTimeline? startup = null)
@@ -88,7 +88,10 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         {
             // Fonts need the window's graphics context, and the game's localiser for the glyphs.
             _fonts = new FontLibrary(runtime.Localizer);
-            _icons = new Interface.Icons.IconLibrary(_iconAtlas.GetAwaiter().GetResult());
+            _icons = new Interface.Icons.IconLibrary(_iconAtlas!.GetAwaiter().GetResult());
+
+            // The finished task would keep the atlas's pixels (12 MB) for as long as the window lives.
+            _iconAtlas = null;
             _ui = new UiRenderer(_fonts, _icons);
             runtime.Ui.TextMeasurer = _fonts;
             _startup?.Mark("fonts and icons");
