@@ -86,15 +86,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         var runtime = host.Runtime;
         if (_fonts == null)
         {
-            // Fonts need the window's graphics context, and the game's localiser for the glyphs.
-            _fonts = new FontLibrary(runtime.Localizer);
-            _icons = new Interface.Icons.IconLibrary(_iconAtlas!.GetAwaiter().GetResult());
-
-            // The finished task would keep the atlas's pixels (12 MB) for as long as the window lives.
-            _iconAtlas = null;
-            _ui = new UiRenderer(_fonts, _icons);
-            runtime.Ui.TextMeasurer = _fonts;
-            _startup?.Mark("fonts and icons");
+            CreateInterface(runtime);
         }
 
         var fpsWatch = Stopwatch.StartNew();
@@ -206,6 +198,22 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
                 return starting.GetAwaiter().GetResult();
             }
         }
+    }
+
+    /// <summary>
+    /// Fonts need the window's graphics context, and the game's localiser for the glyphs. A method of
+    /// its own, so that nothing of the atlas's pixels (12 MB) stays on the stack of the frame loop, and
+    /// the finished task that read them is let go as well.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CreateInterface(Engine.EngineRuntime runtime)
+    {
+        _fonts = new FontLibrary(runtime.Localizer);
+        _icons = new Interface.Icons.IconLibrary(_iconAtlas!.GetAwaiter().GetResult());
+        _iconAtlas = null;
+        _ui = new UiRenderer(_fonts, _icons);
+        runtime.Ui.TextMeasurer = _fonts;
+        _startup?.Mark("fonts and icons");
     }
 
     /// <summary>Saves the frame drawn next (a play script's screenshot).</summary>
