@@ -41,6 +41,7 @@ internal sealed class TerrainRenderer : IDisposable
     private int _terrainsVersion = -1;
     private bool _neighboursStale = true;
     private readonly List<(float Distance, Chunk Chunk, Vector3 Origin)> _visible = [];
+    private readonly List<Chunk> _unmade = [];
     private readonly DrawCount _count;
 
     public TerrainRenderer(DrawCount count) => _count = count;
@@ -106,6 +107,23 @@ internal sealed class TerrainRenderer : IDisposable
 
         // Nearest first, so that hills in front hide the ground behind them before it is shaded.
         _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+        // Ground seen for the first time (at the start, after a turn) is worked out on every core at
+        // once; only handing it to the graphics card waits for this thread.
+        _unmade.Clear();
+        foreach (var (_, chunk, _) in _visible)
+        {
+            if (!chunk.HasGround)
+            {
+                _unmade.Add(chunk);
+            }
+        }
+
+        if (_unmade.Count > 1)
+        {
+            Parallel.ForEach(_unmade, static chunk => chunk.MakeGround());
+        }
+
         foreach (var (_, chunk, origin) in _visible)
         {
             var matrix = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(origin));
@@ -424,12 +442,20 @@ internal sealed class TerrainRenderer : IDisposable
             return mesh;
         }
 
+        public bool HasGround => _colors != null;
+
+        /// <summary>Works out the chunk's corners (reading the terrain only, so chunks can be made side by side).</summary>
+        public void MakeGround() => Corners();
+
         /// <summary>Every corner at the finest level, with normals and colours, worked out the first time a level or a skirt needs them.</summary>
         private (Vector3[] Positions, Vector3[] Normals, Color[] Colors) Corners()
         {
             if (_positions == null || _normals == null || _colors == null)
             {
-                (_positions, _normals, _colors) = Ground(data, X0, Z0, _vx, _vz);
+                var (positions, normals, colors) = Ground(data, X0, Z0, _vx, _vz);
+                _positions = positions;
+                _normals = normals;
+                _colors = colors;
             }
 
             return (_positions, _normals, _colors);
