@@ -12,7 +12,8 @@ namespace Driftwood.Bench;
 /// folder (the first start after installing: nothing cached) and again with the folder the first
 /// start left (every later start).
 /// Run: bench/startup-bench.sh [ROUNDS], or under a display:
-///   dotnet run -c Release --project bench/StartupBench -- GAME_EXECUTABLE [ROUNDS]
+///   dotnet run -c Release --project bench/StartupBench -- GAME_EXECUTABLE [ROUNDS] [--game-in-first-frame]
+/// (the last for a build from before the window showed anything ahead of the game).
 /// </summary>
 public static class Program
 {
@@ -23,6 +24,7 @@ public static class Program
     private const double SteadyAfterMs = 3000;
 
     private const string BareArgument = "--bare-window";
+    private const string GameInFirstFrameArgument = "--game-in-first-frame";
     private const string BareFirstFrame = "[Bare] First frame";
     private const string GameFirstFrame = "[Window] First frame drawn";
     private const string GameShown = "[Window] The game is on screen";
@@ -36,12 +38,15 @@ public static class Program
 
         if (args.Length < 1 || !File.Exists(args[0]))
         {
-            Console.Error.WriteLine("usage: StartupBench GAME_EXECUTABLE [ROUNDS] (the game's Release build, under a display)");
+            Console.Error.WriteLine($"usage: StartupBench GAME_EXECUTABLE [ROUNDS] [{GameInFirstFrameArgument}] (the game's Release build, under a display)");
             return 2;
         }
 
         var game = Path.GetFullPath(args[0]);
-        var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var rounds = args.Length > 1 && !args[1].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+
+        // A build from before the window opened ahead of the game draws the game in its first frame and says only that.
+        var shownLine = args.Contains(GameInFirstFrameArgument) ? GameFirstFrame : GameShown;
         var bare = new List<Sample>();
         var cold = new List<Sample>();
         var warm = new List<Sample>();
@@ -52,8 +57,8 @@ public static class Program
             {
                 bare.Add(Measure(Environment.ProcessPath!, [BareArgument], BareFirstFrame, BareFirstFrame));
                 var gameArgs = new[] { "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName };
-                cold.Add(Measure(game, gameArgs, GameFirstFrame, GameShown));
-                warm.Add(Measure(game, gameArgs, GameFirstFrame, GameShown));
+                cold.Add(Measure(game, gameArgs, GameFirstFrame, shownLine));
+                warm.Add(Measure(game, gameArgs, GameFirstFrame, shownLine));
             }
             finally
             {
