@@ -157,7 +157,7 @@ public static class IslandCache
             }
 
             var vertices = resolutionX * resolutionZ;
-            if (payload.Length - at < vertices * (1 + layers) * sizeof(float))
+            if (payload.Length - at < (long)vertices * (1 + layers) * sizeof(float))
             {
                 return (null, "is cut short");
             }
@@ -174,7 +174,7 @@ public static class IslandCache
         }
 
         var count = GetInt(payload, ref at);
-        if (count < 0 || payload.Length - at != count * (1 + (FloatsPerPlanting * sizeof(float))))
+        if (count < 0 || payload.Length - at != (long)count * (1 + (FloatsPerPlanting * sizeof(float))))
         {
             return (null, "is cut short or too long");
         }
