@@ -195,7 +195,7 @@ public static class Program
     }
 
     /// <summary>Puts an item's held model in the first-person view, on the main camera's hand (added if the camera has none).</summary>
-    private static void HoldInView(GameHost host, string itemId, float? swing)
+    internal static void HoldInView(GameHost host, string itemId, float? swing)
     {
         var camera = host.Runtime.FindObjectsOfType<Driftwood.Engine.Rendering.Camera>().FirstOrDefault(c => c.IsMain);
         if (camera == null)
@@ -205,6 +205,13 @@ public static class Program
         }
 
         var hand = camera.GameObject.GetComponent<Driftwood.Engine.Rendering.ViewModel>() ?? camera.GameObject.AddComponent(new Driftwood.Engine.Rendering.ViewModel());
+
+        // The player's controller would put back what the quick slots hold on the next frame: it lets go of the hand.
+        if (host.GameManager?.Player is { } controller && ReferenceEquals(controller.Hand, hand))
+        {
+            controller.Hand = null;
+        }
+
         hand.ModelKey = Game.Items.HeldModel.KeyFor(itemId);
         hand.Swing = swing ?? 0f;
     }
@@ -285,11 +292,21 @@ public static class Program
             return 1;
         }
 
+        var startup = new StartupTimeline();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        using var audio = new Audio.RaylibAudioOutput();
-        using var host = CreateHost(options, clock: null, audio);
-        using var window = new GameWindow(vsync: !options.Bench, audio);
-        StartHost(host, options, clock: null);
+
+        // The game is built and started beside the window opening: neither needs the other before the first
+        // frame of play, and the window shows the splash's colour meanwhile. The game is touched from one
+        // thread at a time: the starting one until it is done, then the window's.
+        var starting = Task.Run(() => StartGame(options, startup));
+        using var window = new GameWindow(vsync: !options.Bench, GameHost.DataDirectoryFor(options.DataDirectory), startup);
+        var (gameAudio, gameHost) = window.ShowLoadingUntil(starting);
+        using var audio = gameAudio;
+        using var host = gameHost;
+
+        // The game was current on the thread that started it; from now on it is this one's.
+        host.Game.MakeCurrent();
+        window.Audio = audio;
         if (options.Bench)
         {
             return RenderBench.Run(window, host);
@@ -308,5 +325,33 @@ public static class Program
         }
 
         return host.StartupFailure == null ? 0 : 1;
+    }
+
+    /// <summary>The audio device and the game, built and started; nothing is left open when that fails.</summary>
+    private static (Audio.RaylibAudioOutput Audio, GameHost Host) StartGame(Options options, StartupTimeline startup)
+    {
+        var audio = new Audio.RaylibAudioOutput();
+        startup.Mark("audio");
+        try
+        {
+            var host = CreateHost(options, clock: null, audio);
+            startup.Mark("game built");
+            try
+            {
+                StartHost(host, options, clock: null);
+                startup.Mark("game started");
+                return (audio, host);
+            }
+            catch
+            {
+                host.Dispose();
+                throw;
+            }
+        }
+        catch
+        {
+            audio.Dispose();
+            throw;
+        }
     }
 }

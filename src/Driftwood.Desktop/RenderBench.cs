@@ -10,6 +10,7 @@ using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Game.Core;
+using EngineCamera = Driftwood.Engine.Rendering.Camera;
 
 namespace Driftwood.Desktop;
 
@@ -103,7 +104,61 @@ internal static class RenderBench
                 Target("Medium p95", medium.Times.P95 / medium.Times.P50, "× p50", 1.3, atLeast: false)));
         }
 
+        if (manager != null)
+        {
+            QualityManager.SetQuality(manager, QualityType.Medium);
+        }
+
+        window.World.DrawModels = true;
+        if (hud != null)
+        {
+            hud.Visible = true;
+        }
+
+        MeasureHand(window, host);
         return 0;
+    }
+
+    private const string HeldItem = "axe";
+
+    /// <summary>
+    /// What the item in hand costs: the full island at Medium with the axe in hand and with the hand
+    /// empty, every other frame, so the machine's moods fall on both alike (whole turns one after the
+    /// other differ by more than the hand costs).
+    /// </summary>
+    private static void MeasureHand(GameWindow window, GameHost host)
+    {
+        Program.HoldInView(host, HeldItem, swing: 0);
+        var camera = host.Runtime.FindObjectsOfType<EngineCamera>().FirstOrDefault(c => c.IsMain);
+        if (camera?.GameObject.GetComponent<ViewModel>() is not { } hand)
+        {
+            return;
+        }
+
+        var key = hand.ModelKey;
+        var held = new List<double>();
+        var empty = new List<double>();
+        var watch = Stopwatch.StartNew();
+        var frames = 2 * Rounds * Frames;
+        window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        {
+            // The frame that just ended showed the hand as the previous call left it.
+            var last = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (frame > SettleFrames)
+            {
+                (hand.ModelKey == null ? empty : held).Add(last);
+            }
+
+            hand.ModelKey = frame % 2 == 0 ? key : null;
+            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
+            host.Runtime.Input.Move = Vector2.Zero;
+        });
+        hand.ModelKey = null;
+        var withHand = FrameTimes.From([.. held]);
+        var without = FrameTimes.From([.. empty]);
+        var line = string.Create(CultureInfo.InvariantCulture, $"[Bench] the {HeldItem} in hand, full island Medium, every other frame: p50 {withHand.P50:0.00} ms against {without.P50:0.00} ms with the hand empty; ");
+        Console.WriteLine(line + Target("hand", withHand.P50 / without.P50, "× empty", 1.03, atLeast: false));
     }
 
     private static double Median(IEnumerable<double> values)

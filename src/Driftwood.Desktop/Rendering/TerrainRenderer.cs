@@ -8,7 +8,9 @@ namespace Driftwood.Desktop.Rendering;
 /// <summary>
 /// Draws the terrains as indexed chunks of 32 × 32 cells, dropping the chunks off screen; farther
 /// chunks join every second or fourth vertex, and where a chunk meets a coarser neighbour a skirt
-/// fills the slits between their edges. Ground colour comes from the layer weights per vertex, with
+/// fills the slits between their edges. A chunk's ground and each of its levels of detail are made
+/// the first time they are drawn, each level with only the corners it joins, and the graphics card
+/// keeps the only copy: start-up makes what the first view shows, not three levels of the whole island. Ground colour comes from the layer weights per vertex, with
 /// a little variation so that no two metres of beach look the same; the vertex alpha is the share of
 /// sand, which the shader gives its ripples, grains, wet band and foam. A terrain whose data changed
 /// is rebuilt.
@@ -39,6 +41,7 @@ internal sealed class TerrainRenderer : IDisposable
     private int _terrainsVersion = -1;
     private bool _neighboursStale = true;
     private readonly List<(float Distance, Chunk Chunk, Vector3 Origin)> _visible = [];
+    private readonly List<Chunk> _unmade = [];
     private readonly DrawCount _count;
 
     public TerrainRenderer(DrawCount count) => _count = count;
@@ -104,11 +107,29 @@ internal sealed class TerrainRenderer : IDisposable
 
         // Nearest first, so that hills in front hide the ground behind them before it is shaded.
         _visible.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+        // Ground seen for the first time (at the start, after a turn) is worked out on every core at
+        // once; only handing it to the graphics card waits for this thread.
+        _unmade.Clear();
+        foreach (var (_, chunk, _) in _visible)
+        {
+            if (!chunk.HasGround)
+            {
+                _unmade.Add(chunk);
+            }
+        }
+
+        if (_unmade.Count > 1)
+        {
+            Parallel.ForEach(_unmade, static chunk => chunk.MakeGround());
+        }
+
         foreach (var (_, chunk, origin) in _visible)
         {
             var matrix = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(origin));
-            Raylib.DrawMesh(chunk.Meshes[chunk.Level], material, matrix);
-            _count.Add(chunk.Meshes[chunk.Level]);
+            var mesh = chunk.MeshFor(chunk.Level);
+            Raylib.DrawMesh(mesh, material, matrix);
+            _count.Add(mesh);
             ChunksDrawn++;
             for (var edge = 0; edge < 4; edge++)
             {
@@ -231,22 +252,40 @@ internal sealed class TerrainRenderer : IDisposable
         return sum;
     }
 
+    /// <summary>A chunk's bounds and detail steps; its ground is made when first drawn.</summary>
     private static Chunk BuildChunk(TerrainData data, int x0, int z0, int cellsX, int cellsZ)
     {
-        var vx = cellsX + 1;
-        var vz = cellsZ + 1;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var z = z0; z <= z0 + cellsZ; z++)
+        {
+            for (var x = x0; x <= x0 + cellsX; x++)
+            {
+                var position = new Vector3(x * data.CellSizeX, data.GetVertexHeight(x, z), z * data.CellSizeZ);
+                min = Vector3.Min(min, position);
+                max = Vector3.Max(max, position);
+            }
+        }
+
+        var coarse = cellsX % 2 == 0 && cellsZ % 2 == 0 ? 2 : 1;
+        var coarsest = cellsX % 4 == 0 && cellsZ % 4 == 0 ? 4 : coarse;
+        var corners = new Vector2(x0 * data.CellSizeX, z0 * data.CellSizeZ);
+        var size = new Vector2(cellsX * data.CellSizeX, cellsZ * data.CellSizeZ);
+        return new Chunk(data, [1, coarse, coarsest], corners, size, min, max, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
+    }
+
+    /// <summary>Every corner of a chunk with its normal and ground colour, row by row.</summary>
+    private static (Vector3[] Positions, Vector3[] Normals, Color[] Colors) Ground(TerrainData data, int x0, int z0, int vx, int vz)
+    {
         var count = vx * vz;
         var positions = new Vector3[count];
         var normals = new Vector3[count];
         var colors = new Color[count];
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
         var layers = data.LayerNames.ToList();
         var sand = layers.IndexOf("sand");
         var earth = layers.IndexOf("earth");
         var clay = layers.IndexOf("clay");
         var grass = layers.IndexOf("grass");
-
         for (var z = 0; z < vz; z++)
         {
             for (var x = 0; x < vx; x++)
@@ -259,25 +298,13 @@ internal sealed class TerrainRenderer : IDisposable
                 positions[i] = position;
                 normals[i] = normal;
                 colors[i] = GroundColor(data, gx, gz, position, normal, sand, earth, clay, grass);
-                min = Vector3.Min(min, position);
-                max = Vector3.Max(max, position);
             }
         }
 
-        var coarse = cellsX % 2 == 0 && cellsZ % 2 == 0 ? 2 : 1;
-        var coarsest = cellsX % 4 == 0 && cellsZ % 4 == 0 ? 4 : coarse;
-        int[] steps = [1, coarse, coarsest];
-        var meshes = steps.Select(step =>
-        {
-            var indices = new ushort[cellsX / step * (cellsZ / step) * 6];
-            GridIndices.Write(indices, 0, vx, cellsX, cellsZ, step);
-            return Upload(positions, normals, colors, indices);
-        }).ToArray();
-        var corners = new Vector2(x0 * data.CellSizeX, z0 * data.CellSizeZ);
-        var size = new Vector2(cellsX * data.CellSizeX, cellsZ * data.CellSizeZ);
-        return new Chunk(meshes, steps, positions, normals, colors, vx, vz, corners, size, min, max, x0, z0, cellsX, cellsZ, Checksum(data, x0, z0, cellsX, cellsZ));
+        return (positions, normals, colors);
     }
 
+    /// <summary>A mesh on the graphics card; the library's own copy of its corners is let go, as nothing reads it back.</summary>
     private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
     {
         var mesh = GridIndices.NewMesh(positions.Length, indices.Length / 3);
@@ -286,6 +313,14 @@ internal sealed class TerrainRenderer : IDisposable
         colors.CopyTo(mesh.ColorsAs<Color>());
         indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+
+        // The indices stay: the library draws a mesh as indexed only while it still holds them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
         return mesh;
     }
 
@@ -328,14 +363,20 @@ internal sealed class TerrainRenderer : IDisposable
         public int Version { get; set; }
     }
 
-    /// <summary>One chunk: its three detail levels, its corners kept for building skirts, and this frame's level.</summary>
+    /// <summary>
+    /// One chunk: its three detail levels, each made when first drawn, its corners kept for building
+    /// skirts, and this frame's level.
+    /// </summary>
     private sealed class Chunk(
-        Mesh[] meshes, int[] steps, Vector3[] positions, Vector3[] normals, Color[] colors, int vx, int vz,
-        Vector2 corner, Vector2 size, Vector3 min, Vector3 max, int x0, int z0, int cellsX, int cellsZ, double checksum)
+        TerrainData data, int[] steps, Vector2 corner, Vector2 size, Vector3 min, Vector3 max, int x0, int z0, int cellsX, int cellsZ, double checksum)
     {
         private readonly Dictionary<(int Edge, int Step, int Coarser), Mesh?> _skirts = [];
-
-        public Mesh[] Meshes { get; } = meshes;
+        private readonly Mesh?[] _meshes = new Mesh?[steps.Length];
+        private readonly int _vx = cellsX + 1;
+        private readonly int _vz = cellsZ + 1;
+        private Vector3[]? _positions;
+        private Vector3[]? _normals;
+        private Color[]? _colors;
 
         public Vector3 Min { get; } = min;
 
@@ -363,6 +404,63 @@ internal sealed class TerrainRenderer : IDisposable
 
         public int Step => steps[Math.Max(Level, 0)];
 
+        /// <summary>The mesh of a detail level, made the first time it is asked for: a coarse level keeps only the corners it joins.</summary>
+        public Mesh MeshFor(int level)
+        {
+            if (_meshes[level] is { } made)
+            {
+                return made;
+            }
+
+            var (positions, normals, colors) = Corners();
+            var step = steps[level];
+            var cx = CellsX / step;
+            var cz = CellsZ / step;
+            var row = cx + 1;
+            var count = row * (cz + 1);
+            var p = step == 1 ? positions : new Vector3[count];
+            var n = step == 1 ? normals : new Vector3[count];
+            var c = step == 1 ? colors : new Color[count];
+            if (step > 1)
+            {
+                for (var z = 0; z <= cz; z++)
+                {
+                    for (var x = 0; x <= cx; x++)
+                    {
+                        var from = (z * step * _vx) + (x * step);
+                        p[(z * row) + x] = positions[from];
+                        n[(z * row) + x] = normals[from];
+                        c[(z * row) + x] = colors[from];
+                    }
+                }
+            }
+
+            var indices = new ushort[cx * cz * 6];
+            GridIndices.Write(indices, 0, row, cx, cz);
+            var mesh = Upload(p, n, c, indices);
+            _meshes[level] = mesh;
+            return mesh;
+        }
+
+        public bool HasGround => _colors != null;
+
+        /// <summary>Works out the chunk's corners (reading the terrain only, so chunks can be made side by side).</summary>
+        public void MakeGround() => Corners();
+
+        /// <summary>Every corner at the finest level, with normals and colours, worked out the first time a level or a skirt needs them.</summary>
+        private (Vector3[] Positions, Vector3[] Normals, Color[] Colors) Corners()
+        {
+            if (_positions == null || _normals == null || _colors == null)
+            {
+                var (positions, normals, colors) = Ground(data, X0, Z0, _vx, _vz);
+                _positions = positions;
+                _normals = normals;
+                _colors = colors;
+            }
+
+            return (_positions, _normals, _colors);
+        }
+
         /// <summary>The edge's two ends on the terrain (x, z), in the same order for the chunks on either side.</summary>
         public (Vector2 From, Vector2 To) EdgeEnds(int edge) => edge switch
         {
@@ -380,16 +478,16 @@ internal sealed class TerrainRenderer : IDisposable
                 return skirt;
             }
 
-            var length = edge is Bottom or Top ? vx : vz;
+            var length = edge is Bottom or Top ? _vx : _vz;
             var indices = new int[length];
             for (var i = 0; i < length; i++)
             {
                 indices[i] = edge switch
                 {
                     Bottom => i,
-                    Top => ((vz - 1) * vx) + i,
-                    Left => i * vx,
-                    _ => (i * vx) + vx - 1,
+                    Top => ((_vz - 1) * _vx) + i,
+                    Left => i * _vx,
+                    _ => (i * _vx) + _vx - 1,
                 };
             }
 
@@ -400,6 +498,7 @@ internal sealed class TerrainRenderer : IDisposable
                 Left => Vector3.UnitX,
                 _ => -Vector3.UnitX,
             };
+            var (positions, normals, colors) = Corners();
             var line = indices.Select(i => positions[i]).ToArray();
             var corners = TerrainSkirt.Triangles(line, inward, Step, coarserStep);
             if (corners.Count > 0)
@@ -426,10 +525,15 @@ internal sealed class TerrainRenderer : IDisposable
 
         public void Unload()
         {
-            foreach (var mesh in Meshes)
+            foreach (var made in _meshes)
             {
-                Raylib.UnloadMesh(mesh);
+                if (made is { } mesh)
+                {
+                    Raylib.UnloadMesh(mesh);
+                }
             }
+
+            Array.Clear(_meshes);
 
             foreach (var skirt in _skirts.Values)
             {

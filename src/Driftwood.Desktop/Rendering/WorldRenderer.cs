@@ -146,6 +146,7 @@ internal sealed class WorldRenderer : IDisposable
         instanced.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
+        _hand.BeforeWorld();
         Raylib.BeginMode3D(camera);
 
         // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
@@ -189,6 +190,8 @@ internal sealed class WorldRenderer : IDisposable
         {
             _hand.Draw(HeldBy(contents.ViewModels, mainCamera), mainCamera, lit, _lights, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
         }
+
+        _hand.AfterWorld();
     }
 
     public void Dispose()

@@ -110,7 +110,7 @@ public sealed class UiRoot : Widget
     public bool ShiftHeld { get; set; }
 
     /// <summary>The shown modal widget that has the input, or null.</summary>
-    public Widget? ActiveModal => VisibleWidgets().LastOrDefault(w => w.IsModal);
+    public Widget? ActiveModal => LastModalIn(this);
 
     /// <summary>Whether the pointer is busy with the interface, so the game should not treat it as aiming or attacking.</summary>
     public bool IsPointerOverUi =>
@@ -122,24 +122,18 @@ public sealed class UiRoot : Widget
     public Vector2 ToUnits(Vector2 pixels) => pixels / _scale;
 
     /// <summary>Every shown widget in draw order: parents before children, earlier siblings before later ones, the overlay last.</summary>
-    public IEnumerable<Widget> VisibleWidgets()
+    public IReadOnlyList<Widget> VisibleWidgets()
     {
-        var stack = new Stack<Widget>();
-        stack.Push(this);
-        while (stack.Count > 0)
-        {
-            var widget = stack.Pop();
-            if (!widget.Visible)
-            {
-                continue;
-            }
+        var visible = new List<Widget>();
+        CollectVisible(visible);
+        return visible;
+    }
 
-            yield return widget;
-            for (var i = widget.Children.Count - 1; i >= 0; i--)
-            {
-                stack.Push(widget.Children[i]);
-            }
-        }
+    /// <summary>The widgets of <see cref="VisibleWidgets"/> into a list of the caller's, emptied first: the window draws them every frame, and this way leaves no garbage.</summary>
+    public void CollectVisible(List<Widget> into)
+    {
+        into.Clear();
+        CollectShown(this, into);
     }
 
     /// <summary>The topmost raycast target under a point, or null. A shown modal limits the search to itself.</summary>
@@ -438,6 +432,30 @@ public sealed class UiRoot : Widget
         return null;
     }
 
+    /// <summary>
+    /// The last shown modal in draw order at or below a widget: the later children's first, then the
+    /// widget itself. Walked by index, as the window asks every frame.
+    /// </summary>
+    private static Widget? LastModalIn(Widget widget)
+    {
+        if (!widget.Visible)
+        {
+            return null;
+        }
+
+        var children = widget.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (LastModalIn(children[i]) is { } modal)
+            {
+                return modal;
+            }
+        }
+
+        return widget.IsModal ? widget : null;
+    }
+
+    /// <summary>Every shown widget at or below this one, in draw order; by index, as a foreach over the read-only list would box an enumerator for every widget, every frame.</summary>
     private static void CollectShown(Widget widget, List<Widget> into)
     {
         if (!widget.Visible)
@@ -446,9 +464,10 @@ public sealed class UiRoot : Widget
         }
 
         into.Add(widget);
-        foreach (var child in widget.Children)
+        var children = widget.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectShown(child, into);
+            CollectShown(children[i], into);
         }
     }
 

@@ -94,6 +94,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The encrypted progress store, unless a test put another one in.</summary>
     public Persistence.EncryptedProgressStore? Progress => Game.ProgressStore as Persistence.EncryptedProgressStore;
 
+    /// <summary>The data folder a game given this folder (or none) keeps its files in.</summary>
+    public static string DataDirectoryFor(string? dataDirectory) => Path.GetFullPath(dataDirectory ?? DataPaths.DefaultDataDirectory());
+
     /// <summary>Builds a game and makes it the current one of the calling flow of execution.</summary>
     public static GameHost Create(GameHostOptions options)
     {

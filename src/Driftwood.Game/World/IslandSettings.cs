@@ -93,6 +93,9 @@ public sealed class IslandSettings
         return settings;
     }
 
+    /// <summary>The settings as read, in one text: what the island cache is keyed by.</summary>
+    internal string ToJson() => JsonSerializer.Serialize(this, Options);
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,

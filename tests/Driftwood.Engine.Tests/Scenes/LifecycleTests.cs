@@ -105,6 +105,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Components_are_found_in_tree_order_and_not_below_an_object_switched_off()
+    {
+        var t = new TestRuntime();
+        Recorder Add(string name, Transform? parent = null) => t.Scene.CreateObject(name, parent).AddComponent(new Recorder { Label = name });
+        var a = Add("a");
+        var a1 = Add("a1", a.Transform);
+        var off = Add("off", a.Transform);
+        Add("off child", off.Transform);
+        var a2 = Add("a2", a.Transform);
+        var b = Add("b");
+        off.GameObject.SetActive(false);
+
+        Assert.Equal([a, a1, a2, b], t.Runtime.FindObjectsOfType<Recorder>());
+        Assert.Same(a, t.Runtime.FindObjectOfType<Recorder>());
+        Assert.Null(t.Runtime.FindObject("off child"));
+        Assert.Same(a2.GameObject, t.Runtime.FindObject("a2"));
+    }
+
+    [Fact]
     public void Triggers_report_enter_and_exit_of_a_moving_body_also_after_a_collider_stops_and_starts_being_one()
     {
         var journal = new List<string>();
