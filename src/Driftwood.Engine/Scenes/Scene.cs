@@ -37,6 +37,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The scene's fog, which the renderer reads while it draws a camera of this scene.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Every awake component, in the order they woke.</summary>
@@ -173,6 +176,8 @@ public sealed class Scene
                 Runtime.Physics.Register(collider);
             }
 
+            Runtime.Scenes.NotifyEnabled(component);
+
             if (!component.IsStarted)
             {
                 _pendingStart.Add(component);
@@ -180,26 +185,29 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The object switched on or off in its scene: its own components and those below it follow, except
+    /// under a child that is itself switched off, which stays off (with all below it) whatever its parent does.
+    /// </summary>
     internal void ApplyActivation(GameObject gameObject, bool active)
     {
-        foreach (var t in gameObject.Transform.SelfAndDescendants())
+        foreach (var component in gameObject.Components.ToArray())
         {
-            // A child that is itself switched off stays off whatever its parent does.
-            if (!t.GameObject.ActiveSelf)
+            if (active)
             {
-                continue;
+                Wake(component);
             }
-
-            foreach (var component in t.GameObject.Components.ToArray())
+            else if (component.IsAwake && component.Enabled && !component.IsDestroyed)
             {
-                if (active)
-                {
-                    Wake(component);
-                }
-                else if (component.IsAwake && component.Enabled && !component.IsDestroyed)
-                {
-                    Disable(component);
-                }
+                Disable(component);
+            }
+        }
+
+        foreach (var child in gameObject.Transform.Children.ToArray())
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                ApplyActivation(child.GameObject, active);
             }
         }
     }
@@ -223,6 +231,8 @@ public sealed class Scene
         {
             Runtime.Physics.Unregister(collider);
         }
+
+        Runtime.Scenes.NotifyDisabled(component);
     }
 
     internal void QueueDestroy(GameObject gameObject) => _destroyQueue.Add(gameObject);
