@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Driftwood.Engine.Timing;
 using Driftwood.Game.Core;
 using Driftwood.Game.Persistence;
@@ -13,6 +15,9 @@ namespace Driftwood.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>Saving and loading may cost at most this many times a plain typed JSON serialisation of the same records.</summary>
+    private const double Target = 2.0;
+
     public static int Main(string[] args)
     {
         var objects = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 2000;
@@ -33,9 +38,7 @@ public static class Program
             manager.PlacementItemsController = world;
             var store = host.Progress!;
 
-            var save = Measure(rounds, () => ProgressManager.SaveProgress(manager, false));
-            var size = host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0).Length;
-            var load = Measure(rounds, () =>
+            void Load()
             {
                 world.Placed = 0;
                 store.LoadProgress(manager);
@@ -43,11 +46,27 @@ public static class Program
                 {
                     throw new InvalidOperationException($"{world.Placed} objects came back instead of {objects}.");
                 }
-            });
+            }
 
-            Console.WriteLine($"[SaveBench] {objects} ground objects, {rounds} rounds, stored text {size / 1024.0:0} KiB");
-            Console.WriteLine($"[SaveBench] save: median {save.Median:0.0} ms, max {save.Max:0.0} ms");
-            Console.WriteLine($"[SaveBench] load: median {load.Median:0.0} ms, max {load.Max:0.0} ms");
+            // The yardstick: a plain typed serialisation of the same records, with default settings.
+            // Each round times the game's way and the plain one back to back, so that what else the
+            // machine does weighs on both alike.
+            ProgressManager.SaveProgress(manager, false);
+            var records = host.Game.SaveRoot;
+            var json = JsonSerializer.SerializeToUtf8Bytes(records, PlainJson.Default.MainSaveModel);
+            var (save, plainSave) = Measure(rounds, () => ProgressManager.SaveProgress(manager, false), () => JsonSerializer.SerializeToUtf8Bytes(records, PlainJson.Default.MainSaveModel));
+            var (load, plainLoad) = Measure(rounds, Load, () => JsonSerializer.Deserialize(json, PlainJson.Default.MainSaveModel));
+            var size = new FileInfo(store.Storage.MainPath).Length;
+            Console.WriteLine($"[SaveBench] {objects} ground objects, {rounds} rounds, save file {size / 1024.0:0} KiB, document {json.Length / 1024.0:0} KiB");
+            Console.WriteLine($"[SaveBench] save: median {save.Median:0.0} ms, max {save.Max:0.0} ms; plain JSON {plainSave.Median:0.0} ms; ratio {save.Median / plainSave.Median:0.00}");
+            Console.WriteLine($"[SaveBench] load: median {load.Median:0.0} ms, max {load.Max:0.0} ms; plain JSON {plainLoad.Median:0.0} ms; ratio {load.Median / plainLoad.Median:0.00}");
+            var met = save.Median <= Target * plainSave.Median && load.Median <= Target * plainLoad.Median;
+            Console.WriteLine($"[SaveBench] target: save and load each within {Target:0.0} x plain JSON: {(met ? "met" : "MISSED")}");
+            if (!met)
+            {
+                return 1;
+            }
+
             return 0;
         }
         finally
@@ -56,19 +75,38 @@ public static class Program
         }
     }
 
-    private static (double Median, double Max) Measure(int rounds, Action action)
+    /// <summary>Median and longest time of each action over the rounds, the two run in turn.</summary>
+    private static (Timing Game, Timing Plain) Measure(int rounds, Action game, Action plain)
     {
-        action();
-        var times = new List<double>();
+        // A long session autosaves a few dozen times: warmed up that far, both run as the game would.
         for (var i = 0; i < rounds; i++)
+        {
+            game();
+            plain();
+        }
+
+        var (games, plains) = (new List<double>(), new List<double>());
+        for (var i = 0; i < rounds; i++)
+        {
+            games.Add(Time(game));
+            plains.Add(Time(plain));
+        }
+
+        return (new Timing(games), new Timing(plains));
+
+        static double Time(Action action)
         {
             var watch = Stopwatch.StartNew();
             action();
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            return watch.Elapsed.TotalMilliseconds;
         }
+    }
 
-        times.Sort();
-        return (times[times.Count / 2], times[^1]);
+    private sealed class Timing(List<double> times)
+    {
+        public double Median { get; } = times.Order().ElementAt(times.Count / 2);
+
+        public double Max { get; } = times.Max();
     }
 
     /// <summary>A world of chests full of stone, campfires and loose wood.</summary>
@@ -93,7 +131,7 @@ public static class Program
                 InventoryList = i % 3 == 0
                     ? new InventoryBaseSaveModelList
                     {
-                        InventoryList = [new InventoryBaseSaveModel { SlotAmount = 12, Items = [.. Enumerable.Range(0, 6).Select(s => new ItemHolderSaveModel { SlotId = s, ItemName = "stone", Amount = 10 })] }],
+                        InventoryList = [new InventoryBaseSaveModel { SlotAmount = 12, Items = [.. Enumerable.Range(0, 7).Select(s => new ItemHolderSaveModel { SlotId = s, ItemName = "stone", Amount = 10 })] }],
                     }
                     : null,
             }),
@@ -106,3 +144,7 @@ public static class Program
         }
     }
 }
+
+/// <summary>The same records with the serializer's defaults, generated like the game's own.</summary>
+[JsonSerializable(typeof(MainSaveModel))]
+internal sealed partial class PlainJson : JsonSerializerContext;

@@ -4,6 +4,7 @@ using Driftwood.Desktop.Window;
 using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Engine.Player;
+using Driftwood.Engine.Text;
 using Driftwood.Engine.Timing;
 using Driftwood.Engine.World;
 using Driftwood.Game.Core;
@@ -18,6 +19,9 @@ public static class Program
 
     /// <summary>The exit code of a play script that is refused.</summary>
     private const int ScriptRefused = 2;
+
+    /// <summary>The exit code of a failure nobody foresaw (a refusal exits with 1); 70 is the usual "internal software error".</summary>
+    private const int UnexpectedFailure = 70;
 
     public static int Main(string[] args)
     {
@@ -73,10 +77,16 @@ public static class Program
 
             return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The machine or the game's own data said no (a data folder that is a file, a broken settings file): one line.
+            Console.Error.WriteLine("Driftwood: " + Printable.Line(ex.Message));
+            return 1;
+        }
         catch (Exception ex)
         {
-            Log.Error($"Driftwood stopped: {ex}");
-            return 1;
+            Console.Error.WriteLine($"Driftwood stopped unexpectedly ({ex.GetType().Name}: {Printable.Line(ex.Message, 200)}); {WriteCrashReport(ex, options)}");
+            return UnexpectedFailure;
         }
         finally
         {
@@ -88,6 +98,39 @@ public static class Program
     {
         Console.Error.WriteLine(message);
         return 1;
+    }
+
+    /// <summary>Keeps the whole report of an unexpected failure in the crash log; says where, in words for the line that names it.</summary>
+    private static string WriteCrashReport(Exception exception, Options options)
+    {
+        var report = $"{DateTimeOffset.Now:O} Driftwood stopped unexpectedly: {exception}{Environment.NewLine}";
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(options.DataDirectory ?? Engine.Storage.DataPaths.DefaultDataDirectory());
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException)
+        {
+            folder = Path.GetTempPath();
+        }
+
+        foreach (var path in new[] { Path.Combine(folder, GameHost.CrashLogFileName), Path.Combine(Path.GetTempPath(), "driftwood-" + GameHost.CrashLogFileName) })
+        {
+            try
+            {
+                if (Engine.Storage.StoreFile.KindOf(path) is Engine.Storage.FileKind.Regular or Engine.Storage.FileKind.Missing)
+                {
+                    File.AppendAllText(path, report);
+                    return $"the details are in {path}.";
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The next place is tried.
+            }
+        }
+
+        return "the details could not be written anywhere.";
     }
 
     internal static GameHost CreateHost(Options options, IClock? clock, Driftwood.Engine.Audio.IAudioOutput? audio = null) =>
@@ -137,6 +180,7 @@ public static class Program
         if (options.Hour is { } hour && host.Runtime.FindObjectOfType<Sky>() is { } sky)
         {
             sky.Hour = hour;
+            host.GameManager?.World?.UpdateDayLength();
         }
 
         if (options.Turn is { } turn && host.Runtime.FindObjectOfType<FirstPersonController>() is { } body)
@@ -151,7 +195,7 @@ public static class Program
     }
 
     /// <summary>Puts an item's held model in the first-person view, on the main camera's hand (added if the camera has none).</summary>
-    private static void HoldInView(GameHost host, string itemId, float? swing)
+    internal static void HoldInView(GameHost host, string itemId, float? swing)
     {
         var camera = host.Runtime.FindObjectsOfType<Driftwood.Engine.Rendering.Camera>().FirstOrDefault(c => c.IsMain);
         if (camera == null)
@@ -161,6 +205,13 @@ public static class Program
         }
 
         var hand = camera.GameObject.GetComponent<Driftwood.Engine.Rendering.ViewModel>() ?? camera.GameObject.AddComponent(new Driftwood.Engine.Rendering.ViewModel());
+
+        // The player's controller would put back what the quick slots hold on the next frame: it lets go of the hand.
+        if (host.GameManager?.Player is { } controller && ReferenceEquals(controller.Hand, hand))
+        {
+            controller.Hand = null;
+        }
+
         hand.ModelKey = Game.Items.HeldModel.KeyFor(itemId);
         hand.Swing = swing ?? 0f;
     }
@@ -241,14 +292,24 @@ public static class Program
             return 1;
         }
 
+        var startup = new StartupTimeline();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        using var audio = new Audio.RaylibAudioOutput();
-        using var host = CreateHost(options, clock: null, audio);
-        using var window = new GameWindow(vsync: !options.Bench, audio);
-        StartHost(host, options, clock: null);
+
+        // The game is built and started beside the window opening: neither needs the other before the first
+        // frame of play, and the window shows the splash's colour meanwhile. The game is touched from one
+        // thread at a time: the starting one until it is done, then the window's.
+        var starting = Task.Run(() => StartGame(options, startup));
+        using var window = new GameWindow(vsync: !options.Bench, GameHost.DataDirectoryFor(options.DataDirectory), startup);
+        var (gameAudio, gameHost) = window.ShowLoadingUntil(starting);
+        using var audio = gameAudio;
+        using var host = gameHost;
+
+        // The game was current on the thread that started it; from now on it is this one's.
+        host.Game.MakeCurrent();
+        window.Audio = audio;
         if (options.Bench)
         {
-            return RunBench(window, host);
+            return RenderBench.Run(window, host);
         }
 
         if (!TryStartScript(host, script, window, out var runner))
@@ -266,96 +327,31 @@ public static class Program
         return host.StartupFailure == null ? 0 : 1;
     }
 
-    private const int GroundPairs = 4;
-    private const string WithoutStacks = "Medium without dropped stacks";
-    private const string WithStacks = "Medium with dropped stacks";
-
-    /// <summary>Turns the view a full circle, once over the bare terrain and once with everything, and reports the frame rates.</summary>
-    private static int RunBench(GameWindow window, GameHost host)
+    /// <summary>The audio device and the game, built and started; nothing is left open when that fails.</summary>
+    private static (Audio.RaylibAudioOutput Audio, GameHost Host) StartGame(Options options, StartupTimeline startup)
     {
-        if (host.StartupFailure != null)
+        var audio = new Audio.RaylibAudioOutput();
+        startup.Mark("audio");
+        try
         {
-            return 1;
-        }
-
-        const int frames = 600;
-        var results = new List<string>();
-        var (withoutStacks, withStacks) = (new List<double>(), new List<double>());
-        double? bare = null;
-        var manager = host.GameManager;
-        var runs = new List<(string Name, bool Models, QualityType Quality, bool Hud, bool Ground)> { ("bare terrain", false, QualityType.Medium, true, false) };
-        runs.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, q, true, false)));
-
-        // What the HUD costs: the Medium island once more without it.
-        runs.Add(("full island Medium without the HUD", true, QualityType.Medium, false, false));
-
-        // What a base's worth of dropped stacks costs: turns of the Medium island with 2,000 of them round the start and
-        // without, taken in turns so the machine's own ups and downs fall on both alike.
-        for (var pair = 0; pair < GroundPairs; pair++)
-        {
-            runs.Add((WithoutStacks, true, QualityType.Medium, true, false));
-            runs.Add((WithStacks, true, QualityType.Medium, true, true));
-        }
-
-        var ground = DropBenchStacks(manager, 2000);
-        var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
-        foreach (var (name, models, quality, showHud, showGround) in runs)
-        {
-            if (manager != null)
+            var host = CreateHost(options, clock: null, audio);
+            startup.Mark("game built");
+            try
             {
-                QualityManager.SetQuality(manager, quality);
+                StartHost(host, options, clock: null);
+                startup.Mark("game started");
+                return (audio, host);
             }
-
-            if (hud != null)
+            catch
             {
-                hud.Visible = showHud;
+                host.Dispose();
+                throw;
             }
-
-            ground.ForEach(o => o.SetActive(showGround));
-            window.World.DrawModels = models;
-            var watch = new Stopwatch();
-            window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
-            {
-                if (frame == 30)
-                {
-                    watch.Start();
-                }
-
-                host.Runtime.Input.Look = new Vector2(360f / frames, 0);
-                host.Runtime.Input.Move = Vector2.Zero;
-            });
-            var fps = (frames - 30) / watch.Elapsed.TotalSeconds;
-            bare ??= fps;
-            if (name is WithoutStacks or WithStacks)
-            {
-                (name == WithStacks ? withStacks : withoutStacks).Add(fps);
-                continue;
-            }
-
-            results.Add(models ? $"{name} {fps:0.0} FPS ({fps / bare.Value:0.00} of bare)" : $"{name} {fps:0.0} FPS");
         }
-
-        if (withStacks.Count > 0)
+        catch
         {
-            var (without, with) = (withoutStacks.Order().ElementAt(withoutStacks.Count / 2), withStacks.Order().ElementAt(withStacks.Count / 2));
-            results.Add($"Medium in turns without and with 2,000 dropped stacks round the start: median {without:0.0} and {with:0.0} FPS ({with / without:0.00})");
+            audio.Dispose();
+            throw;
         }
-
-        Console.WriteLine($"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}: {string.Join("; ", results)}");
-        return 0;
-    }
-
-    /// <summary>Stacks dropped round the start for the bench, switched off until their run.</summary>
-    private static List<Engine.Scenes.GameObject> DropBenchStacks(GameManager? manager, int count)
-    {
-        if (manager?.PlacementItemsController is not Game.Building.PlacementItemsManager register || manager.PlayerBody is not { } body)
-        {
-            return [];
-        }
-
-        Game.Building.GroundLoad.Fill(register, body.Transform.Position, count, 60f);
-        var stacks = register.Objects.ToList();
-        stacks.ForEach(o => o.SetActive(false));
-        return stacks;
     }
 }

@@ -58,6 +58,7 @@ public sealed class EngineRuntime
 {
     private readonly IClock _clock;
     private readonly IReadOnlyList<string> _languages;
+    private readonly List<Scene> _scenePass = [];
     private double _lastClock;
     private bool _quitting;
     private Localizer? _localizer;
@@ -117,6 +118,9 @@ public sealed class EngineRuntime
 
     public TemplateRegistry Templates { get; } = new();
 
+    /// <summary>Colours shared by many models (every palm's leaves), set by the game and read by the renderer.</summary>
+    public Rendering.MaterialLibrary Materials { get; } = new();
+
     /// <summary>The interface's widget tree; the window sizes it, feeds it input and draws it.</summary>
     public UiRoot Ui { get; } = new(new System.Numerics.Vector2(1280, 720));
 
@@ -171,10 +175,7 @@ public sealed class EngineRuntime
     public void Step(double realDelta)
     {
         Time.BeginFrame(realDelta);
-        foreach (var scene in Scenes.LoadedScenes.ToArray())
-        {
-            scene.RunStarts();
-        }
+        ForEachScene(static s => s.RunStarts());
 
         Physics.StepTriggers();
         ForEachScene(static s => s.RunUpdates(late: false));
@@ -236,7 +237,7 @@ public sealed class EngineRuntime
             {
                 store.Save();
             }
-            catch (IOException ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Could not write the settings: {ex.Message}");
             }
@@ -249,63 +250,39 @@ public sealed class EngineRuntime
 
     public GameObject? FindObject(string name)
     {
-        foreach (var o in ActiveObjects())
-        {
-            if (o.Name == name)
-            {
-                return o;
-            }
-        }
-
-        return null;
+        var search = new ObjectNamed(name);
+        Walk(ref search);
+        return search.Found;
     }
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in ActiveObjects())
-        {
-            if (o.Tag == tag)
-            {
-                return o;
-            }
-        }
-
-        return null;
+        var search = new ObjectTagged(tag, null);
+        Walk(ref search);
+        return search.Found;
     }
 
-    public IReadOnlyList<GameObject> FindObjectsWithTag(string tag) =>
-        [.. ActiveObjects().Where(o => o.Tag == tag)];
+    public IReadOnlyList<GameObject> FindObjectsWithTag(string tag)
+    {
+        var search = new ObjectTagged(tag, []);
+        Walk(ref search);
+        return search.All!;
+    }
 
     public T? FindObjectOfType<T>()
         where T : class
     {
-        foreach (var o in ActiveObjects())
-        {
-            if (o.GetComponent<T>() is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        var search = new ComponentsOfType<T>(null);
+        Walk(ref search);
+        return search.First;
     }
 
     public IReadOnlyList<T> FindObjectsOfType<T>()
         where T : class
     {
-        var found = new List<T>();
-        foreach (var o in ActiveObjects())
-        {
-            foreach (var component in o.Components)
-            {
-                if (component is T match && !component.IsDestroyed)
-                {
-                    found.Add(match);
-                }
-            }
-        }
-
-        return found;
+        var search = new ComponentsOfType<T>([]);
+        Walk(ref search);
+        return search.All!;
     }
 
     /// <summary>
@@ -340,16 +317,140 @@ public sealed class EngineRuntime
         }
     }
 
+    /// <summary>
+    /// Shows every active object, in the order of <see cref="ActiveObjects"/>, to a search until it has
+    /// what it wants; the searches run while the game plays, so the walk leaves no garbage behind.
+    /// </summary>
+    private void Walk<TSearch>(ref TSearch search)
+        where TSearch : struct, IObjectSearch
+    {
+        var scenes = Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (Walk(roots[r].Transform, ref search))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static bool Walk<TSearch>(Transform t, ref TSearch search)
+        where TSearch : struct, IObjectSearch
+    {
+        if (!t.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        if (search.Visit(t.GameObject))
+        {
+            return true;
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            if (Walk(t.GetChild(c), ref search))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>One search over the active objects: sees each in turn, true when it needs to see no more.</summary>
+    private interface IObjectSearch
+    {
+        bool Visit(GameObject gameObject);
+    }
+
+    private struct ObjectNamed(string name) : IObjectSearch
+    {
+        public GameObject? Found;
+
+        public bool Visit(GameObject gameObject)
+        {
+            Found = gameObject.Name == name ? gameObject : null;
+            return Found != null;
+        }
+    }
+
+    /// <summary>The first object with the tag, or all of them into a list.</summary>
+    private struct ObjectTagged(string tag, List<GameObject>? all) : IObjectSearch
+    {
+        public GameObject? Found;
+
+        public readonly List<GameObject>? All => all;
+
+        public bool Visit(GameObject gameObject)
+        {
+            if (gameObject.Tag != tag)
+            {
+                return false;
+            }
+
+            Found ??= gameObject;
+            all?.Add(gameObject);
+            return all == null;
+        }
+    }
+
+    /// <summary>The first live component of a kind, or all of them into a list.</summary>
+    private struct ComponentsOfType<T>(List<T>? all) : IObjectSearch
+        where T : class
+    {
+        public T? First;
+
+        public readonly List<T>? All => all;
+
+        public bool Visit(GameObject gameObject)
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T match && !components[i].IsDestroyed)
+                {
+                    First ??= match;
+                    if (all == null)
+                    {
+                        return true;
+                    }
+
+                    all.Add(match);
+                }
+            }
+
+            return false;
+        }
+    }
+
     public IEnumerable<GameObject> AllObjects() => Scenes.LoadedScenes.ToArray().SelectMany(s => s.AllObjects());
 
+    /// <summary>
+    /// Each scene loaded when the pass begins, even if one is loaded or unloaded meanwhile; the copy is
+    /// kept from frame to frame, so the passes of a frame leave no garbage.
+    /// </summary>
     private void ForEachScene(Action<Scene> action)
     {
-        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        var scenes = _scenePass.Count == 0 ? _scenePass : [];
+        scenes.AddRange(Scenes.LoadedScenes);
+        try
         {
-            if (scene.IsLoaded)
+            foreach (var scene in scenes)
             {
-                action(scene);
+                if (scene.IsLoaded)
+                {
+                    action(scene);
+                }
             }
+        }
+        finally
+        {
+            scenes.Clear();
         }
     }
 }

@@ -11,10 +11,12 @@ namespace Driftwood.Desktop.Interface;
 internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
 {
     private static readonly Vector2[] OutlineOffsets = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
+    private readonly List<Widget> _visible = [];
 
     public void Draw(UiRoot root)
     {
-        foreach (var widget in root.VisibleWidgets())
+        root.CollectVisible(_visible);
+        foreach (var widget in _visible)
         {
             if (widget.IsClippedOut || widget.EffectiveAlpha <= 0.001f)
             {
@@ -55,6 +57,13 @@ internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
                 var size = input.FontSize * input.PixelsPerUnit;
                 var at = new Vector2(rect.X + (8 * input.PixelsPerUnit), rect.Y + ((rect.Height - size) / 2));
                 Raylib.DrawTextEx(fonts.Font, text, at, size, FontLibrary.Spacing(size), ToRaylib(color, input.EffectiveAlpha));
+                if (input.CaretVisible)
+                {
+                    // Where typing goes: a thin bar after the text before the caret.
+                    var x = at.X + (input.CaretIndex == 0 ? 0 : fonts.Measure(input.Text[..input.CaretIndex], size).X) + 1;
+                    Raylib.DrawRectangleRec(new Rectangle(x, at.Y, Math.Max(1f, size / 12f), size), ToRaylib(input.TextColor, input.EffectiveAlpha));
+                }
+
                 break;
             case Panel panel:
                 DrawPanel(panel, rect);
@@ -152,8 +161,9 @@ internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
         };
         var color = ToRaylib(label.DrawColor, 1f);
         var outline = label.OutlineColor is { } o ? ToRaylib(o, label.EffectiveAlpha) : (Color?)null;
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             var width = fonts.Measure(line, size).X;
             var x = label.Align switch
             {
@@ -201,7 +211,7 @@ internal sealed class UiRenderer(FontLibrary fonts, IconLibrary icons)
 
     private static Rectangle ToRaylib(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static Color ToRaylib(EngineColor c, float alpha) => new(
+    internal static Color ToRaylib(EngineColor c, float alpha) => new(
         (byte)Math.Clamp(c.R * 255f, 0, 255),
         (byte)Math.Clamp(c.G * 255f, 0, 255),
         (byte)Math.Clamp(c.B * 255f, 0, 255),

@@ -18,6 +18,7 @@ internal sealed class GroundPatches : IDisposable
     public const float PatchSize = 8f;
 
     private readonly ModelLibrary _library;
+    private readonly DrawCount _count;
     private readonly Dictionary<(int X, int Z), Patch> _patches = [];
     private readonly Dictionary<EngineModelRenderer, Patch> _placed = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineModelRenderer> _moving = new(ReferenceEqualityComparer.Instance);
@@ -26,7 +27,11 @@ internal sealed class GroundPatches : IDisposable
     private Matrix4x4[] _scratch = new Matrix4x4[64];
     private BatchedModels? _listened;
 
-    public GroundPatches(ModelLibrary library) => _library = library;
+    public GroundPatches(ModelLibrary library, DrawCount count)
+    {
+        _library = library;
+        _count = count;
+    }
 
     public int PatchesDrawn { get; private set; }
 
@@ -36,7 +41,7 @@ internal sealed class GroundPatches : IDisposable
     /// Brings the patches up to date with what changed, then draws those in view with the lit shader, and the batched
     /// things that move (bob) one by one. <paramref name="all"/> is read once, when the patches start listening.
     /// </summary>
-    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewCone view, float farClip, LitShader lit, LitShader instanced)
+    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, LitShader lit, LitShader instanced)
     {
         var models = BatchedModels.Of(runtime);
         if (!ReferenceEquals(models, _listened))
@@ -76,6 +81,7 @@ internal sealed class GroundPatches : IDisposable
             foreach (var mesh in patch.Meshes(_library, far))
             {
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
+                _count.Add(mesh);
             }
 
             PatchesDrawn++;
@@ -88,7 +94,7 @@ internal sealed class GroundPatches : IDisposable
     public void Dispose() => Forget();
 
     /// <summary>The batched things that move now (those that bob in reach), one call a model.</summary>
-    private void DrawMoving(in ViewCone view, float farClip, LitShader instanced)
+    private void DrawMoving(in ViewFrustum view, float farClip, LitShader instanced)
     {
         foreach (var list in _movingByKey.Values)
         {
@@ -129,7 +135,9 @@ internal sealed class GroundPatches : IDisposable
             }
 
             list.CopyTo(_scratch);
-            Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);
+            var mesh = _library.Get(key);
+            Raylib.DrawMeshInstanced(mesh, instanced.Material, _scratch, list.Count);
+            _count.Add(mesh, list.Count);
         }
     }
 

@@ -54,13 +54,19 @@ internal readonly record struct HandPose(Vector3 Position, float Pitch, float Ya
 
 /// <summary>
 /// Draws the item in hand over the world: one mesh, lit by the same sun and sky, with a near clip of its
-/// own and a depth buffer cleared for it, so it never cuts into a wall the player stands against. It bobs
-/// with the player's steps and lags a little behind a turn.
+/// own and the nearest sliver of the depth range to itself (the world is drawn behind it), so it never
+/// cuts into a wall the player stands against. It bobs with the player's steps and lags a little behind a turn.
 /// </summary>
 internal sealed class HandRenderer
 {
     /// <summary>The held item's own field of view: the same on every screen, whatever the world's.</summary>
     private const float FieldOfView = 58f;
+
+    /// <summary>
+    /// The share of the depth range the hand keeps in front: the world's depths go behind it, so the hand
+    /// needs no clear of the depth buffer, which cost the software renderer a few per cent of every frame.
+    /// </summary>
+    private const double HandDepth = 1.0 / 512;
 
     private const int DepthBufferBit = 0x100;
 
@@ -70,11 +76,18 @@ internal sealed class HandRenderer
     private float _lastYaw = float.NaN;
     private float _lag;
     private bool _depthClearMissing;
+    private bool _depthRangeMissing;
 
     public HandRenderer(ModelLibrary models) => _models = models;
 
+    /// <summary>Before the world's 3-D pass: its depths go behind the hand's sliver.</summary>
+    public void BeforeWorld() => SetDepthRange(HandDepth, 1);
+
+    /// <summary>After the world and the hand: the whole depth range again for whatever is drawn next.</summary>
+    public void AfterWorld() => SetDepthRange(0, 1);
+
     /// <summary>Draws the view model that belongs to <paramref name="camera"/>, if it holds anything.</summary>
-    public void Draw(ViewModel? viewModel, EngineCamera? camera, LitShader lit, float seconds, float deltaTime)
+    public void Draw(ViewModel? viewModel, EngineCamera? camera, LitShader lit, PointLightSet lights, float seconds, float deltaTime)
     {
         if (viewModel is not { IsActiveAndEnabled: true, ModelKey: { Length: > 0 } key } || camera == null)
         {
@@ -84,13 +97,13 @@ internal sealed class HandRenderer
         if (!LowPolyModels.Held.TryGetValue(key, out var held))
         {
             // A key with no held model: whatever the library has for it (its placeholder box), small, so the gap shows.
-            DrawMesh(_models.Get(key), camera, Matrix4x4.CreateScale(0.12f) * HandPose.For(HandMotion.Chop, 0, viewModel.Raise).Matrix, lit);
+            DrawMesh(_models.Get(key), camera, Matrix4x4.CreateScale(0.12f) * HandPose.For(HandMotion.Chop, 0, viewModel.Raise).Matrix, lit, lights);
             return;
         }
 
         var pose = HandPose.For(held.Motion, viewModel.Swing, viewModel.Raise);
         pose = pose with { Position = pose.Position + Sway(viewModel, camera, seconds, deltaTime) };
-        DrawMesh(_models.Get(key), camera, pose.Matrix, lit);
+        DrawMesh(_models.Get(key), camera, pose.Matrix, lit, lights);
     }
 
     /// <summary>Steps bob the hand in a figure of eight; a turn leaves it a little behind; at rest it breathes.</summary>
@@ -117,7 +130,7 @@ internal sealed class HandRenderer
         return bob + breath + new Vector3(_lag, 0, 0);
     }
 
-    private void DrawMesh(Mesh mesh, EngineCamera camera, Matrix4x4 local, LitShader lit)
+    private void DrawMesh(Mesh mesh, EngineCamera camera, Matrix4x4 local, LitShader lit, PointLightSet lights)
     {
         // Drawn round an eye at the origin, facing the world's way: lit by the same sun, and with
         // positions small enough for the shader's per-face normals to stay exact this close up.
@@ -132,20 +145,27 @@ internal sealed class HandRenderer
             0, 0, 0, 1);
 
         Rlgl.DrawRenderBatchActive();
-        ClearDepth();
+        if (!SetDepthRange(0, HandDepth))
+        {
+            ClearDepth();
+        }
+
         Rlgl.SetClipPlanes(0.02, 5);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, forward, up, FieldOfView, CameraProjection.Perspective));
         Rlgl.DisableColorBlend();
         lit.Set("viewPos", Vector3.Zero);
-        lit.Set("faceted", 1f);
+        lit.SetPointLights(lights, t.Position);
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
         lit.SetTint(Vector4.One);
+        // Blades and bowstrings are single sheets: one small mesh, drawn from both sides.
+        Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(local * toView));
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableColorBlend();
-        lit.Set("faceted", 0f);
         lit.Set("viewPos", t.Position);
+        lit.SetPointLights(lights, Vector3.Zero);
         Raylib.EndMode3D();
         if (_depthClearMissing)
         {
@@ -154,9 +174,32 @@ internal sealed class HandRenderer
     }
 
     /// <summary>
-    /// The world's depth is of no use to the hand, which lies closer than anything. The GL call is made
-    /// directly (the library has no depth-only clear); where it cannot be had, the hand is drawn without
-    /// a depth test, which its simple shapes survive.
+    /// Where depths land from now on; false when the GL call cannot be had (the library has none of its
+    /// own), and the hand clears the depth buffer instead.
+    /// </summary>
+    private bool SetDepthRange(double near, double far)
+    {
+        if (_depthRangeMissing)
+        {
+            return false;
+        }
+
+        try
+        {
+            GlDepthRange(near, far);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _depthRangeMissing = true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Without a depth range of its own, the world's depth is of no use to the hand, which lies closer than
+    /// anything. The GL call is made directly (the library has no depth-only clear); where it cannot be
+    /// had, the hand is drawn without a depth test, which its simple shapes survive.
     /// </summary>
     private void ClearDepth()
     {
@@ -175,6 +218,9 @@ internal sealed class HandRenderer
 
         Rlgl.DisableDepthTest();
     }
+
+    [DllImport("libGL.so.1", EntryPoint = "glDepthRange")]
+    private static extern void GlDepthRange(double near, double far);
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(int mask);

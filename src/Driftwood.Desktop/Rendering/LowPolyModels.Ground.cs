@@ -161,9 +161,9 @@ internal static partial class LowPolyModels
     private static MeshBuilder StonePile()
     {
         var b = new MeshBuilder();
-        b.Append(Rock(seed: 21, size: new Vector3(0.16f, 0.1f, 0.13f), detail: 0), Matrix4x4.CreateTranslation(-0.08f, -0.01f, 0.02f));
-        b.Append(Rock(seed: 8, size: new Vector3(0.12f, 0.08f, 0.11f), detail: 0), Matrix4x4.CreateRotationY(1.1f) * Matrix4x4.CreateTranslation(0.12f, -0.01f, -0.05f));
-        b.Append(Rock(seed: 3, size: new Vector3(0.09f, 0.06f, 0.08f), detail: 0), Matrix4x4.CreateTranslation(0.05f, -0.01f, 0.14f));
+        b.Append(Rock(seed: 21, size: new Vector3(0.16f, 0.1f, 0.13f), detail: 0, lichen: false), Matrix4x4.CreateTranslation(-0.08f, -0.01f, 0.02f));
+        b.Append(Rock(seed: 8, size: new Vector3(0.12f, 0.08f, 0.11f), detail: 0, lichen: false), Matrix4x4.CreateRotationY(1.1f) * Matrix4x4.CreateTranslation(0.12f, -0.01f, -0.05f));
+        b.Append(Rock(seed: 3, size: new Vector3(0.09f, 0.06f, 0.08f), detail: 0, lichen: false), Matrix4x4.CreateTranslation(0.05f, -0.01f, 0.14f));
         return b;
     }
 

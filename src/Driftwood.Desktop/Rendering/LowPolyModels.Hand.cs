@@ -140,16 +140,16 @@ internal static partial class LowPolyModels
         var lit = Scale(color, 1.1f);
         for (var i = 1; i < outline.Length - 1; i++)
         {
-            b.TwoSided(Front(outline[0]), Front(outline[i]), Front(outline[i + 1]), lit);
-            b.TwoSided(Back(outline[0]), Back(outline[i + 1]), Back(outline[i]), color);
+            b.Sheet(Front(outline[0]), Front(outline[i]), Front(outline[i + 1]), lit);
+            b.Sheet(Back(outline[0]), Back(outline[i + 1]), Back(outline[i]), color);
         }
 
         for (var i = 0; i < outline.Length; i++)
         {
             var p = outline[i];
             var q = outline[(i + 1) % outline.Length];
-            b.TwoSided(Front(p), Back(p), Back(q), Scale(color, 0.85f));
-            b.TwoSided(Front(p), Back(q), Front(q), Scale(color, 0.85f));
+            b.Sheet(Front(p), Back(p), Back(q), Scale(color, 0.85f));
+            b.Sheet(Front(p), Back(q), Front(q), Scale(color, 0.85f));
         }
     }
 
@@ -265,7 +265,7 @@ internal static partial class LowPolyModels
         {
             var tip = centre + (v * 0.11f);
             var side = Vector3.Normalize(Vector3.Cross(v, Vector3.UnitY + new Vector3(0.3f, 0, 0.2f))) * 0.015f;
-            b.TwoSided(centre + (v * 0.065f) + side, centre + (v * 0.065f) - side, tip, Steel);
+            b.Sheet(centre + (v * 0.065f) + side, centre + (v * 0.065f) - side, tip, Steel);
         }
 
         return b;
@@ -332,9 +332,9 @@ internal static partial class LowPolyModels
         Beam(b, new Vector3(0, -0.1f, 0), new Vector3(0, 0.75f, 0), 0.018f, HandleWood);
         Box(b, new Vector3(-0.02f, -0.15f, -0.05f), new Vector3(0.02f, -0.1f, 0.05f), DarkWood, DarkWood);
         var spade = Rgb(0.6f, 0.64f, 0.66f);
-        b.TwoSided(new Vector3(-0.1f, 0.72f, 0.01f), new Vector3(0.1f, 0.72f, 0.01f), new Vector3(0.1f, 0.92f, -0.01f), spade);
-        b.TwoSided(new Vector3(-0.1f, 0.72f, 0.01f), new Vector3(0.1f, 0.92f, -0.01f), new Vector3(-0.1f, 0.92f, -0.01f), spade);
-        b.TwoSided(new Vector3(-0.1f, 0.92f, -0.01f), new Vector3(0.1f, 0.92f, -0.01f), new Vector3(0, 0.99f, -0.02f), Scale(spade, 1.1f));
+        b.Sheet(new Vector3(-0.1f, 0.72f, 0.01f), new Vector3(0.1f, 0.72f, 0.01f), new Vector3(0.1f, 0.92f, -0.01f), spade);
+        b.Sheet(new Vector3(-0.1f, 0.72f, 0.01f), new Vector3(0.1f, 0.92f, -0.01f), new Vector3(-0.1f, 0.92f, -0.01f), spade);
+        b.Sheet(new Vector3(-0.1f, 0.92f, -0.01f), new Vector3(0.1f, 0.92f, -0.01f), new Vector3(0, 0.99f, -0.02f), Scale(spade, 1.1f));
         return b;
     }
 
@@ -395,7 +395,7 @@ internal static partial class LowPolyModels
         Beam(b, points[0], new Vector3(0, 0, 0.16f), 0.002f, Rgb(0.93f, 0.9f, 0.82f));
         Beam(b, new Vector3(0, 0, 0.16f), points[^1], 0.002f, Rgb(0.93f, 0.9f, 0.82f));
         Beam(b, new Vector3(0.012f, 0, 0.16f), new Vector3(0.012f, 0, -0.5f), 0.005f, Rgb(0.7f, 0.55f, 0.35f));
-        b.TwoSided(new Vector3(0.012f, 0.02f, -0.5f), new Vector3(0.012f, -0.02f, -0.5f), new Vector3(0.012f, 0, -0.56f), Steel);
+        b.Sheet(new Vector3(0.012f, 0.02f, -0.5f), new Vector3(0.012f, -0.02f, -0.5f), new Vector3(0.012f, 0, -0.56f), Steel);
         return b;
     }
 

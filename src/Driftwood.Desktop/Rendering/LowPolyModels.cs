@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Engine.Maths;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Rendering;
@@ -6,7 +7,10 @@ namespace Driftwood.Desktop.Rendering;
 /// <summary>Recipes of the low-poly models: metres, origin at the foot, up is +Y.</summary>
 internal static partial class LowPolyModels
 {
-    /// <param name="far">The cheap version for a distance, with a thinner trunk ring and flat leaves.</param>
+    /// <param name="far">
+    /// The cheap version for a distance: a trunk of fewer rings and sides, and the same leaves (same
+    /// angles and lengths, so the outline does not jump where it takes over) without their crease.
+    /// </param>
     public static MeshBuilder PalmTree(bool far)
     {
         var b = new MeshBuilder();
@@ -37,12 +41,12 @@ internal static partial class LowPolyModels
         }
 
         var top = Spine(1f);
-        var fronds = far ? 7 : 8;
+        const int fronds = 8;
         for (var f = 0; f < fronds; f++)
         {
             var angle = (f * MathF.Tau / fronds) + (0.23f * MathF.Sin(f * 2.7f));
             var length = 3.3f + (0.5f * MathF.Sin(f * 1.9f));
-            Frond(b, top, angle, length, far ? 2 : 4, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
+            Frond(b, top, angle, length, far ? 2 : 3, f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f));
         }
 
         if (far)
@@ -60,57 +64,206 @@ internal static partial class LowPolyModels
         return b;
     }
 
-    public static MeshBuilder Rock(int seed, Vector3 size, int detail)
+    /// <summary>
+    /// A palm for great distances, eighteen triangles: a straight three-sided trunk up to where the
+    /// near palm's crown sits, and six drooping leaves of two triangles each.
+    /// </summary>
+    public static MeshBuilder PalmStandIn()
     {
-        var (vertices, faces) = Icosphere(detail);
-        var displaced = vertices.Select(v =>
-        {
-            var bump = 0.78f + (0.4f * Hash(v * 3.1f, seed));
-            var p = v * bump * size;
-            return p with { Y = MathF.Max(p.Y, -0.25f * size.Y) + (0.2f * size.Y) };
-        }).ToArray();
-
-        var colors = displaced.Select(p =>
-        {
-            var shade = 0.42f + (0.14f * Hash(p, seed + 3));
-            return Rgb(shade, shade * 0.98f, shade * 0.93f);
-        }).ToArray();
         var b = new MeshBuilder();
-        foreach (var (x, y, z) in faces)
+        var top = new Vector3(1.1f, 6.5f, 0);
+        var bark = Rgb(0.5f, 0.36f, 0.23f);
+        for (var i = 0; i < 3; i++)
         {
-            b.Triangle(displaced[x], displaced[y], displaced[z], colors[x], colors[y], colors[z]);
+            var a0 = i * MathF.Tau / 3;
+            var a1 = (i + 1) * MathF.Tau / 3;
+            b.Quad(Around(a0, 0.25f), top + Around(a0, 0.15f), top + Around(a1, 0.15f), Around(a1, 0.25f), bark);
+        }
+
+        const int leaves = 6;
+        for (var f = 0; f < leaves; f++)
+        {
+            var angle = (f * MathF.Tau / leaves) + 0.3f;
+            var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
+            var side = new Vector3(-outward.Z, 0, outward.X) * 0.6f;
+            var middle = top + (outward * 1.7f) + new Vector3(0, 0.15f, 0);
+            var tip = top + (outward * 3.4f) - new Vector3(0, 1.1f, 0);
+            var green = f % 2 == 0 ? Rgb(0.24f, 0.56f, 0.18f) : Rgb(0.2f, 0.48f, 0.15f);
+            b.Sheet(top, middle + side, tip, green);
+            b.Sheet(top, tip, middle - side, green);
         }
 
         return b;
     }
 
-    /// <param name="far">The cheap version for a distance: fewer, larger blobs.</param>
+    /// <summary>
+    /// A bush for great distances, fourteen triangles: one round-shouldered lump, a square top turned
+    /// against a wider square waist, narrowing to the ground.
+    /// </summary>
+    public static MeshBuilder BushStandIn()
+    {
+        var b = new MeshBuilder();
+        var top = new Vector3[4];
+        var waist = new Vector3[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var a = i * MathF.PI / 2;
+            top[i] = Around(a + (MathF.PI / 4), 0.6f) + new Vector3(0.05f, 1.15f, 0);
+            waist[i] = Around(a, 1.0f) + new Vector3(0.05f, 0.55f, 0);
+        }
+
+        var ground = new Vector3(0.05f, 0, 0);
+        Color[] greens = [Rgb(0.2f, 0.44f, 0.14f), Rgb(0.24f, 0.5f, 0.16f), Rgb(0.18f, 0.4f, 0.13f), Rgb(0.22f, 0.47f, 0.15f)];
+        b.Quad(top[3], top[2], top[1], top[0], Rgb(0.26f, 0.52f, 0.17f));
+        for (var i = 0; i < 4; i++)
+        {
+            var next = (i + 1) % 4;
+            b.Triangle(waist[i], top[i], waist[next], greens[i]);
+            b.Triangle(top[i], top[next], waist[next], Scale(greens[i], 1.08f));
+            b.Triangle(ground, waist[i], waist[next], Scale(greens[i], 0.85f));
+        }
+
+        return b;
+    }
+
+    /// <summary>
+    /// A weathered stone: a lumpy ball with flat cuts across it (split faces are what make it read as
+    /// stone, not as a grey blob), in shades of grey and sandstone with faint layers, a darker foot
+    /// where it sits in the ground and, on a big one, lichen where it looks up.
+    /// </summary>
+    public static MeshBuilder Rock(int seed, Vector3 size, int detail, bool lichen)
+    {
+        var (vertices, faces) = Icosphere(detail);
+        var cuts = new (Vector3 Normal, float Distance)[6];
+        for (var i = 0; i < cuts.Length; i++)
+        {
+            var n = new Vector3(Hash(new Vector3(i, 1, 0), seed) - 0.5f, (Hash(new Vector3(i, 2, 0), seed) * 0.9f) - 0.2f, Hash(new Vector3(i, 3, 0), seed) - 0.5f);
+            cuts[i] = (Vector3.Normalize(n), 0.68f + (0.16f * Hash(new Vector3(i, 4, 0), seed)));
+        }
+
+        var displaced = vertices.Select(v =>
+        {
+            var p = v * (0.84f + (0.3f * Hash(v * 3.1f, seed)));
+            foreach (var (normal, distance) in cuts)
+            {
+                var over = Vector3.Dot(p, normal) - distance;
+                if (over > 0)
+                {
+                    p -= normal * over;
+                }
+            }
+
+            p *= size;
+            return p with { Y = MathF.Max(p.Y, -0.25f * size.Y) + (0.2f * size.Y) };
+        }).ToArray();
+
+        // A shade per corner, shared with the neighbouring faces, so the stone costs no more corners than
+        // a plain ball: the faceted shading still draws every face crisp.
+        var colours = new Color[displaced.Length];
+        for (var i = 0; i < displaced.Length; i++)
+        {
+            var p = displaced[i];
+            var up = vertices[i].Y;
+            var height = Math.Clamp(p.Y / (size.Y * 1.2f), 0f, 1f);
+            var grey = 0.42f + (0.16f * Hash(p * 1.7f, seed + 3));
+            var colour = Vector3.Lerp(new Vector3(grey, grey * 0.99f, grey * 0.95f), new Vector3(0.6f, 0.53f, 0.43f) * (grey / 0.5f), 0.4f * Hash(p * 0.9f, seed + 5));
+            colour *= 0.92f + (0.08f * MathF.Sin(p.Y / size.Y * 11f));
+            if (lichen && up > 0.35f && Hash(p * 2.3f, seed + 7) > 0.25f)
+            {
+                colour = Vector3.Lerp(colour, new Vector3(0.46f, 0.5f, 0.32f), 0.65f * Math.Clamp((up - 0.35f) * 2.5f, 0f, 1f));
+            }
+
+            colour *= 0.7f + (0.3f * Easing.SmoothStep(0.05f, 0.4f, height));
+            colours[i] = Rgb(colour.X, colour.Y, colour.Z);
+        }
+
+        var b = new MeshBuilder();
+        foreach (var (x, y, z) in faces)
+        {
+            b.Triangle(displaced[x], displaced[y], displaced[z], colours[x], colours[y], colours[z]);
+        }
+
+        return b;
+    }
+
+    /// <summary>
+    /// A round leafy shrub: dark clumps for its shaded inside, leaves standing out of them in lighter
+    /// greens, a few red berries among the leaves and short stems at the foot.
+    /// </summary>
+    /// <param name="far">The cheap version for a distance: fewer, larger clumps without leaves.</param>
     public static MeshBuilder Bush(bool far)
     {
         var (vertices, faces) = Icosphere(0);
         var b = new MeshBuilder();
         var blobs = new (Vector3 Center, float Radius, Color Color)[]
         {
-            (new Vector3(0, 0.55f, 0), 0.75f, Rgb(0.2f, 0.44f, 0.14f)),
-            (new Vector3(0.55f, 0.45f, 0.2f), 0.55f, Rgb(0.24f, 0.5f, 0.16f)),
-            (new Vector3(-0.45f, 0.4f, 0.3f), 0.5f, Rgb(0.18f, 0.4f, 0.13f)),
-            (new Vector3(0.1f, 0.42f, -0.5f), 0.55f, Rgb(0.22f, 0.47f, 0.15f)),
-            (new Vector3(-0.15f, 0.95f, -0.1f), 0.45f, Rgb(0.26f, 0.52f, 0.17f)),
+            (new Vector3(0, 0.55f, 0), 0.75f, Rgb(0.16f, 0.36f, 0.11f)),
+            (new Vector3(0.55f, 0.45f, 0.2f), 0.55f, Rgb(0.19f, 0.41f, 0.13f)),
+            (new Vector3(-0.45f, 0.4f, 0.3f), 0.5f, Rgb(0.15f, 0.33f, 0.1f)),
+            (new Vector3(0.1f, 0.42f, -0.5f), 0.55f, Rgb(0.18f, 0.39f, 0.12f)),
+            (new Vector3(-0.15f, 0.95f, -0.1f), 0.45f, Rgb(0.21f, 0.44f, 0.14f)),
         };
         var seed = 1;
         if (far)
         {
-            blobs = [(new Vector3(0, 0.6f, 0), 0.95f, blobs[0].Color), (new Vector3(0.3f, 0.5f, -0.2f), 0.6f, blobs[1].Color)];
+            blobs = [(new Vector3(0, 0.6f, 0), 0.95f, Rgb(0.2f, 0.42f, 0.14f)), (new Vector3(0.3f, 0.5f, -0.2f), 0.6f, Rgb(0.23f, 0.47f, 0.16f))];
         }
 
+        var berries = 0;
         foreach (var (center, radius, color) in blobs)
         {
             seed++;
-            var points = vertices.Select(v => center + (v * radius * (0.8f + (0.35f * Hash(v * 2.3f, seed))))).ToArray();
+            // Near, the clumps shrink into the leaves that cover them.
+            var core = far ? 1f : 0.82f;
+            var points = vertices.Select(v => center + (v * radius * core * (0.8f + (0.35f * Hash(v * 2.3f, seed))))).ToArray();
             var shades = points.Select(p => Scale(color, 0.88f + (0.24f * Hash(p, seed)))).ToArray();
             foreach (var (x, y, z) in faces)
             {
                 b.Triangle(points[x], points[y], points[z], shades[x], shades[y], shades[z]);
+                if (far)
+                {
+                    continue;
+                }
+
+                // A leaf out of most faces that do not look at the ground: a pointed blade, tilted up.
+                var middle = (points[x] + points[y] + points[z]) / 3f;
+                var outward = Vector3.Normalize(middle - center);
+                if (outward.Y < -0.25f || ((x + y + z) % 3 == 0))
+                {
+                    continue;
+                }
+
+                var along = Vector3.Normalize(outward + new Vector3(0, 0.45f, 0));
+                var side = Vector3.Normalize(Vector3.Cross(along, Math.Abs(along.Y) > 0.95f ? Vector3.UnitX : Vector3.UnitY));
+                var h = Hash(middle * 3.7f, seed);
+                var length = radius * (0.6f + (0.3f * h));
+                var width = length * 0.42f;
+                var root = middle - (outward * (radius * 0.12f));
+                var tip = root + (along * length);
+                var waist = root + (along * (length * 0.45f));
+                var leaf = Scale(Rgb(0.3f, 0.58f, 0.2f), 0.82f + (0.3f * h));
+                b.Sheet(root, waist + (side * width), tip, leaf);
+                b.Sheet(root, tip, waist - (side * width), Scale(leaf, 0.9f));
+
+                if (h > 0.82f && berries < 7)
+                {
+                    berries++;
+                    Octahedron(b, middle + (outward * 0.04f), 0.055f, Rgb(0.72f, 0.12f, 0.14f));
+                }
+            }
+        }
+
+        if (!far)
+        {
+            var stem = Rgb(0.36f, 0.26f, 0.16f);
+            for (var i = 0; i < 3; i++)
+            {
+                var a = (i * MathF.Tau / 3) + 0.4f;
+                var foot = new Vector3(0.18f * MathF.Cos(a), 0, 0.18f * MathF.Sin(a));
+                var top = (foot * 2.2f) + new Vector3(0, 0.4f, 0);
+                var across = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * 0.04f;
+                b.Sheet(foot - across, foot + across, top + across, stem);
+                b.Sheet(foot - across, top + across, top - across, stem);
             }
         }
 
@@ -129,7 +282,7 @@ internal static partial class LowPolyModels
             var side = new Vector3(-outward.Z, 0, outward.X) * 0.045f;
             var tip = root + (outward * 0.18f) + new Vector3(0, 0.42f + (0.18f * MathF.Sin(i * 1.7f)), 0);
             var green = i % 2 == 0 ? Rgb(0.36f, 0.62f, 0.2f) : Rgb(0.42f, 0.66f, 0.24f);
-            b.Triangle(root - side, root + side, tip, green);
+            b.Sheet(root - side, root + side, tip, green);
         }
 
         return b;
@@ -186,15 +339,15 @@ internal static partial class LowPolyModels
             if (steps <= 2)
             {
                 // Far away the crease does not show: one flat strip per step.
-                b.Triangle(l0, l1, r1, shade);
-                b.Triangle(l0, r1, r0, shade);
+                b.Sheet(l0, l1, r1, shade);
+                b.Sheet(l0, r1, r0, shade);
                 continue;
             }
 
-            b.Triangle(s0, l0, l1, shade);
-            b.Triangle(s0, l1, s1, shade);
-            b.Triangle(s0, s1, r1, shade);
-            b.Triangle(s0, r1, r0, shade);
+            b.Sheet(s0, l0, l1, shade);
+            b.Sheet(s0, l1, s1, shade);
+            b.Sheet(s0, s1, r1, shade);
+            b.Sheet(s0, r1, r0, shade);
         }
     }
 

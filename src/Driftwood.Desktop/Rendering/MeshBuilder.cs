@@ -10,6 +10,14 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
 
+    public int TriangleCount => _positions.Count / 3;
+
+    /// <summary>The corners as added, three to a triangle.</summary>
+    public IReadOnlyList<Vector3> Corners => _positions;
+
+    /// <summary>Whether the model has sheets and must be drawn without culling its back faces.</summary>
+    public bool IsTwoSided { get; private set; }
+
     /// <summary>A triangle facing the side from which its corners run counter-clockwise.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, color, color);
 
@@ -30,11 +38,15 @@ internal sealed class MeshBuilder
         }
     }
 
-    /// <summary>A triangle seen from both sides (leaves, blades of grass).</summary>
-    public void TwoSided(Vector3 a, Vector3 b, Vector3 c, Color color)
+    /// <summary>
+    /// A single sheet (a leaf, a blade of grass), seen from both sides: a mesh with one is drawn with
+    /// its back faces. Everything else a model is made of must be closed and face outward, because
+    /// back faces are culled.
+    /// </summary>
+    public void Sheet(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         Triangle(a, b, c, color);
-        Triangle(a, c, b, color);
+        IsTwoSided = true;
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
@@ -42,8 +54,6 @@ internal sealed class MeshBuilder
         Triangle(a, b, c, color);
         Triangle(a, c, d, color);
     }
-
-    public int TriangleCount => _positions.Count / 3;
 
     /// <summary>The corners' colours so far, three a triangle.</summary>
     public IReadOnlyList<Color> Colors => _colors;
@@ -107,7 +117,7 @@ internal sealed class MeshBuilder
     /// <summary>
     /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The
-    /// look stays faceted: the lit shader works the normal out per face from the pixel derivatives.
+    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives.
     /// </summary>
     public Mesh Build() => Data().Upload();
 
@@ -232,15 +242,22 @@ internal static class GridIndices
     /// <summary>
     /// Writes two triangles per cell of a row-major grid with <paramref name="rowLength"/> vertices a
     /// row, facing up, split along the same diagonal as the terrain's height sampling. A step above 1
-    /// joins every step-th vertex (a coarser version of the same grid). Returns the next free index.
+    /// joins every step-th vertex (a coarser version of the same grid). Only the cells that
+    /// <paramref name="keep"/> accepts (by their first corner's column and row) are written, when it
+    /// is given. Returns the next free index.
     /// </summary>
-    public static int Write(Span<ushort> indices, int start, int rowLength, int cellsX, int cellsZ, int step = 1)
+    public static int Write(Span<ushort> indices, int start, int rowLength, int cellsX, int cellsZ, int step = 1, Func<int, int, bool>? keep = null)
     {
         var n = start;
         for (var z = 0; z < cellsZ; z += step)
         {
             for (var x = 0; x < cellsX; x += step)
             {
+                if (keep != null && !keep(x, z))
+                {
+                    continue;
+                }
+
                 var a = (ushort)((z * rowLength) + x);
                 var b = (ushort)(a + step);
                 var c = (ushort)(a + (rowLength * step));

@@ -1,89 +1,153 @@
 using System.Numerics;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Raylib_cs;
+using EngineColor = Driftwood.Engine.Rendering.Color;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
+using Transform = Driftwood.Engine.Scenes.Transform;
 
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// Draws every model renderer of the scene: those marked instanced in one call per model, the
-/// others one by one with their tint. Whatever is too far or outside the view cone is skipped;
-/// details (grass) go beyond the terrain's detail distance.
+/// What a quality level spends on models: models switch to their far versions at
+/// <see cref="FarFactor"/> of their own switch distance, past <see cref="StandInDistance"/> palms and
+/// bushes are drawn as stand-ins of a few triangles, and small things (a bush, a stone, a dropped
+/// item) keep only <see cref="SmallRangeFactor"/> of their view distance.
+/// </summary>
+internal readonly record struct ModelDetail(float FarFactor, float StandInDistance, float SmallRangeFactor)
+{
+    /// <summary>How big (the radius that holds it, in metres) a thing may be and still count as small.</summary>
+    public const float SmallSize = 1.6f;
+
+    public static ModelDetail For(int qualityLevel) => qualityLevel switch
+    {
+        <= 0 => new(0.55f, 55f, 0.5f),
+        1 => new(0.75f, 80f, 0.65f),
+        2 => new(0.9f, 120f, 0.8f),
+        _ => new(1f, 170f, 1f),
+    };
+}
+
+/// <summary>
+/// Draws every model renderer of the scene: in one call per model, except those with a tint (a
+/// hit flash, a preview that cannot be placed), which are drawn one by one. Whatever is too far or
+/// off screen is skipped; details (grass) go beyond the terrain's detail distance. What it needs
+/// of each renderer (its pose, size and reach) is kept and read again only when the renderer moved
+/// or changed model.
 /// </summary>
 internal sealed class ModelDrawer
 {
     private readonly ModelLibrary _library;
-    private readonly Dictionary<string, List<(float Distance, Matrix4x4 Matrix)>> _batches = new(StringComparer.Ordinal);
-
-    // How much each batch's mesh bends in the wind, as its renderers' templates say.
-    private readonly Dictionary<string, float> _sway = new(StringComparer.Ordinal);
+    private readonly DrawCount _count;
+    private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
+    private readonly List<Entry> _entries = [];
+    private readonly Dictionary<EngineModelRenderer, int> _indexOf = new(ReferenceEqualityComparer.Instance);
+    private ActiveComponents<EngineModelRenderer>? _followed;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
-    public ModelDrawer(ModelLibrary library) => _library = library;
+    public ModelDrawer(ModelLibrary library, DrawCount count)
+    {
+        _library = library;
+        _count = count;
+    }
 
     public int InstancesDrawn { get; private set; }
 
-    public void Draw(IReadOnlyList<EngineModelRenderer> renderers, in ViewCone view, float farClip, float detailDistance, LitShader single, LitShader instanced)
+    public int Count => _entries.Count;
+
+    /// <summary>Draws the renderers of this set from now on (null: none), keeping up as they come and go.</summary>
+    public void Follow(ActiveComponents<EngineModelRenderer>? renderers)
+    {
+        if (_followed != null)
+        {
+            _followed.Added -= Add;
+            _followed.Removed -= Remove;
+        }
+
+        _entries.Clear();
+        _indexOf.Clear();
+        _followed = renderers;
+        if (renderers == null)
+        {
+            return;
+        }
+
+        foreach (var renderer in renderers.Items)
+        {
+            Add(renderer);
+        }
+
+        renderers.Added += Add;
+        renderers.Removed += Remove;
+    }
+
+    public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced, MaterialLibrary materials)
     {
         foreach (var batch in _batches.Values)
         {
-            batch.Clear();
+            batch.Items.Clear();
         }
 
         InstancesDrawn = 0;
-        single.Set("sway", 0f);
         single.Set("foliage", 0f);
-        single.Set("faceted", 1f);
-        instanced.Set("faceted", 1f);
-        foreach (var renderer in renderers)
+        foreach (var entry in _entries)
         {
-            if (!renderer.IsActiveAndEnabled || string.IsNullOrEmpty(renderer.ModelKey))
+            var renderer = entry.Renderer;
+            if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
+            {
+                entry.Refresh();
+            }
+
+            if (entry.Key.Length == 0)
             {
                 continue;
             }
 
-            var key = renderer.ModelKey;
-            var transform = renderer.Transform;
-            var position = transform.Position;
-            var scale = transform.LossyScale;
-            var properties = renderer.Properties;
-            var range = MathF.Min(farClip, renderer.IsDetail ? detailDistance : properties.ViewDistance * MathF.Max(1f, scale.Y));
-            var radius = properties.Radius;
-            if (!view.Sees(position + new Vector3(0, radius * 0.5f * scale.Y, 0), radius * MathF.Max(scale.X, scale.Y), range))
+            var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+            if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)))
             {
                 continue;
             }
 
-            var matrix = Matrix4x4.Transpose(transform.WorldMatrix);
             InstancesDrawn++;
-            if (renderer.Instanced)
+            if (renderer.Tint == EngineColor.White)
             {
-                var distance = Vector3.Distance(view.Eye, position);
-                var meshKey = properties.ModelKeyAt(key, distance);
-                if (!_batches.TryGetValue(meshKey, out var list))
+                var distance = Vector3.Distance(view.Eye, entry.Position);
+                var properties = entry.Properties;
+                var meshKey = distance > detail.StandInDistance && properties.StandInKey is { } standIn ? standIn : properties.ModelKeyAt(entry.Key, distance / detail.FarFactor);
+                if (!_batches.TryGetValue(meshKey, out var batch))
                 {
-                    list = [];
-                    _batches[meshKey] = list;
+                    // A far version or stand-in bends in the wind like the model it stands for.
+                    batch = new Batch(properties.Sway, _library.IsTwoSided(meshKey), properties.Material);
+                    _batches[meshKey] = batch;
                 }
 
-                _sway[meshKey] = properties.Sway;
-
-                list.Add((distance, matrix));
+                batch.Items.Add((distance, entry.Matrix));
             }
             else
             {
-                var tint = renderer.Tint;
-                single.SetTint(tint.ToVector4());
-                Raylib.DrawMesh(_library.Get(key), single.Material, matrix);
+                single.SetTint((renderer.Tint * (materials.Find(entry.Properties.Material)?.Color ?? EngineColor.White)).ToVector4());
+                var twoSided = _library.IsTwoSided(entry.Key);
+                if (twoSided)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+
+                var mesh = _library.Get(entry.Key);
+                Raylib.DrawMesh(mesh, single.Material, entry.Matrix);
+                _count.Add(mesh);
+                if (twoSided)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
             }
         }
 
         single.SetTint(Vector4.One);
-
-        // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
-        Rlgl.DisableBackfaceCulling();
-        foreach (var (key, list) in _batches)
+        foreach (var (key, batch) in _batches)
         {
+            var list = batch.Items;
             if (list.Count == 0)
             {
                 continue;
@@ -101,14 +165,26 @@ internal sealed class ModelDrawer
                 _scratch[i] = list[i].Matrix;
             }
 
-            var sway = _sway[key];
-            instanced.Set("sway", sway);
-            instanced.Set("foliage", sway > 0 ? 1f : 0f);
-            Raylib.DrawMeshInstanced(_library.Get(key), instanced.Material, _scratch, list.Count);
+            // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
+            if (batch.TwoSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+
+            instanced.Set("sway", batch.Sway);
+            instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
+            instanced.SetTint(materials.Find(batch.Material)?.Color.ToVector4() ?? Vector4.One);
+            var shared = _library.Get(key);
+            Raylib.DrawMeshInstanced(shared, instanced.Material, _scratch, list.Count);
+            _count.Add(shared, list.Count);
         }
 
         Rlgl.EnableBackfaceCulling();
-        single.Set("faceted", 0f);
+        instanced.SetTint(Vector4.One);
     }
 
     /// <summary>The detail distance of the terrain under the eye (the quality level sets it).</summary>
@@ -123,5 +199,90 @@ internal sealed class ModelDrawer
         }
 
         return terrains.Count > 0 ? terrains[0].DetailObjectDistance : 80f;
+    }
+
+    private void Add(EngineModelRenderer renderer)
+    {
+        // Batched ones lie merged into their patch of ground: the ground patches draw them.
+        if (renderer.Batched || _indexOf.ContainsKey(renderer))
+        {
+            return;
+        }
+
+        _indexOf[renderer] = _entries.Count;
+        _entries.Add(new Entry(renderer));
+    }
+
+    private void Remove(EngineModelRenderer renderer)
+    {
+        if (!_indexOf.Remove(renderer, out var index))
+        {
+            return;
+        }
+
+        var last = _entries.Count - 1;
+        if (index != last)
+        {
+            _entries[index] = _entries[last];
+            _indexOf[_entries[index].Renderer] = index;
+        }
+
+        _entries.RemoveAt(last);
+    }
+
+    /// <summary>What the drawer keeps of one renderer between frames.</summary>
+    private sealed class Entry(EngineModelRenderer renderer)
+    {
+        public EngineModelRenderer Renderer { get; } = renderer;
+
+        public Transform Transform { get; } = renderer.Transform;
+
+        /// <summary>The transform's version when this was read; -1 before the first time.</summary>
+        public int Version { get; private set; } = -1;
+
+        public string Key { get; private set; } = string.Empty;
+
+        public Vector3 Position { get; private set; }
+
+        /// <summary>Centre and radius of a sphere that holds the model.</summary>
+        public Vector3 Center { get; private set; }
+
+        public float Size { get; private set; }
+
+        /// <summary>How far it stays in view at full quality.</summary>
+        public float Reach { get; private set; }
+
+        /// <summary>Local to world, transposed as the library wants it.</summary>
+        public Matrix4x4 Matrix { get; private set; }
+
+        /// <summary>How the model is drawn from afar, as its template gave it.</summary>
+        public ModelProperties Properties { get; private set; } = ModelProperties.Default;
+
+        public void Refresh()
+        {
+            // The world matrix is read first: reading it is what lets the transform's version move on the next change.
+            var world = Transform.WorldMatrix;
+            Version = Transform.Version;
+            Key = Renderer.ModelKey ?? string.Empty;
+            Properties = Renderer.Properties;
+            if (Key.Length == 0)
+            {
+                return;
+            }
+
+            var scale = Transform.LossyScale;
+            var radius = Properties.Radius;
+            Position = world.Translation;
+            Center = Position + new Vector3(0, radius * 0.5f * scale.Y, 0);
+            Size = radius * MathF.Max(scale.X, scale.Y);
+            Reach = Properties.ViewDistance * MathF.Max(1f, scale.Y);
+            Matrix = Matrix4x4.Transpose(world);
+        }
+    }
+
+    /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind, whether it has sheets seen from both sides and the material that tints it.</summary>
+    private sealed record Batch(float Sway, bool TwoSided, string? Material)
+    {
+        public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
     }
 }

@@ -7,8 +7,9 @@ namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
 /// The world's models, built from code when first drawn and found by the key a scene object's
-/// renderer names. How far each is seen, its far version and its sway are the template's (the
-/// renderer carries them). An unknown key gets a magenta box, so the gap shows, and one log line.
+/// renderer names. How far each is seen, its far version, its stand-in and its sway are the
+/// template's (the renderer carries them). An unknown key gets a magenta box, so the gap shows,
+/// and one log line.
 /// </summary>
 internal sealed class ModelLibrary : IDisposable
 {
@@ -16,10 +17,12 @@ internal sealed class ModelLibrary : IDisposable
     {
         ["palm_tree"] = () => LowPolyModels.PalmTree(far: false),
         ["palm_tree@far"] = () => LowPolyModels.PalmTree(far: true),
+        ["palm_tree@standin"] = LowPolyModels.PalmStandIn,
         ["bush"] = () => LowPolyModels.Bush(far: false),
         ["bush@far"] = () => LowPolyModels.Bush(far: true),
-        ["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1),
-        ["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0),
+        ["bush@standin"] = LowPolyModels.BushStandIn,
+        ["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1, lichen: true),
+        ["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0, lichen: false),
         ["grass"] = LowPolyModels.GrassTuft,
         ["stand_in"] = LowPolyModels.StandIn,
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
@@ -29,6 +32,7 @@ internal sealed class ModelLibrary : IDisposable
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MeshData> _data = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _twoSided = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>Every model key there is a recipe for; the content check proves the templates name only these.</summary>
@@ -41,7 +45,7 @@ internal sealed class ModelLibrary : IDisposable
             return mesh;
         }
 
-        if (!Recipes.TryGetValue(key, out var recipe))
+        if (!Recipes.ContainsKey(key))
         {
             if (_reportedMissing.Add(key))
             {
@@ -51,8 +55,14 @@ internal sealed class ModelLibrary : IDisposable
             return Get(ModelRenderer.PlaceholderKey);
         }
 
-        mesh = recipe().Build();
+        var builder = Builder(key);
+        mesh = builder.Build();
         _meshes[key] = mesh;
+        if (builder.IsTwoSided)
+        {
+            _twoSided.Add(key);
+        }
+
         return mesh;
     }
 
@@ -68,6 +78,16 @@ internal sealed class ModelLibrary : IDisposable
         _data[key] = data;
         return data;
     }
+
+    /// <summary>Whether the model has single sheets (leaves, blades) and is drawn with its back faces.</summary>
+    public bool IsTwoSided(string key)
+    {
+        Get(key);
+        return _twoSided.Contains(Recipes.ContainsKey(key) ? key : ModelRenderer.PlaceholderKey);
+    }
+
+    /// <summary>The model's triangles before they go to the GPU.</summary>
+    public static MeshBuilder Builder(string key) => Recipes[key]();
 
     public void Dispose()
     {

@@ -11,6 +11,9 @@ namespace Driftwood.Desktop.Rendering;
 internal sealed class SkyRenderer
 {
     private const int CloudsPerLevel = 7;
+
+    /// <summary>Cover levels drawn as separate clouds; past them the sky closes into a ceiling.</summary>
+    private const float MaxPuffLevels = 3f;
     private readonly Vector3[] _stars;
     private readonly (float Azimuth, float Elevation, float Size, float Stretch)[] _clouds;
 
@@ -41,9 +44,9 @@ internal sealed class SkyRenderer
         }
     }
 
-    /// <param name="cloudCover">0 clear to 4 overcast: how many clouds drift over the sky.</param>
+    /// <param name="cloudCover">0 clear to 4 overcast, as the sky shows it now: how many clouds drift over the sky, how big and how grey.</param>
     /// <param name="time">Seconds, for the clouds' slow drift.</param>
-    public void Draw(in SkyLighting sky, Camera3D camera, int width, int height, int cloudCover, float time)
+    public void Draw(in SkyLighting sky, Camera3D camera, int width, int height, float cloudCover, float time)
     {
         // Where the horizon crosses the screen's middle column, from a far point straight ahead.
         var forward = camera.Target - camera.Position;
@@ -56,7 +59,10 @@ internal sealed class SkyRenderer
             horizonY = -1;
         }
 
-        var top = ToColor(sky.ZenithColor.ToVector3());
+        // Past broken cover the clouds close into one grey ceiling, heaviest overhead, with puffs drifting under it.
+        var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+        var grey = Vector3.Lerp(sky.ZenithColor.ToVector3(), sky.HorizonColor.ToVector3(), 0.4f) * 0.85f;
+        var top = ToColor(Vector3.Lerp(sky.ZenithColor.ToVector3(), grey, 0.85f * ceiling));
         var bottom = ToColor(sky.HorizonColor.ToVector3());
 
         // Below the horizon the clear colour shows only through gaps at the sea's far edge.
@@ -64,6 +70,8 @@ internal sealed class SkyRenderer
         var h = (int)Math.Clamp(horizonY, 0, height);
         if (h > 0)
         {
+            // Opaque, so without blending: a software renderer then writes the sky instead of reading it back.
+            Opaque(true);
             // The gradient spans a fixed angle above the horizon, so tilting the view moves it.
             var span = height * 1.2f;
             var topY = (int)(horizonY - span);
@@ -75,11 +83,13 @@ internal sealed class SkyRenderer
             {
                 Raylib.DrawRectangle(0, 0, width, drawTop, top);
             }
+
+            Opaque(false);
         }
 
 
         // Night by the sun's height, not its strength: an overcast noon shows no stars.
-        var night = Math.Clamp(1f - ((sky.SunDirection.Y + 0.1f) * 5f), 0f, 1f);
+        var night = Math.Clamp(1f - ((sky.SunDirection.Y + 0.1f) * 5f), 0f, 1f) * (1f - ceiling);
         if (night > 0.05f)
         {
             var starColor = new Color((byte)230, (byte)235, (byte)255, (byte)(night * 220));
@@ -98,32 +108,64 @@ internal sealed class SkyRenderer
             }
         }
 
-        DrawDisc(camera, width, height, sky.SunDirection, 26f, new Color((byte)255, (byte)246, (byte)220, (byte)255), sky.SunColor.ToVector3(), sky.SunDirection.Y > -0.05f ? 1f : 0f);
+        DrawAfterglow(sky, camera, width, height, cloudCover);
+
+        // The low sun turns orange, then red; a thick cover hides it.
+        var sunCore = ToColor(Vector3.Lerp(new Vector3(1f, 0.96f, 0.86f), sky.SunColor.ToVector3(), 0.7f));
+        var sunShows = (sky.SunDirection.Y > -0.05f ? 1f : 0f) * (1f - Math.Clamp(cloudCover - 2.5f, 0f, 1f));
+        DrawDisc(camera, width, height, sky.SunDirection, 26f, sunCore, sky.SunColor.ToVector3(), sunShows);
         DrawDisc(camera, width, height, sky.MoonDirection, 16f, new Color((byte)228, (byte)232, (byte)245, (byte)255), new Vector3(0.6f, 0.7f, 0.9f), night * (sky.MoonDirection.Y > -0.02f ? 1f : 0f));
         DrawClouds(sky, camera, width, height, cloudCover, time);
     }
 
-    private void DrawClouds(in SkyLighting sky, Camera3D camera, int width, int height, int cloudCover, float time)
+    /// <summary>Switches blending off for what covers the sky fully, and back on; the batch drawn so far goes out first.</summary>
+    private static void Opaque(bool opaque)
     {
-        var count = Math.Clamp(cloudCover, 0, 4) * CloudsPerLevel;
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private void DrawClouds(in SkyLighting sky, Camera3D camera, int width, int height, float cloudCover, float time)
+    {
+        // A cloud gathering or thinning out shows in part: the last one fades with the cover's fraction.
+        // Beyond broken cover the grey ceiling stands for the clouds, and fewer puffs show under it.
+        var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+        var cover = Math.Min(Math.Clamp(cloudCover, 0f, 4f), MaxPuffLevels - (1.5f * ceiling)) * CloudsPerLevel;
+        var count = (int)MathF.Ceiling(cover - 0.01f);
         if (count == 0)
         {
             return;
         }
 
-        // Lit like the world: bright by day, dim grey-blue at night, greyer the thicker the cover.
+        // Lit like the world: bright by day, dim grey-blue at night, greyer and bigger the thicker the cover.
         var light = Math.Clamp((sky.SunIntensity * 1.2f) + (Brightness(sky.AmbientColor.ToVector3()) * 1.1f) + (sky.MoonIntensity * 0.4f), 0.12f, 1f);
-        var grey = Math.Clamp((cloudCover - 2) / 2f, 0f, 1f);
-        var white = Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), new Vector3(0.6f, 0.62f, 0.66f), grey) * light;
+        // By night the moon lights them a cold blue-grey.
+        var night = Math.Clamp(-sky.SunDirection.Y * 5f, 0f, 1f);
+        var white = Vector3.Lerp(Vector3.Lerp(new Vector3(1f, 0.99f, 0.97f), new Vector3(0.72f, 0.8f, 1f), night), new Vector3(0.55f, 0.57f, 0.62f), ceiling) * light;
         var tinted = Vector3.Lerp(white, sky.HorizonColor.ToVector3(), 0.25f);
-        var top = ToColor(tinted);
-        var bottom = ToColor(tinted * 0.86f);
         var forward = Vector3.Normalize(camera.Target - camera.Position);
-        var scale = height / 720f;
+        var scale = height / 720f * (0.85f + (0.12f * cloudCover));
+        // The whole clouds first, opaque; the one fading in or out last, blended.
+        Opaque(true);
         for (var i = 0; i < count; i++)
         {
+            var alpha = Math.Clamp(cover - i, 0f, 1f);
+            if (alpha < 1f)
+            {
+                Opaque(false);
+            }
+
+            var top = ToColor(tinted, alpha);
+            var bottom = ToColor(tinted * (0.86f - (0.12f * ceiling)), alpha);
             var (azimuth, elevation, size, stretch) = _clouds[i];
-            var a = azimuth + (time * 0.0015f);
+            var a = azimuth + (time * (0.0015f + (0.001f * cloudCover)));
             var direction = Vector3.Normalize(new Vector3(MathF.Cos(a), elevation, MathF.Sin(a)));
             if (Vector3.Dot(direction, forward) < 0.1f)
             {
@@ -134,10 +176,11 @@ internal sealed class SkyRenderer
             var r = 34f * size * scale * (0.6f + elevation);
             var rx = r * stretch;
             Raylib.DrawEllipse((int)p.X, (int)(p.Y + (r * 0.25f)), rx, r * 0.45f, bottom);
-            Raylib.DrawEllipse((int)(p.X - (rx * 0.35f)), (int)p.Y, rx * 0.55f, r * 0.55f, top);
-            Raylib.DrawEllipse((int)(p.X + (rx * 0.3f)), (int)(p.Y - (r * 0.1f)), rx * 0.5f, r * 0.7f, top);
-            Raylib.DrawEllipse((int)p.X, (int)(p.Y - (r * 0.3f)), rx * 0.35f, r * 0.6f, top);
+            Raylib.DrawEllipse((int)(p.X - (rx * 0.3f)), (int)(p.Y - (r * 0.05f)), rx * 0.55f, r * 0.6f, top);
+            Raylib.DrawEllipse((int)(p.X + (rx * 0.25f)), (int)(p.Y - (r * 0.2f)), rx * 0.5f, r * 0.7f, top);
         }
+
+        Opaque(false);
     }
 
     private static float Brightness(Vector3 c) => (c.X + c.Y + c.Z) / 3f;
@@ -158,7 +201,27 @@ internal sealed class SkyRenderer
         Raylib.DrawCircleV(p, radius * scale, core with { A = (byte)(255 * strength) });
     }
 
-    private static Color ToColor(Vector3 c) => new((byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255), (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)255);
+    private static Color ToColor(Vector3 c, float alpha = 1f) => new((byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255), (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(alpha * 255, 0, 255));
+
+    /// <summary>
+    /// The glow over the horizon where the sun has just set or is about to rise: the brightest while the
+    /// sun sits on the horizon, gone once it is well up or well down, and hidden by a heavy cover.
+    /// </summary>
+    private static void DrawAfterglow(in SkyLighting sky, Camera3D camera, int width, int height, float cloudCover)
+    {
+        var sun = sky.SunDirection;
+        var strength = Math.Clamp(1f - (MathF.Abs(sun.Y - 0.03f) / 0.2f), 0f, 1f) * (1f - (0.2f * Math.Clamp(cloudCover, 0f, 4f)));
+        var flat = new Vector3(sun.X, 0, sun.Z);
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        if (strength <= 0.02f || flat.LengthSquared() < 1e-6f || Vector3.Dot(Vector3.Normalize(flat), forward) < -0.2f)
+        {
+            return;
+        }
+
+        var p = Raylib.GetWorldToScreenEx(camera.Position + (Vector3.Normalize(flat + new Vector3(0, 0.02f, 0)) * 1000f), camera, width, height);
+        var glow = new Color((byte)255, (byte)130, (byte)80, (byte)(95 * strength));
+        Raylib.DrawCircleGradient((int)p.X, (int)p.Y, width * 0.45f, glow, glow with { A = 0 });
+    }
 
     private static Color Lerp(Color a, Color b, float t) => new(
         (byte)(a.R + ((b.R - a.R) * t)),

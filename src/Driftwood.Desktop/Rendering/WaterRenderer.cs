@@ -9,7 +9,7 @@ namespace Driftwood.Desktop.Rendering;
 /// <summary>
 /// The sea: a fine grid over the terrains, in patches that are skipped outside the view, coloured
 /// by the depth of the ground beneath (light and clear over the shallows, dark blue far out), and a
-/// coarse skirt out to the water's extent.
+/// coarse skirt out to the water's extent. Cells that dry land covers everywhere are left out.
 /// </summary>
 internal sealed class WaterRenderer : IDisposable
 {
@@ -17,12 +17,22 @@ internal sealed class WaterRenderer : IDisposable
     private const int PatchCells = 16;
     private const float Margin = 64f;
 
-    private readonly List<(Mesh Mesh, Vector3 Center, float Radius)> _patches = [];
+    /// <summary>How far a wave lifts or drops the surface at most, for the patches' bounds.</summary>
+    private const float WaveReach = 0.5f;
+
+    /// <summary>A cell is left out only where the ground stands this far above the still water everywhere in it, so no wave shows through the beach.</summary>
+    private const float DryBy = 2f * WaveReach;
+
+    private readonly List<(Mesh Mesh, Vector3 Min, Vector3 Max)> _patches = [];
     private Mesh? _skirt;
+    private Mesh? _seabed;
     private Vector3 _calmBeyond;
     private (WaterSurface Water, float Level, EngineColor Shallow, EngineColor Deep, int TerrainVersion)? _builtFor;
+    private readonly DrawCount _count;
 
-    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewCone view)
+    public WaterRenderer(DrawCount count) => _count = count;
+
+    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewFrustum view)
     {
         var version = terrains.Sum(t => t.Data.Version);
         var key = (water, water.Level, water.ShallowColor, water.DeepColor, version);
@@ -37,20 +47,36 @@ internal sealed class WaterRenderer : IDisposable
         shader.Set("calmBeyond", _calmBeyond);
         shader.Set("glint", water.Quality >= 2 ? 1.4f : 0.9f);
         Rlgl.DisableBackfaceCulling();
-        foreach (var (mesh, center, radius) in _patches)
+        foreach (var (mesh, min, max) in _patches)
         {
-            if (view.Sees(center, radius, float.MaxValue / 4))
+            if (view.Sees(min, max, float.MaxValue / 4))
             {
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+                _count.Add(mesh);
             }
         }
 
         if (_skirt is { } skirt)
         {
             Raylib.DrawMesh(skirt, shader.Material, Matrix4x4.Identity);
+            _count.Add(skirt);
         }
 
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The sea floor beyond the terrains, out to the water's edge, at the depth of the terrains' rim:
+    /// without it a swimmer near the edge of the world looks into nothing.
+    /// </summary>
+    public void DrawSeabed(WaterSurface water, LitShader shader)
+    {
+        if (_seabed is { } seabed && _builtFor?.Water == water)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(seabed, shader.Material, Matrix4x4.Identity);
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     public void Dispose() => Unload();
@@ -67,6 +93,12 @@ internal sealed class WaterRenderer : IDisposable
         {
             Raylib.UnloadMesh(skirt);
             _skirt = null;
+        }
+
+        if (_seabed is { } seabed)
+        {
+            Raylib.UnloadMesh(seabed);
+            _seabed = null;
         }
     }
 
@@ -101,10 +133,11 @@ internal sealed class WaterRenderer : IDisposable
                 var cellsX = Math.Min(PatchCells, nx - px);
                 var cellsZ = Math.Min(PatchCells, nz - pz);
                 var origin = min + new Vector2(px * Cell, pz * Cell);
-                var mesh = BuildPatch(origin, cellsX, cellsZ, level, Shade);
-                var half = new Vector2(cellsX, cellsZ) * (Cell * 0.5f);
-                var middle = origin + half;
-                _patches.Add((mesh, new Vector3(middle.X, level, middle.Y), half.Length() + 1f));
+                if (BuildPatch(origin, cellsX, cellsZ, level, Shade, (x, z) => !IsDry(terrains, level, origin + new Vector2(x * Cell, z * Cell))) is { } mesh)
+                {
+                    var end = origin + (new Vector2(cellsX, cellsZ) * Cell);
+                    _patches.Add((mesh, new Vector3(origin.X, level - WaveReach, origin.Y), new Vector3(end.X, level + WaveReach, end.Y)));
+                }
             }
         }
 
@@ -115,30 +148,101 @@ internal sealed class WaterRenderer : IDisposable
         {
             _skirt = BuildSkirt(min, max, o0, o1, level, Shade(float.MaxValue, float.MaxValue));
         }
+
+        // The floor reaches a little under the terrains' rim, so no gap opens where they meet.
+        if (terrains.Count > 0)
+        {
+            var (inner0, inner1) = Footprint(terrains, center);
+            var rim = RimHeight(terrains, inner0, inner1);
+            if (rim < level)
+            {
+                var inset = new Vector2(0.5f);
+                _seabed = BuildSkirt(inner0 + inset, inner1 - inset, o0, o1, rim - 0.05f, SeabedColor);
+            }
+        }
     }
 
-    private static Mesh BuildPatch(Vector2 origin, int cellsX, int cellsZ, float level, Func<float, float, Raylib_cs.Color> shade)
+    private static readonly Raylib_cs.Color SeabedColor = new((byte)194, (byte)178, (byte)128, (byte)255);
+
+    /// <summary>The lowest ground along the terrains' outer edge.</summary>
+    private static float RimHeight(IReadOnlyList<Terrain> terrains, Vector2 min, Vector2 max)
     {
-        var rowLength = cellsX + 1;
-        var mesh = GridIndices.NewMesh(rowLength * (cellsZ + 1), cellsX * cellsZ * 2);
-        var vertices = mesh.VerticesAs<Vector3>();
-        var colors = mesh.ColorsAs<Raylib_cs.Color>();
-        var normals = mesh.NormalsAs<Vector3>();
-        for (var z = 0; z <= cellsZ; z++)
+        var lowest = float.MaxValue;
+        for (var t = 0f; t <= 1f; t += 1f / 64)
         {
-            for (var x = 0; x <= cellsX; x++)
+            foreach (var p in (ReadOnlySpan<Vector2>)[new(float.Lerp(min.X, max.X, t), min.Y + 0.1f), new(float.Lerp(min.X, max.X, t), max.Y - 0.1f), new(min.X + 0.1f, float.Lerp(min.Y, max.Y, t)), new(max.X - 0.1f, float.Lerp(min.Y, max.Y, t))])
             {
-                var p = origin + new Vector2(x * Cell, z * Cell);
-                var i = (z * rowLength) + x;
-                vertices[i] = new Vector3(p.X, level, p.Y);
-                normals[i] = Vector3.UnitY;
-                colors[i] = shade(p.X, p.Y);
+                var point = new Vector3(p.X, 0, p.Y);
+                foreach (var terrain in terrains)
+                {
+                    if (terrain.Covers(point))
+                    {
+                        lowest = MathF.Min(lowest, terrain.GroundHeight(point));
+                    }
+                }
             }
         }
 
-        GridIndices.Write(mesh.IndicesAs<ushort>(), 0, rowLength, cellsX, cellsZ);
+        return lowest;
+    }
+
+    /// <summary>The patch's wet cells as one mesh with only the corners they use; null when the whole patch is dry land.</summary>
+    private static Mesh? BuildPatch(Vector2 origin, int cellsX, int cellsZ, float level, Func<float, float, Raylib_cs.Color> shade, Func<int, int, bool> wet)
+    {
+        var rowLength = cellsX + 1;
+        var grid = new ushort[cellsX * cellsZ * 6];
+        var count = GridIndices.Write(grid, 0, rowLength, cellsX, cellsZ, keep: wet);
+        if (count == 0)
+        {
+            return null;
+        }
+
+        var corners = new Dictionary<ushort, ushort>();
+        foreach (var i in grid.AsSpan(0, count))
+        {
+            corners.TryAdd(i, (ushort)corners.Count);
+        }
+
+        var mesh = GridIndices.NewMesh(corners.Count, count / 3);
+        var vertices = mesh.VerticesAs<Vector3>();
+        var colors = mesh.ColorsAs<Raylib_cs.Color>();
+        var normals = mesh.NormalsAs<Vector3>();
+        foreach (var (i, corner) in corners)
+        {
+            var p = origin + new Vector2(i % rowLength * Cell, i / rowLength * Cell);
+            vertices[corner] = new Vector3(p.X, level, p.Y);
+            normals[corner] = Vector3.UnitY;
+            colors[corner] = shade(p.X, p.Y);
+        }
+
+        var indices = mesh.IndicesAs<ushort>();
+        for (var n = 0; n < count; n++)
+        {
+            indices[n] = corners[grid[n]];
+        }
+
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>Whether the ground stands clear above the water over all of a cell, tested at every terrain vertex in it.</summary>
+    private static bool IsDry(IReadOnlyList<Terrain> terrains, float level, Vector2 cellMin)
+    {
+        var step = terrains.Count > 0 ? terrains.Min(t => MathF.Min(t.Data.CellSizeX, t.Data.CellSizeZ)) : Cell;
+        var samples = Math.Max(1, (int)MathF.Ceiling(Cell / step));
+        for (var z = 0; z <= samples; z++)
+        {
+            for (var x = 0; x <= samples; x++)
+            {
+                var point = cellMin + (new Vector2(x, z) * (Cell / samples));
+                if (Depth(terrains, level, point.X, point.Y) > -DryBy)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Four quads from the grid's edge out to the water's extent, all deep water.</summary>

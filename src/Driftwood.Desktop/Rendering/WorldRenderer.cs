@@ -1,10 +1,13 @@
 using System.Numerics;
 using Driftwood.Engine;
 using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
 using Driftwood.Engine.World;
 using Raylib_cs;
 using EngineCamera = Driftwood.Engine.Rendering.Camera;
+using EngineColor = Driftwood.Engine.Rendering.Color;
+using EngineMaterial = Driftwood.Engine.Rendering.Material;
 using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 
 namespace Driftwood.Desktop.Rendering;
@@ -14,65 +17,107 @@ internal sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sea reaches to the horizon whatever the camera's own far clip is.</summary>
     private const float HorizonDistance = 2500f;
-    private const int RescanFrames = 30;
 
-    private readonly LitShader _lit;
-    private readonly LitShader _instanced;
+    private readonly LitShaders _litShaders = new();
     private readonly LitShader _water;
     private readonly Shader _flat;
     private readonly ModelLibrary _models = new();
-    private readonly TerrainRenderer _terrain = new();
-    private readonly WaterRenderer _sea = new();
+    private readonly DrawCount _count = new();
+    private readonly TerrainRenderer _terrain;
+    private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
     private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
-    private ViewModel? _viewModel;
-    private int _framesSinceScan = RescanFrames;
-    private IReadOnlyList<Terrain> _terrains = [];
-    private IReadOnlyList<EngineModelRenderer> _renderers = [];
-    private IReadOnlyList<EngineModelRenderer> _unbatched = [];
-    private WaterSurface? _waterSurface;
-    private EngineCamera? _camera;
-    private Sky? _skyComponent;
+    private readonly ImageEffectPass _effects = new();
+    private readonly RainRenderer _rain = new();
+    private readonly PointLightSet _lights = new();
+    private SceneContents? _contents;
 
     /// <summary>The light of a scene that has no sky: a clear noon.</summary>
     private static readonly SkyLighting NoonWithoutSky = new Sky().Evaluate(12f);
 
     public WorldRenderer()
     {
-        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment, instanced: false);
-        _instanced = new LitShader(Shaders.LitInstancedVertex, Shaders.LitFragment, instanced: true);
+        // The shaders without point lights at once: one that does not compile shows at the start, not at the first torch.
+        _litShaders.For(0);
         _water = new LitShader(Shaders.WaterVertex, Shaders.WaterFragment, instanced: false);
         _flat = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.FlatFragment);
-        _drawer = new ModelDrawer(_models);
-        _patches = new GroundPatches(_models);
+        _terrain = new TerrainRenderer(_count);
+        _sea = new WaterRenderer(_count);
+        _drawer = new ModelDrawer(_models, _count);
+        _patches = new GroundPatches(_models, _count);
         _hand = new HandRenderer(_models);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_unbatched.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
+
+    /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
+    public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
+
+    /// <summary>The picture being drawn into when it is not the window (a screenshot's), to go back to after the under-water pass.</summary>
+    public RenderTexture2D? Target { get; set; }
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
-        if (++_framesSinceScan >= RescanFrames || _camera is { IsActiveAndEnabled: false })
+        _count.Reset();
+        if (_contents?.Runtime != runtime)
         {
-            Rescan(runtime);
+            _contents?.Dispose();
+            _contents = new SceneContents(runtime);
+            _drawer.Follow(_contents.Models);
         }
 
-        var camera = CameraFor(_camera, width, height, out var farClip, out var nearClip);
-        var lighting = _skyComponent?.Lighting ?? NoonWithoutSky;
-        Raylib.BeginShaderMode(_flat);
-        _sky.Draw(lighting, camera, width, height, _skyComponent?.CloudCover ?? 0, (float)runtime.Time.UnscaledTime);
-        Raylib.EndShaderMode();
+        var eyeObject = MainCamera(_contents.Cameras)?.GameObject;
+        var blur = eyeObject?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } b ? b : null;
+        var grade = eyeObject?.GetComponent<ColorCorrectionEffect>() is { IsActiveAndEnabled: true } g ? g : null;
+        if (blur == null && grade == null)
+        {
+            DrawWorld(runtime, width, height);
+            return;
+        }
 
+        // The camera's image effects: the world is drawn off screen (at half size when it is blurred
+        // anyway, which also halves what the blur costs) and comes back through the effects' shader.
+        _effects.Begin(width, height, blur != null);
+        DrawWorld(runtime, _effects.Width, _effects.Height);
+        _effects.End(Target, width, height, blur, grade, (float)runtime.Time.UnscaledTime);
+    }
+
+    private void DrawWorld(EngineRuntime runtime, int width, int height)
+    {
+        var contents = _contents!;
+        var terrains = contents.Terrains.Items;
+        var waterSurface = First(contents.Water);
+        var skyComponent = First(contents.Skies);
+        var mainCamera = MainCamera(contents.Cameras);
+        var camera = CameraFor(mainCamera, width, height, out var farClip, out var nearClip);
+        var lighting = skyComponent?.Lighting ?? NoonWithoutSky;
         var eye = camera.Position;
-        var underWater = _waterSurface is { IsActiveAndEnabled: true } sea && eye.Y < sea.Level;
+        var underWater = waterSurface != null && eye.Y < waterSurface.Level;
+        var fog = mainCamera?.GameObject.Scene?.RenderSettings;
 
-        // Under water the view closes in: a thick fog the colour of the deep sea.
-        var fogColor = underWater ? _waterSurface!.DeepColor.ToVector3() * (0.35f + (0.65f * lighting.LightColor.ToVector3().Y)) : lighting.FogColor.ToVector3();
+        // Under water everything fades into the water's own colour, darker by night; the scene's thick
+        // fog (when it is on) closes the view in.
+        var daylight = 0.35f + (0.65f * MathF.Min(1f, lighting.LightColor.ToVector3().Y));
+        var waterColor = (fog?.FogColor ?? waterSurface?.DeepColor ?? EngineColor.Black).ToVector3() * daylight;
+        var fogColor = underWater ? waterColor : lighting.FogColor.ToVector3();
+        if (underWater)
+        {
+            // No sky shows through water: where nothing is drawn (past the sea floor's edge or the
+            // draw distance) the fog is all there is, not the sky's pale horizon.
+            Raylib.ClearBackground(ToColor(fogColor, 255));
+        }
+        else
+        {
+            Raylib.BeginShaderMode(_flat);
+            _sky.Draw(lighting, camera, width, height, skyComponent?.ShownCloudCover ?? 0, (float)runtime.Time.UnscaledTime);
+            Raylib.EndShaderMode();
+        }
+
         var frame = new FrameLighting(
             lighting.LightDirection,
             lighting.LightColor.ToVector3(),
@@ -80,77 +125,157 @@ internal sealed class WorldRenderer : IDisposable
             Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f),
             fogColor,
             // The haze thickens towards the draw distance, so the edge of what is drawn never shows.
-            underWater ? 0.045f : MathF.Max(lighting.FogDensity, 1.8f / farClip),
+            fog is { Fog: true } ? fog.FogDensity : MathF.Max(lighting.FogDensity, 1.8f / farClip),
             eye,
-            (float)runtime.Time.UnscaledTime);
-        _lit.Apply(frame);
-        _instanced.Apply(frame);
+            (float)runtime.Time.UnscaledTime)
+        {
+            FogBelow = underWater || waterSurface == null ? fogColor : FarSea(waterSurface, lighting),
+            WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
+        };
+        _lights.Choose(contents.Lights.Items, eye, frame.Time);
+        var (ground, lit, instanced) = _litShaders.For(_lights.Count);
+        ground.Apply(frame);
+        lit.Apply(frame);
+        instanced.Apply(frame);
         _water.Apply(frame);
+        ground.SetPointLights(_lights, Vector3.Zero);
+        lit.SetPointLights(_lights, Vector3.Zero);
+        instanced.SetPointLights(_lights, Vector3.Zero);
+
+        // Rain soaks the ground most; plants and stones darken less, and their tint does the rest.
+        var wetness = skyComponent?.Wetness ?? 0f;
+        ground.Set("wetness", wetness);
+        instanced.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
+        _hand.BeforeWorld();
         Raylib.BeginMode3D(camera);
 
         // Everything but the sea is opaque: blending would only cost a read of every covered pixel.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        var view = new ViewCone(eye, camera.Target - eye, camera.FovY, width / (float)Math.Max(1, height));
+        var view = new ViewFrustum(eye, camera.Target - eye, camera.Up, camera.FovY, width / (float)Math.Max(1, height), nearClip);
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(_unbatched, view, farClip, ModelDrawer.DetailDistance(_terrains, eye), _lit, _instanced);
-            _patches.Draw(runtime, _renderers, view, farClip, _lit, _instanced);
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), lit, instanced, runtime.Materials);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, lit, instanced);
         }
 
-        _terrain.Draw(_terrains, view, farClip, _lit.Material);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
+
+        // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
+        if (underWater)
+        {
+            _sea.DrawSeabed(waterSurface!, ground);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (_waterSurface is { IsActiveAndEnabled: true } water)
+        if (waterSurface != null)
         {
-            _sea.Draw(water, _terrains, _water, view);
+            // The hour's tint of the water: its own colour, and the sky it mirrors; the stars glitter on it at night.
+            var tint = waterSurface.Material;
+            _water.SetTint(tint?.GetColor(EngineMaterial.BaseColorProperty).ToVector4() ?? Vector4.One);
+            _water.Set("skyColor", frame.SkyColor * (tint?.GetColor(EngineMaterial.ReflectionColorProperty).ToVector3() ?? Vector3.One));
+            _water.Set("starlight", underWater ? 0f : Starlight(lighting, skyComponent?.ShownCloudCover ?? 0f));
+            _sea.Draw(waterSurface, terrains, _water, view);
+        }
+
+        // Under water no rain falls before the eye.
+        for (var i = 0; i < contents.Rain.Count && !underWater; i++)
+        {
+            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time);
         }
 
         Raylib.EndMode3D();
         if (DrawModels)
         {
-            _hand.Draw(_viewModel, _camera, _lit, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
+            _hand.Draw(HeldBy(contents.ViewModels, mainCamera), mainCamera, lit, _lights, (float)runtime.Time.UnscaledTime, (float)runtime.Time.UnscaledDeltaTime);
         }
 
-        if (underWater)
-        {
-            var c = fogColor * 255f;
-            Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)90));
-        }
+        _hand.AfterWorld();
     }
 
     public void Dispose()
     {
+        _drawer.Follow(null);
         _patches.Dispose();
+        _contents?.Dispose();
+        _contents = null;
         _terrain.Dispose();
         _sea.Dispose();
         _models.Dispose();
-        _lit.Dispose();
-        _instanced.Dispose();
+        _litShaders.Dispose();
         _water.Dispose();
+        _rain.Dispose();
+        _effects.Dispose();
         Raylib.UnloadShader(_flat);
     }
 
-    private void Rescan(EngineRuntime runtime)
+    /// <summary>How brightly the stars glitter on the sea: only in a dark sky, and not through clouds.</summary>
+    private static float Starlight(in SkyLighting lighting, float cloudCover) =>
+        Math.Clamp(-lighting.SunDirection.Y * 6f, 0f, 1f) * (1f - Math.Clamp(cloudCover / 3f, 0f, 1f)) * 0.5f;
+
+    /// <summary>The game's quality level (0 lowest); a runtime without a game draws at Medium.</summary>
+    private static int QualityLevel(EngineRuntime runtime) =>
+        runtime.Services.TryGet<Game.Core.GameContext>(out var game) ? (int)game.Quality.CurrentQuality : 1;
+
+    /// <summary>The hand held before the camera drawn through: on its object or one of its parents.</summary>
+    private static ViewModel? HeldBy(ActiveComponents<ViewModel> held, EngineCamera? camera)
     {
-        _framesSinceScan = 0;
-        _terrains = runtime.FindObjectsOfType<Terrain>();
-        var renderers = runtime.FindObjectsOfType<EngineModelRenderer>();
-        _renderers = renderers;
+        if (camera == null)
+        {
+            return null;
+        }
 
-        // Batched ones are the ground patches' to draw: the model drawer never needs to look at them.
-        _unbatched = renderers.Where(r => !r.Batched).ToList();
-        _waterSurface = runtime.FindObjectOfType<WaterSurface>();
-        _skyComponent = runtime.FindObjectOfType<Sky>();
-        var cameras = runtime.FindObjectsOfType<EngineCamera>();
-        _camera = cameras.FirstOrDefault(c => c.IsMain && c.Enabled) ?? cameras.FirstOrDefault(c => c.Enabled);
+        foreach (var viewModel in held.Items)
+        {
+            if (ReferenceEquals(viewModel.GameObject.GetComponentInParent<EngineCamera>(), camera))
+            {
+                return viewModel;
+            }
+        }
 
-        // The hand held before the camera drawn through: on its object or one of its parents.
-        _viewModel = runtime.FindObjectsOfType<ViewModel>().FirstOrDefault(v => _camera != null && ReferenceEquals(v.GameObject.GetComponentInParent<EngineCamera>(), _camera));
+        return null;
+    }
+
+    private static T? First<T>(ActiveComponents<T> live)
+        where T : Component => live.Count > 0 ? live.Items[0] : null;
+
+    private static EngineCamera? MainCamera(ActiveComponents<EngineCamera> cameras)
+    {
+        EngineCamera? fallback = null;
+        foreach (var camera in cameras.Items)
+        {
+            if (camera.IsMain)
+            {
+                return camera;
+            }
+
+            fallback ??= camera;
+        }
+
+        return fallback;
+    }
+
+    /// <summary>
+    /// The sea far out, where it only reflects the sky: the colour the water shader gives it at a grazing
+    /// look, worked out the same way, so the haze below the horizon matches it.
+    /// </summary>
+    private static Vector3 FarSea(WaterSurface water, in SkyLighting lighting)
+    {
+        var light = lighting.LightColor.ToVector3();
+        var body = water.DeepColor.ToVector3() * ((lighting.AmbientColor.ToVector3() * 0.9f) + (light * (0.35f + (0.65f * MathF.Max(lighting.LightDirection.Y, 0f)))));
+        var sky = Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f);
+        var colour = Vector3.Lerp(body, sky, 0.65f);
+        return new Vector3(1f - MathF.Exp(-colour.X * 1.6f), 1f - MathF.Exp(-colour.Y * 1.6f), 1f - MathF.Exp(-colour.Z * 1.6f));
+    }
+
+    private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)
+    {
+        var c = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One) * 255f;
+        return new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, alpha);
     }
 
     private static Camera3D CameraFor(EngineCamera? camera, int width, int height, out float farClip, out float nearClip)
@@ -168,5 +293,39 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         var position = t.Position;
         return new Camera3D(position, position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>What the world renderer draws, followed as the scenes change instead of searched for.</summary>
+    private sealed class SceneContents(EngineRuntime runtime) : IDisposable
+    {
+        public EngineRuntime Runtime { get; } = runtime;
+
+        public ActiveComponents<EngineModelRenderer> Models { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Terrain> Terrains { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<WaterSurface> Water { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Sky> Skies { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<EngineCamera> Cameras { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<ViewModel> ViewModels { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<PointLight> Lights { get; } = new(runtime.Scenes);
+
+        public ActiveComponents<Precipitation> Rain { get; } = new(runtime.Scenes);
+
+        public void Dispose()
+        {
+            Lights.Dispose();
+            Rain.Dispose();
+            Models.Dispose();
+            Terrains.Dispose();
+            Water.Dispose();
+            Skies.Dispose();
+            Cameras.Dispose();
+            ViewModels.Dispose();
+        }
     }
 }

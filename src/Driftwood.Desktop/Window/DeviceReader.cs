@@ -38,17 +38,33 @@ internal static class DeviceReader
         (PadButton.DPadRight, GamepadButton.LeftFaceRight),
     ];
 
-    /// <summary>One frame of the devices. Keys need no focus test: the windowing layer releases them when the focus goes.</summary>
-    public static DeviceState Read()
+    /// <summary>
+    /// One frame of the devices into <paramref name="state"/>, whatever it held before (one snapshot serves
+    /// every frame, so reading leaves no garbage). Keys need no focus test: the windowing layer releases
+    /// them when the focus goes.
+    /// </summary>
+    public static DeviceState Read(DeviceState state)
     {
-        var state = new DeviceState { DeltaTime = Raylib.GetFrameTime(), MousePosition = Raylib.GetMousePosition() };
-        var typed = new StringBuilder();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        state.DeltaTime = Raylib.GetFrameTime();
+        state.MousePosition = Raylib.GetMousePosition();
+        state.KeysDown.Clear();
+        state.MouseDown.Clear();
+        state.GamepadDown.Clear();
+        state.GamepadConnected = false;
+        state.LeftStick = state.RightStick = Vector2.Zero;
+        state.LeftTrigger = state.RightTrigger = 0;
+        state.TypedText = string.Empty;
+        if (Raylib.GetCharPressed() is var first and not 0)
         {
-            typed.Append(char.ConvertFromUtf32(c));
+            var typed = new StringBuilder(char.ConvertFromUtf32(first));
+            for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            {
+                typed.Append(char.ConvertFromUtf32(c));
+            }
+
+            state.TypedText = typed.ToString();
         }
 
-        state.TypedText = typed.ToString();
         foreach (var (key, raylib) in Keys)
         {
             if (Raylib.IsKeyDown(raylib))

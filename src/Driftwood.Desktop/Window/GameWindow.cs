@@ -24,8 +24,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     public static IReadOnlyList<string> TextKeys { get; } = [ClickToLookKey, StartupFailedKey, SeeTheLogKey];
     private const double FpsLogSeconds = 5;
 
-    /// <summary>Where the painted icons are kept between starts, inside the data folder.</summary>
-    private const string IconCacheFolder = "cache";
+    /// <summary>Where the painted icons are kept between starts, inside the data folder (beside the island).</summary>
+    private const string IconCacheFolder = Game.World.IslandCache.FolderName;
+
+    /// <summary>The splash's colour, shown from the first frame until the game has started and shows the splash itself.</summary>
+    private static readonly Color LoadingColor = UiRenderer.ToRaylib(Game.UI.ScreenBuilder.SeaNight, 1f);
 
     private readonly WindowInput _input = new();
     private WorldRenderer? _world;
@@ -35,12 +38,20 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private RenderTexture2D? _capture;
     private string? _requestedShot;
     private bool _open;
+    private bool _startupMemoryReleased;
+    private static bool s_mallocTrimMissing;
 
-    private readonly Audio.RaylibAudioOutput? _audio;
+    private readonly StartupTimeline? _startup;
+    private Task<Interface.Icons.IconLibrary.Prepared>? _iconAtlas;
 
-    public GameWindow(bool vsync, Audio.RaylibAudioOutput? audio = null)
+    /// <param name="dataDirectory">The game's data folder, where the painted icons are kept.</param>
+    public GameWindow(bool vsync, string dataDirectory, StartupTimeline? startup = null)
     {
-        _audio = audio;
+        _startup = startup;
+
+        // Reading the icons takes a while and needs no window: it goes on beside the window opening.
+        var iconFolder = Path.Combine(dataDirectory, IconCacheFolder);
+        _iconAtlas = Task.Run(() => Interface.Icons.IconLibrary.Prepare(Interface.Icons.IconSheet.LoadOrBake(iconFolder, Png.Decode, Png.Encode)));
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -57,7 +68,11 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         // own screenshot action replaces it. The window writes its files itself, so raylib may write none.
         Raylib.SetSaveFileDataCallback(&RefuseFileWrite);
         _world = new WorldRenderer();
+        _startup?.Mark("window");
     }
+
+    /// <summary>Plays the sounds of the game shown; null: silence.</summary>
+    public Audio.RaylibAudioOutput? Audio { get; set; }
 
     public WorldRenderer World => _world ?? throw new ObjectDisposedException(nameof(GameWindow));
 
@@ -71,11 +86,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         var runtime = host.Runtime;
         if (_fonts == null)
         {
-            // Fonts need the window's graphics context, and the game's localiser for the glyphs.
-            _fonts = new FontLibrary(runtime.Localizer);
-            _icons = new Interface.Icons.IconLibrary(Path.Combine(host.DataDirectory, IconCacheFolder));
-            _ui = new UiRenderer(_fonts, _icons);
-            runtime.Ui.TextMeasurer = _fonts;
+            CreateInterface(runtime);
         }
 
         var fpsWatch = Stopwatch.StartNew();
@@ -114,7 +125,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
                 screenshotAsked = runtime.Input.WasPressed(GameActions.Screenshot);
                 beforeStep?.Invoke(frame);
                 host.Step(Raylib.GetFrameTime());
-                _audio?.Update();
+                Audio?.Update();
             }
 
             var last = frameLimit is { } limit && frame >= limit;
@@ -122,6 +133,16 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             var final = last ? screenshotPath : null;
             _requestedShot = null;
             DrawFrame(host, requested != null || final != null || screenshotAsked);
+            if (_startup?.FrameDrawn(gameShown: true) is { } startupLine)
+            {
+                Log.Info(startupLine);
+            }
+
+            if (!_startupMemoryReleased && host.IsInitialized)
+            {
+                ReleaseStartupMemory();
+            }
+
             if (requested != null)
             {
                 SaveCapture(requested);
@@ -152,6 +173,47 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         }
 
         _input.Release();
+    }
+
+    /// <summary>
+    /// Keeps the window painted in the splash's colour, and answering, while the game starts beside it;
+    /// then hands over what the start made (or throws what stopped it).
+    /// </summary>
+    public T ShowLoadingUntil<T>(Task<T> starting)
+    {
+        Raylib.SetTargetFPS(0);
+        while (true)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(LoadingColor);
+            Raylib.EndDrawing();
+            if (_startup?.FrameDrawn(gameShown: false) is { } line)
+            {
+                Log.Info(line);
+            }
+
+            // Back as soon as the game is ready, at worst a short frame later.
+            if (starting.Wait(TimeSpan.FromMilliseconds(8)))
+            {
+                return starting.GetAwaiter().GetResult();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fonts need the window's graphics context, and the game's localiser for the glyphs. A method of
+    /// its own, so that nothing of the atlas's pixels (12 MB) stays on the stack of the frame loop, and
+    /// the finished task that read them is let go as well.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CreateInterface(Engine.EngineRuntime runtime)
+    {
+        _fonts = new FontLibrary(runtime.Localizer);
+        _icons = new Interface.Icons.IconLibrary(_iconAtlas!.GetAwaiter().GetResult());
+        _iconAtlas = null;
+        _ui = new UiRenderer(_fonts, _icons);
+        runtime.Ui.TextMeasurer = _fonts;
+        _startup?.Mark("fonts and icons");
     }
 
     /// <summary>Saves the frame drawn next (a play script's screenshot).</summary>
@@ -198,7 +260,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             }
 
             Raylib.BeginTextureMode(_capture!.Value);
+            World.Target = _capture;
             DrawScene(host, width, height);
+            World.Target = null;
             Raylib.EndTextureMode();
         }
 
@@ -323,6 +387,33 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Start-up leaves much behind that is never used again (file texts, the painted icons, the island's
+    /// file, the font's file): once the game shows, under its splash where the pause goes unseen, that is
+    /// collected and handed back to the system instead of staying in the game's memory for good.
+    /// </summary>
+    private void ReleaseStartupMemory()
+    {
+        _startupMemoryReleased = true;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux() && !s_mallocTrimMissing)
+        {
+            try
+            {
+                // The graphics library's freed buffers go back too (glibc keeps them otherwise).
+                MallocTrim(0);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                // Not glibc: its allocator gives memory back by itself or not at all.
+                s_mallocTrimMissing = true;
+            }
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static CBool RefuseFileWrite(sbyte* fileName, void* data, int size) => false;

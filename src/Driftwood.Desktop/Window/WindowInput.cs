@@ -29,6 +29,7 @@ internal sealed class WindowInput
 
     private static readonly PadButton[] MenuPadButtons = [PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadRight, PadButton.A, PadButton.B];
 
+    private readonly DeviceState _device = new();
     private bool _skipNextDelta;
 
     public bool PointerCaptured { get; private set; }
@@ -37,7 +38,7 @@ internal sealed class WindowInput
     {
         var input = runtime.Input;
         var ui = runtime.Ui;
-        var device = DeviceReader.Read();
+        var device = DeviceReader.Read(_device);
 
         // A menu, a modal dialog or losing the window frees the pointer. (Finding the modal walks the
         // whole interface tree, so it is done once a frame.)

@@ -51,42 +51,48 @@ public sealed class DeviceState
         _ => 0f,
     };
 
-    /// <summary>Every control actuated past half way now, for catching the one the player presses next.</summary>
-    public IEnumerable<InputBinding> ActiveControls()
+    /// <summary>
+    /// Every control actuated past half way now (for catching the one the player presses next), into a
+    /// set of the caller's, emptied first: the mapper asks every frame, and this way leaves no garbage.
+    /// </summary>
+    public void CollectActiveControls(HashSet<InputBinding> into)
     {
+        into.Clear();
         foreach (var key in KeysDown)
         {
-            yield return InputBinding.Of(key);
+            into.Add(InputBinding.Of(key));
         }
 
         foreach (var button in MouseDown)
         {
-            yield return InputBinding.Of(button);
+            into.Add(InputBinding.Of(button));
         }
 
         if (Wheel != 0)
         {
-            yield return InputBinding.Of(Wheel > 0 ? WheelDirection.Up : WheelDirection.Down);
+            into.Add(InputBinding.Of(Wheel > 0 ? WheelDirection.Up : WheelDirection.Down));
         }
 
         if (!GamepadConnected)
         {
-            yield break;
+            return;
         }
 
         foreach (var button in GamepadDown)
         {
-            yield return InputBinding.Of(button);
+            into.Add(InputBinding.Of(button));
         }
 
-        foreach (var axis in Enum.GetValues<PadAxis>())
+        foreach (var axis in PadAxes)
         {
             if (AxisValue(axis) >= 0.5f)
             {
-                yield return InputBinding.Of(axis);
+                into.Add(InputBinding.Of(axis));
             }
         }
     }
+
+    private static readonly PadAxis[] PadAxes = Enum.GetValues<PadAxis>();
 
     private float AxisValue(PadAxis axis)
     {

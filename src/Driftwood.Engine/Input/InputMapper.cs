@@ -24,6 +24,10 @@ public sealed class InputMapper
 
     private readonly HashSet<InputBinding> _held = [];
     private readonly HashSet<InputBinding> _suppressed = [];
+
+    // Kept from frame to frame: mapping runs every frame and leaves no garbage.
+    private readonly HashSet<InputBinding> _active = [];
+    private readonly List<InputBinding> _fresh = [];
     private Capture? _capture;
 
     public InputMapper(InputBindings bindings, MovementActions? movement = null)
@@ -68,11 +72,28 @@ public sealed class InputMapper
     /// <summary>Maps one frame of device input into <paramref name="input"/> with this mapper's bindings and settings.</summary>
     public void Apply(DeviceState device, InputState input)
     {
-        var active = device.ActiveControls().ToHashSet();
+        var active = _active;
+        device.CollectActiveControls(active);
         _suppressed.IntersectWith(active);
-        var fresh = active.Where(c => !_held.Contains(c)).ToList();
+        var fresh = _fresh;
+        fresh.Clear();
+        foreach (var control in active)
+        {
+            if (!_held.Contains(control))
+            {
+                fresh.Add(control);
+            }
+        }
+
         _held.Clear();
-        _held.UnionWith(active.Where(c => c.Kind != ControlKind.Wheel));
+        foreach (var control in active)
+        {
+            if (control.Kind != ControlKind.Wheel)
+            {
+                _held.Add(control);
+            }
+        }
+
         NoteDevice(device, fresh);
 
         if (_capture is { } capture)
@@ -100,8 +121,9 @@ public sealed class InputMapper
         float Value(InputAction action)
         {
             var best = 0f;
-            foreach (var binding in Bindings.All(action))
+            for (var slot = 0; slot < InputBindings.SlotCount; slot++)
             {
+                var binding = Bindings.Get(action, (BindingSlot)slot);
                 if (!binding.IsNone && !_suppressed.Contains(binding))
                 {
                     best = Math.Max(best, device.ValueOf(binding));
@@ -111,9 +133,10 @@ public sealed class InputMapper
             return best;
         }
 
-        foreach (var action in Bindings.Actions)
+        var actions = Bindings.Actions;
+        for (var i = 0; i < actions.Count; i++)
         {
-            input.SetHeld(action, Value(action) >= 0.5f);
+            input.SetHeld(actions[i], Value(actions[i]) >= 0.5f);
         }
 
         var move = Movement is { } m ? new Vector2(Value(m.Right) - Value(m.Left), Value(m.Forward) - Value(m.Back)) : Vector2.Zero;

@@ -176,31 +176,78 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
     }
 }
 
-/// <summary>Appends lines with a time stamp to a log file; keeps the previous run's file as ".old".</summary>
+/// <summary>
+/// Appends lines with a time stamp to a log file; keeps the previous run's file as ".old". The log
+/// is a convenience: a file that cannot be opened or written is said once on the complaints writer
+/// (standard error) and the game goes on without it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly TextWriter _complaints;
     private readonly object _gate = new();
+    private bool _broken;
 
-    public FileLogSink(string path)
+    private FileLogSink(string path, StreamWriter writer, TextWriter complaints)
     {
         Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        if (File.Exists(path))
-        {
-            File.Copy(path, path + ".old", overwrite: true);
-        }
-
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _writer = writer;
+        _complaints = complaints;
     }
 
     public string Path { get; }
+
+    /// <summary>The log file at <paramref name="path"/>, or null (said on <paramref name="complaints"/>) when it cannot be written.</summary>
+    public static FileLogSink? TryOpen(string path, TextWriter complaints)
+    {
+        try
+        {
+            var kind = Storage.StoreFile.KindOf(path);
+            if (kind is not (Storage.FileKind.Regular or Storage.FileKind.Missing))
+            {
+                throw new IOException(kind == Storage.FileKind.Directory ? "it is a folder" : "it is a device or a pipe");
+            }
+
+            if (kind == Storage.FileKind.Regular)
+            {
+                try
+                {
+                    File.Copy(path, path + ".old", overwrite: true);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    // Only the previous run's lines are lost.
+                }
+            }
+
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new FileLogSink(path, new StreamWriter(stream) { AutoFlush = true }, complaints);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            complaints.WriteLine($"Driftwood: the log file {path} cannot be written ({ex.Message}); going on without it.");
+            return null;
+        }
+    }
 
     public void Write(in LogEntry entry)
     {
         lock (_gate)
         {
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {TextWriterLogSink.Format(entry)}");
+            if (_broken)
+            {
+                return;
+            }
+
+            try
+            {
+                _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {TextWriterLogSink.Format(entry)}");
+            }
+            catch (IOException ex)
+            {
+                _broken = true;
+                _complaints.WriteLine($"Driftwood: the log file {Path} cannot be written any more ({ex.Message}); going on without it.");
+            }
         }
     }
 
@@ -208,7 +255,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer.Dispose();
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What was left to flush is lost with the disk that refused it.
+            }
         }
     }
 }

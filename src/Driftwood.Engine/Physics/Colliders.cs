@@ -75,8 +75,23 @@ public abstract class Collider : Component
     private Transform? _boundsOf;
     private int _boundsVersion;
     private Vector3 _center;
+    private bool _isTrigger;
 
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                RegisteredIn?.MembershipChanged();
+            }
+        }
+    }
+
+    /// <summary>The physics world that holds the collider while it is enabled.</summary>
+    internal PhysicsWorld? RegisteredIn { get; set; }
 
     /// <summary>Where the shape's middle sits in the object's own space (the terrain ignores it).</summary>
     public Vector3 Center

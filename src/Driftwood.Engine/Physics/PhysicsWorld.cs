@@ -37,6 +37,14 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly HashSet<Collider> _registered = [];
     private readonly HashSet<(Collider Trigger, Collider Other)> _touching = [];
+    private readonly HashSet<(Collider Trigger, Collider Other)> _touchingNow = [];
+    private readonly List<(Collider Trigger, Collider Other)> _left = [];
+
+    // Which colliders are triggers and which move by themselves, found again only when the set of
+    // colliders changes: the island holds thousands, and the sea's volume is a trigger every frame.
+    private Collider[] _triggers = [];
+    private Collider[] _movers = [];
+    private bool _membershipChanged;
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -171,14 +179,21 @@ public sealed class PhysicsWorld
         if (_registered.Add(collider))
         {
             _colliders.Add(collider);
+            collider.RegisteredIn = this;
+            _membershipChanged = true;
         }
     }
+
+    /// <summary>A collider came or went or became a trigger (or stopped being one).</summary>
+    internal void MembershipChanged() => _membershipChanged = true;
 
     internal void Unregister(Collider collider)
     {
         if (_registered.Remove(collider))
         {
             _colliders.Remove(collider);
+            collider.RegisteredIn = null;
+            _membershipChanged = true;
         }
 
         // A collider that goes away leaves every trigger it was in, and the trigger's guests leave it.
@@ -198,22 +213,31 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Finds which moving bodies entered or left which triggers since the last step.</summary>
+    /// <remarks>
+    /// A collider counts as moving when a body (<see cref="IPhysicsBody"/>) holds it at the moment the
+    /// colliders last changed; one put under a body later counts from the next change on.
+    /// </remarks>
     internal void StepTriggers()
     {
-        // Most frames have no trigger at all: find that out without building anything.
-        if (_touching.Count == 0 && !_colliders.Exists(static c => c.IsTrigger))
+        if (_membershipChanged)
+        {
+            _membershipChanged = false;
+            _triggers = [.. _colliders.Where(static c => c.IsTrigger)];
+            _movers = [.. _colliders.Where(static c => !c.IsTrigger && IsMover(c))];
+        }
+
+        // Most frames of most scenes have no trigger at all.
+        if (_touching.Count == 0 && _triggers.Length == 0)
         {
             return;
         }
 
-        var triggers = _colliders.Where(c => c.IsTrigger).ToArray();
-
-        var movers = _colliders.Where(c => !c.IsTrigger && IsMover(c)).ToArray();
-        var now = new HashSet<(Collider, Collider)>();
-        foreach (var trigger in triggers)
+        var now = _touchingNow;
+        now.Clear();
+        foreach (var trigger in _triggers)
         {
             var bounds = trigger.Bounds;
-            foreach (var other in movers)
+            foreach (var other in _movers)
             {
                 if (other.GameObject == trigger.GameObject || !bounds.Intersects(other.Bounds) || !Touch(trigger, other))
                 {
@@ -232,7 +256,16 @@ public sealed class PhysicsWorld
             }
         }
 
-        foreach (var pair in _touching.Where(p => !now.Contains(p)).ToArray())
+        _left.Clear();
+        foreach (var pair in _touching)
+        {
+            if (!now.Contains(pair))
+            {
+                _left.Add(pair);
+            }
+        }
+
+        foreach (var pair in _left)
         {
             _touching.Remove(pair);
             NotifyExit(pair.Trigger, pair.Other);

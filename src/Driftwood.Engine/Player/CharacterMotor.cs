@@ -19,7 +19,8 @@ public interface ICharacterSurroundings
 }
 
 /// <summary>What a character asks of its motor in one frame.</summary>
-public readonly record struct MotorRequest(Vector3 HorizontalVelocity, bool Jump, bool Dive);
+/// <param name="Rise">Swim up (the jump key held in deep water): faster than the water lifts a body by itself.</param>
+public readonly record struct MotorRequest(Vector3 HorizontalVelocity, bool Jump, bool Dive, bool Rise = false);
 
 /// <summary>
 /// Moves a character's feet over heightfield ground: gravity, jumping, wading, swimming at the
@@ -46,7 +47,11 @@ public sealed class CharacterMotor
 
     public float DiveSpeed { get; set; } = 1.5f;
 
+    /// <summary>Metres per second a body left alone under water comes back up.</summary>
     public float SurfaceSpeed { get; set; } = 2f;
+
+    /// <summary>Metres per second a swimmer rises while swimming up.</summary>
+    public float RiseSpeed { get; set; } = 3.5f;
 
     /// <summary>The feet stay inside this rectangle (min X, min Z, max X, max Z); null for no limit.</summary>
     public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
@@ -110,7 +115,7 @@ public sealed class CharacterMotor
             }
             else if (y < floatY)
             {
-                y = MathF.Min(floatY, y + (SurfaceSpeed * deltaTime));
+                y = MathF.Min(floatY, y + ((request.Rise ? RiseSpeed : SurfaceSpeed) * deltaTime));
             }
             else
             {

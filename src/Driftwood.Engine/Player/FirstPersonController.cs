@@ -318,8 +318,10 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         var forward = Transform.Forward with { Y = 0 };
         var right = Transform.Right with { Y = 0 };
         var horizontal = ((Vector3.Normalize(forward) * move.Y) + (Vector3.Normalize(right) * move.X)) * speed;
+        // In deep water crouch dives and jump swims up.
         var dive = crouchHeld && _motor.IsSwimming;
-        var request = new MotorRequest(horizontal, actions != null && input.WasPressed(actions.Jump), dive);
+        var rise = actions != null && _motor.IsSwimming && input.IsHeld(actions.Jump);
+        var request = new MotorRequest(horizontal, actions != null && input.WasPressed(actions.Jump), dive, rise);
         Transform.Position = _motor.Step(Transform.Position, request, this, Time.DeltaTime);
         if (_motor.LandingSpeed > 0)
         {

@@ -32,11 +32,17 @@ public sealed record ModelProperties
 
     public float FarDistance { get; init; } = 40f;
 
+    /// <summary>A stand-in of a few triangles that keeps the model's shape and colour from afar; null: there is none.</summary>
+    public string? StandInKey { get; init; }
+
     /// <summary>How much the model bends in the wind (0 for stone); its far version bends the same.</summary>
     public float Sway { get; init; }
 
     /// <summary>Radius of a sphere around the model's origin that holds it at scale 1, for culling.</summary>
     public float Radius { get; init; } = 1.5f;
+
+    /// <summary>Name of the shared <see cref="Rendering.Material"/> whose colour tints the model ("trees"); none: untinted.</summary>
+    public string? Material { get; init; }
 
     /// <summary>The key to draw at a distance from the eye: the far version past its switch distance, where there is one.</summary>
     public string ModelKeyAt(string modelKey, float distance) =>
@@ -78,7 +84,10 @@ public sealed class ModelRenderer : Component
     /// <summary>Multiplied with the model's colours (a hit flash, a preview that cannot be placed).</summary>
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>Drawn many times with one call, when many objects share the model (vegetation).</summary>
+    /// <summary>
+    /// Marks a model placed many times (vegetation). The window draws every untinted renderer that
+    /// shares a model in one call whatever this says; a tinted one is drawn alone, with its tint.
+    /// </summary>
     public bool Instanced { get; set; }
 
     /// <summary>Small things (grass, pebbles) are dropped first when the view distance is short.</summary>
@@ -170,4 +179,7 @@ public sealed class WaterSurface : Component
     public Color ShallowColor { get; set; } = Color.FromHex("#3fb8c4");
 
     public Color DeepColor { get; set; } = Color.FromHex("#155a8a");
+
+    /// <summary>Its "_BaseColor" tints the water's body and its "_ReflectionColor" the sky it mirrors; none: untinted.</summary>
+    public Material? Material { get; set; }
 }

@@ -37,6 +37,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The scene's fog, which the renderer reads while it draws a camera of this scene.</summary>
+    public Rendering.RenderSettings RenderSettings { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Every awake component, in the order they woke.</summary>
@@ -173,6 +176,8 @@ public sealed class Scene
                 Runtime.Physics.Register(collider);
             }
 
+            Runtime.Scenes.NotifyEnabled(component);
+
             if (!component.IsStarted)
             {
                 _pendingStart.Add(component);
@@ -180,21 +185,13 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The object switched on or off in its scene: its own components and those below it follow, except
+    /// under a child that is itself switched off, which stays off (with all below it) whatever its parent does.
+    /// </summary>
     internal void ApplyActivation(GameObject gameObject, bool active)
     {
-        // The object switched on or off itself, and those below it that follow it: a child that is itself switched
-        // off stays off whatever its parent does, and so does everything under that child.
-        ApplyActivation(gameObject.Transform, active, gameObject.Transform);
-    }
-
-    private void ApplyActivation(Transform transform, bool active, Transform switched)
-    {
-        if (transform != switched && !transform.GameObject.ActiveSelf)
-        {
-            return;
-        }
-
-        foreach (var component in transform.GameObject.Components.ToArray())
+        foreach (var component in gameObject.Components.ToArray())
         {
             if (active)
             {
@@ -206,9 +203,12 @@ public sealed class Scene
             }
         }
 
-        foreach (var child in transform.Children.ToArray())
+        foreach (var child in gameObject.Transform.Children.ToArray())
         {
-            ApplyActivation(child, active, switched);
+            if (child.GameObject.ActiveSelf)
+            {
+                ApplyActivation(child.GameObject, active);
+            }
         }
     }
 
@@ -231,6 +231,8 @@ public sealed class Scene
         {
             Runtime.Physics.Unregister(collider);
         }
+
+        Runtime.Scenes.NotifyDisabled(component);
     }
 
     internal void QueueDestroy(GameObject gameObject) => _destroyQueue.Add(gameObject);

@@ -45,6 +45,15 @@ public sealed class SceneManager
 
     internal SceneManager(EngineRuntime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// A component was switched on in a loaded scene (right after its OnEnable): added, woken, or its
+    /// object activated. Lets a front end keep its own lists instead of searching the scenes.
+    /// </summary>
+    public event Action<Component>? ComponentEnabled;
+
+    /// <summary>A component was switched off (right after its OnDisable): disabled, deactivated or destroyed.</summary>
+    public event Action<Component>? ComponentDisabled;
+
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
     /// <summary>The first scene loaded in single mode; additive scenes join it without replacing it.</summary>
@@ -86,6 +95,10 @@ public sealed class SceneManager
 
         return operation.Scene!;
     }
+
+    internal void NotifyEnabled(Component component) => ComponentEnabled?.Invoke(component);
+
+    internal void NotifyDisabled(Component component) => ComponentDisabled?.Invoke(component);
 
     internal bool ProcessPending()
     {

@@ -27,6 +27,12 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Changes whenever the world pose may have changed (this transform or a parent moved, turned,
+    /// scaled or was re-parented), so a holder of a copy (the renderer) knows when to read it again.
+    /// </summary>
+    public int Version { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -207,12 +213,15 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // Already dirty: the pose has not been read since the last change, so the version has
+        // moved on already, and the children are dirty too (reading a child's pose reads this one).
         if (_worldDirty)
         {
             return;
         }
 
         _worldDirty = true;
+        Version++;
         foreach (var child in _children)
         {
             child.MarkDirty();

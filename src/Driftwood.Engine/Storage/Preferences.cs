@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Driftwood.Engine.Logging;
+using Driftwood.Engine.Text;
 
 namespace Driftwood.Engine.Storage;
 
@@ -61,29 +62,30 @@ public class MemoryPreferences : IPreferences
 
     public string GetString(string key, string defaultValue = "") => _values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value)
-    {
-        DeleteOthers(key, _values.Ints);
-        _values.Ints[key] = value;
-        IsDirty = true;
-    }
+    public void SetInt(string key, int value) => Set(key, value, _values.Ints);
 
-    public void SetFloat(string key, float value)
-    {
-        DeleteOthers(key, _values.Floats);
-        _values.Floats[key] = value;
-        IsDirty = true;
-    }
+    public void SetFloat(string key, float value) => Set(key, value, _values.Floats);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        DeleteOthers(key, _values.Strings);
-        _values.Strings[key] = value;
-        IsDirty = true;
+        Set(key, value, _values.Strings);
     }
 
     public virtual void Save() => IsDirty = false;
+
+    /// <summary>Stores a value; setting the value a key already holds changes nothing, so the next save writes nothing.</summary>
+    private void Set<T>(string key, T value, Dictionary<string, T> kind)
+    {
+        if (kind.TryGetValue(key, out var held) && EqualityComparer<T>.Default.Equals(held, value))
+        {
+            return;
+        }
+
+        DeleteOthers(key, kind);
+        kind[key] = value;
+        IsDirty = true;
+    }
 
     private void DeleteOthers<T>(string key, Dictionary<string, T> keep)
     {
@@ -124,6 +126,9 @@ public sealed record RecoveryNote(string Key, params string[] Args)
 
     /// <summary>"Settings were restored from the backup copy {0}."</summary>
     public const string SettingsRestored = "notice_settings_restored";
+
+    /// <summary>"The settings file {0} could not be read; it was left where it is."</summary>
+    public const string SettingsLeftInPlace = "notice_settings_left";
 }
 
 /// <summary>
@@ -174,32 +179,42 @@ public class FilePreferences : MemoryPreferences
     {
         foreach (var candidate in new[] { FilePath, FilePath + AtomicFile.BackupSuffix })
         {
-            if (!File.Exists(candidate))
+            var stored = StoreFile.TryRead(candidate, out var problem);
+            if (stored == null && problem == null)
             {
                 continue;
             }
 
-            try
+            if (stored != null)
             {
-                var values = JsonSerializer.Deserialize<PreferenceValues>(Decode(File.ReadAllBytes(candidate)))
-                    ?? throw new JsonException("The file holds no settings.");
-                Values.Ints = values.Ints ?? [];
-                Values.Floats = values.Floats ?? [];
-                Values.Strings = values.Strings ?? [];
-                if (candidate != FilePath)
+                try
                 {
-                    RecoveryNotes.Add(new RecoveryNote(RecoveryNote.SettingsRestored, candidate));
-                    IsDirty = true;
-                }
+                    var values = JsonSerializer.Deserialize<PreferenceValues>(Decode(stored))
+                        ?? throw new JsonException("The file holds no settings.");
+                    Values.Ints = values.Ints ?? [];
+                    Values.Floats = values.Floats ?? [];
+                    Values.Strings = values.Strings ?? [];
+                    if (candidate != FilePath)
+                    {
+                        RecoveryNotes.Add(new RecoveryNote(RecoveryNote.SettingsRestored, candidate));
+                        IsDirty = true;
+                    }
 
-                return;
+                    return;
+                }
+                catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or DecoderFallbackException)
+                {
+                    problem = ex.Message;
+                }
             }
-            catch (Exception ex) when (ex is JsonException or FormatException or IOException or InvalidDataException or DecoderFallbackException)
-            {
-                var kept = AtomicFile.SetAside(candidate, DateTime.Now);
-                RecoveryNotes.Add(new RecoveryNote(RecoveryNote.SettingsDamaged, candidate, kept));
-                Log.Error($"[Preferences] The settings file {candidate} could not be read ({ex.Message}); it was kept as {kept}.");
-            }
+
+            // Unreadable or damaged alike: kept aside, never overwritten, and the next copy is tried.
+            var kept = AtomicFile.SetAside(candidate, DateTime.Now);
+            RecoveryNotes.Add(kept != null
+                ? new RecoveryNote(RecoveryNote.SettingsDamaged, candidate, kept)
+                : new RecoveryNote(RecoveryNote.SettingsLeftInPlace, candidate));
+            Log.Error($"[Preferences] {candidate} could not be read ({Printable.Line(problem ?? string.Empty, 200)}); " +
+                (kept != null ? $"it was kept as {kept}." : "it could not be moved aside and was left where it is."));
         }
     }
 }

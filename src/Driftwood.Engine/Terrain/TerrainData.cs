@@ -85,6 +85,28 @@ public sealed class TerrainData
         Version++;
     }
 
+    /// <summary>Every height, row by row along X: for keeping the terrain whole (a cache) and reading it back.</summary>
+    public ReadOnlySpan<float> Heights => _heights;
+
+    /// <summary>Every vertex's layer weights, vertex by vertex in the order of <see cref="Heights"/>.</summary>
+    public ReadOnlySpan<float> Weights => _weights;
+
+    /// <summary>
+    /// Puts back heights and weights kept from <see cref="Heights"/> and <see cref="Weights"/>, exactly as
+    /// they were (the weights were normalised when first set).
+    /// </summary>
+    public void Restore(ReadOnlySpan<float> heights, ReadOnlySpan<float> weights)
+    {
+        if (heights.Length != _heights.Length || weights.Length != _weights.Length)
+        {
+            throw new ArgumentException($"Expected {_heights.Length} heights and {_weights.Length} weights, got {heights.Length} and {weights.Length}.");
+        }
+
+        heights.CopyTo(_heights);
+        weights.CopyTo(_weights);
+        Version++;
+    }
+
     /// <summary>Height at a point in terrain-local metres, interpolated; points outside are clamped to the edge.</summary>
     public float GetHeight(float localX, float localZ)
     {

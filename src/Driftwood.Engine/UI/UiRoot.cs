@@ -12,6 +12,10 @@ namespace Driftwood.Engine.UI;
 public sealed class UiRoot : Widget
 {
     private readonly List<Widget> _updateScratch = [];
+
+    /// <summary>Widgets that have tweens running, shown or not (a panel that shows itself after a delay is hidden until then).</summary>
+    private readonly HashSet<Widget> _tweening = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Widget> _tweenScratch = [];
     private Vector2 _screenSize;
     private float _scale = 1f;
     private Localizer? _localizer;
@@ -106,7 +110,7 @@ public sealed class UiRoot : Widget
     public bool ShiftHeld { get; set; }
 
     /// <summary>The shown modal widget that has the input, or null.</summary>
-    public Widget? ActiveModal => VisibleWidgets().LastOrDefault(w => w.IsModal);
+    public Widget? ActiveModal => LastModalIn(this);
 
     /// <summary>Whether the pointer is busy with the interface, so the game should not treat it as aiming or attacking.</summary>
     public bool IsPointerOverUi =>
@@ -118,24 +122,18 @@ public sealed class UiRoot : Widget
     public Vector2 ToUnits(Vector2 pixels) => pixels / _scale;
 
     /// <summary>Every shown widget in draw order: parents before children, earlier siblings before later ones, the overlay last.</summary>
-    public IEnumerable<Widget> VisibleWidgets()
+    public IReadOnlyList<Widget> VisibleWidgets()
     {
-        var stack = new Stack<Widget>();
-        stack.Push(this);
-        while (stack.Count > 0)
-        {
-            var widget = stack.Pop();
-            if (!widget.Visible)
-            {
-                continue;
-            }
+        var visible = new List<Widget>();
+        CollectVisible(visible);
+        return visible;
+    }
 
-            yield return widget;
-            for (var i = widget.Children.Count - 1; i >= 0; i--)
-            {
-                stack.Push(widget.Children[i]);
-            }
-        }
+    /// <summary>The widgets of <see cref="VisibleWidgets"/> into a list of the caller's, emptied first: the window draws them every frame, and this way leaves no garbage.</summary>
+    public void CollectVisible(List<Widget> into)
+    {
+        into.Clear();
+        CollectShown(this, into);
     }
 
     /// <summary>The topmost raycast target under a point, or null. A shown modal limits the search to itself.</summary>
@@ -335,15 +333,29 @@ public sealed class UiRoot : Widget
     public void Update(float unscaledDt)
     {
         var dt = float.IsFinite(unscaledDt) ? Math.Max(0f, unscaledDt) : 0f;
+        _tweenScratch.Clear();
+        _tweenScratch.AddRange(_tweening);
+        foreach (var widget in _tweenScratch)
+        {
+            if (ReferenceEquals(Widget.RootOf(widget), this))
+            {
+                widget.AdvanceTweens(dt);
+            }
+
+            if (!widget.HasTweens || !ReferenceEquals(Widget.RootOf(widget), this))
+            {
+                _tweening.Remove(widget);
+            }
+        }
+
+        _tweenScratch.Clear();
+
+        // Only what is shown updates: a game holds many hidden panels, and walking them every frame costs.
         _updateScratch.Clear();
-        Collect(this, _updateScratch);
+        CollectShown(this, _updateScratch);
         foreach (var widget in _updateScratch)
         {
-            widget.AdvanceTweens(dt);
-            if (widget.IsVisibleInHierarchy)
-            {
-                widget.OnUpdate(dt);
-            }
+            widget.OnUpdate(dt);
         }
 
         _updateScratch.Clear();
@@ -420,14 +432,46 @@ public sealed class UiRoot : Widget
         return null;
     }
 
-    private static void Collect(Widget widget, List<Widget> into)
+    /// <summary>
+    /// The last shown modal in draw order at or below a widget: the later children's first, then the
+    /// widget itself. Walked by index, as the window asks every frame.
+    /// </summary>
+    private static Widget? LastModalIn(Widget widget)
     {
-        into.Add(widget);
-        foreach (var child in widget.Children)
+        if (!widget.Visible)
         {
-            Collect(child, into);
+            return null;
+        }
+
+        var children = widget.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (LastModalIn(children[i]) is { } modal)
+            {
+                return modal;
+            }
+        }
+
+        return widget.IsModal ? widget : null;
+    }
+
+    /// <summary>Every shown widget at or below this one, in draw order; by index, as a foreach over the read-only list would box an enumerator for every widget, every frame.</summary>
+    private static void CollectShown(Widget widget, List<Widget> into)
+    {
+        if (!widget.Visible)
+        {
+            return;
+        }
+
+        into.Add(widget);
+        var children = widget.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectShown(children[i], into);
         }
     }
+
+    internal void NoteTweening(Widget widget) => _tweening.Add(widget);
 
     private void BeginDrag(PointerEvent e)
     {

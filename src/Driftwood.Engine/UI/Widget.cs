@@ -351,6 +351,7 @@ public class Widget
     public Tween Play(Tween tween)
     {
         _tweens.Add(tween);
+        RootOf(this)?.NoteTweening(this);
         return tween;
     }
 
@@ -486,11 +487,30 @@ public class Widget
 
     private void AttachedChanged()
     {
+        if (_tweens.Count > 0)
+        {
+            RootOf(this)?.NoteTweening(this);
+        }
+
         OnAttachedChanged();
         foreach (var child in _children)
         {
             child.AttachedChanged();
         }
+    }
+
+    /// <summary>The root a widget hangs under, or none while it is detached.</summary>
+    internal static UiRoot? RootOf(Widget widget)
+    {
+        for (var node = widget; node != null; node = node.Parent)
+        {
+            if (node is UiRoot root)
+            {
+                return root;
+            }
+        }
+
+        return null;
     }
 
     private void EnsureLayout()

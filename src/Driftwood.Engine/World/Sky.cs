@@ -33,7 +33,7 @@ public readonly record struct SkyLighting(
     /// <summary>Colour times strength of the main light.</summary>
     public Color LightColor => SunIntensity >= MoonIntensity
         ? SunColor.Scaled(SunIntensity)
-        : new Color(0.55f, 0.65f, 0.9f).Scaled(MoonIntensity);
+        : new Color(0.5f, 0.62f, 0.95f).Scaled(MoonIntensity);
 }
 
 /// <summary>
@@ -43,8 +43,14 @@ public readonly record struct SkyLighting(
 /// </summary>
 public sealed class Sky : Component
 {
+    /// <summary>Cloud levels a second that the drawn sky moves towards the set cover: a change takes half a minute, not a frame.</summary>
+    public const float CloudChangePerSecond = 0.15f;
+
     private float _hour;
     private int _cloudCover;
+    private float _shownCloudCover;
+    private float _shownStorm;
+    private bool _weatherShown;
     private float _dayLengthMinutes = 24f;
 
     public event Action? Sunrise;
@@ -60,7 +66,8 @@ public sealed class Sky : Component
 
     public float SunriseHour { get; set; } = 6f;
 
-    public float SunsetHour { get; set; } = 19f;
+    /// <summary>A tropical island's sunset: the sun is down by a quarter past six all year round.</summary>
+    public float SunsetHour { get; set; } = 18.25f;
 
     /// <summary>Whether the sun is above the horizon.</summary>
     public bool IsDay => IsDayAt(_hour);
@@ -89,6 +96,23 @@ public sealed class Sky : Component
 
     public Atmosphere Atmosphere { get; set; } = Atmosphere.Clear;
 
+    /// <summary>The cloud cover as the sky shows it now: it drifts towards <see cref="CloudCover"/>, so clouds gather and thin out.</summary>
+    public float ShownCloudCover => _weatherShown ? _shownCloudCover : _cloudCover;
+
+    /// <summary>How wet the ground and the plants are, 0 dry to 1 soaked; the weather sets it, the renderer darkens the ground by it.</summary>
+    public float Wetness
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Light of a lightning flash over the whole sky and island, 0 none to 1 the brightest.</summary>
+    public float Flash
+    {
+        get;
+        set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
     /// <summary>Light shafts around the sun (the higher quality levels switch them on).</summary>
     public bool SunRays { get; set; }
 
@@ -96,7 +120,7 @@ public sealed class Sky : Component
     public bool Scattering { get; set; }
 
     /// <summary>The lighting of the current hour and weather.</summary>
-    public SkyLighting Lighting => Evaluate(_hour, _cloudCover, Atmosphere);
+    public SkyLighting Lighting => WithFlash(Evaluate(_hour, ShownCloudCover, _weatherShown ? _shownStorm : StormWeight(Atmosphere), Atmosphere), Flash);
 
     /// <summary>Moves the clock forward by a number of hours, raising every sunrise and sunset passed on the way.</summary>
     public void AdvanceHours(double hours)
@@ -129,13 +153,55 @@ public sealed class Sky : Component
     {
         var hoursPerSecond = 24.0 / (_dayLengthMinutes * 60.0);
         AdvanceHours(Time.DeltaTime * hoursPerSecond);
+
+        // The first frame shows the weather as it is; from then on it changes gradually.
+        if (!_weatherShown)
+        {
+            SettleWeather();
+            return;
+        }
+
+        var step = CloudChangePerSecond * Time.DeltaTime;
+        _shownCloudCover = MoveTowards(_shownCloudCover, _cloudCover, step);
+        _shownStorm = MoveTowards(_shownStorm, StormWeight(Atmosphere), step / 2f);
+    }
+
+    /// <summary>Shows the weather as it is set now, without the gradual change (a measurement that must not wait for clouds to gather).</summary>
+    public void SettleWeather()
+    {
+        _weatherShown = true;
+        _shownCloudCover = _cloudCover;
+        _shownStorm = StormWeight(Atmosphere);
+    }
+
+    /// <summary>The lighting with a lightning flash laid over it: a cold white light from everywhere, the sky lit from within.</summary>
+    public static SkyLighting WithFlash(SkyLighting lighting, float flash)
+    {
+        if (!(flash > 0f))
+        {
+            return lighting;
+        }
+
+        flash = Math.Min(flash, 1f);
+        var bolt = new Color(0.85f, 0.88f, 1f);
+        return lighting with
+        {
+            AmbientColor = Add(lighting.AmbientColor, bolt.Scaled(0.9f * flash)),
+            ZenithColor = Color.Lerp(lighting.ZenithColor, bolt.Scaled(0.8f), 0.7f * flash),
+            HorizonColor = Color.Lerp(lighting.HorizonColor, bolt, 0.6f * flash),
+            FogColor = Color.Lerp(lighting.FogColor, bolt.Scaled(0.9f), 0.5f * flash),
+        };
     }
 
     /// <summary>
     /// The sky at an hour. The sun climbs from the east at sunrise to its height at midday and sets
     /// in the west; by night a moon keeps the island readable in a cool blue light.
     /// </summary>
-    public SkyLighting Evaluate(float hour, int cloudCover = 0, Atmosphere atmosphere = Atmosphere.Clear)
+    public SkyLighting Evaluate(float hour, float cloudCover = 0, Atmosphere atmosphere = Atmosphere.Clear) =>
+        Evaluate(hour, cloudCover, StormWeight(atmosphere), atmosphere);
+
+    /// <param name="storm">How far a storm has darkened the sky, 0 to 1 (it gathers gradually).</param>
+    private SkyLighting Evaluate(float hour, float cloudCover, float storm, Atmosphere atmosphere)
     {
         hour = Wrap(hour);
         var dayLength = SunsetHour - SunriseHour;
@@ -147,50 +213,37 @@ public sealed class Sky : Component
         var moonDirection = ArcDirection(moonAngle);
         var sunHeight = sunDirection.Y;
 
-        // Full daylight above ~12°, fading out over the twilight band just below the horizon.
-        var sunUp = Easing.SmoothStep(-0.08f, 0.2f, sunHeight);
-        var lowSun = 1f - Easing.SmoothStep(0.0f, 0.3f, sunHeight);
-        var moonUp = IsDayAt(hour) ? 0f : Easing.SmoothStep(-0.05f, 0.25f, moonDirection.Y) * (1f - sunUp);
+        // Everything of the sky's colour follows the sun's height: blue day, gold and then red as it
+        // sinks (from about an hour before it sets), a short purple twilight, and the night.
+        var band = Math.Clamp((sunHeight - LowestBand) / (HighestBand - LowestBand), 0f, 1f);
+        var zenith = ZenithByBand.Evaluate(band);
+        var horizon = HorizonByBand.Evaluate(band);
+        var ambient = AmbientByBand.Evaluate(band);
+        var sunColor = SunByBand.Evaluate(band);
+        var intensity = Easing.SmoothStep(-0.04f, 0.22f, sunHeight) * 0.85f;
 
-        var warm = new Color(1f, 0.62f, 0.38f);
-        var sunColor = Color.Lerp(new Color(1f, 0.97f, 0.9f), warm, lowSun);
-
-        var dayZenith = new Color(0.22f, 0.5f, 0.9f);
-        var dayHorizon = new Color(0.68f, 0.84f, 0.96f);
-        var duskZenith = new Color(0.25f, 0.3f, 0.55f);
-        var duskHorizon = new Color(0.98f, 0.6f, 0.4f);
-        var nightZenith = new Color(0.03f, 0.05f, 0.13f);
-        var nightHorizon = new Color(0.1f, 0.14f, 0.25f);
-
-        var zenith = Color.Lerp(Color.Lerp(nightZenith, duskZenith, sunUp), dayZenith, sunUp * (1f - (0.6f * lowSun)));
-        var horizon = Color.Lerp(Color.Lerp(nightHorizon, duskHorizon, sunUp), dayHorizon, sunUp * (1f - (0.85f * lowSun)));
-
-        var dayAmbient = new Color(0.47f, 0.46f, 0.44f);
-        var nightAmbient = new Color(0.16f, 0.2f, 0.32f);
-        var ambient = Color.Lerp(nightAmbient, dayAmbient, sunUp);
-
-        var intensity = sunUp * 0.8f;
-        var moonIntensity = moonUp * 0.45f;
+        // The moon keeps the night readable: a cool light that shades the island, not a grey day.
+        var moonUp = IsDayAt(hour) ? 0f : Easing.SmoothStep(-0.05f, 0.25f, moonDirection.Y) * (1f - Easing.SmoothStep(-0.1f, 0.05f, sunHeight));
+        var moonIntensity = moonUp * 0.32f;
+        var daylight = Easing.SmoothStep(-0.1f, 0.2f, sunHeight);
 
         // Clouds dim the sun and grey the sky; a storm darkens it further.
-        var overcast = cloudCover / 4f;
-        var storm = atmosphere == Atmosphere.Storm ? 1f : 0f;
-        var dim = 1f - (0.55f * overcast) - (0.2f * storm);
-        intensity *= dim;
-        moonIntensity *= dim;
-        var grey = new Color(0.55f, 0.58f, 0.62f).Scaled(0.35f + (0.65f * sunUp));
-        zenith = Color.Lerp(zenith, grey, (0.7f * overcast) + (0.2f * storm));
-        horizon = Color.Lerp(horizon, grey, (0.6f * overcast) + (0.2f * storm));
-        ambient = Color.Lerp(ambient, grey.Scaled(0.9f), 0.3f * overcast);
+        var overcast = Math.Clamp(cloudCover, 0f, 4f) / 4f;
+        var dim = 1f - (0.55f * overcast) - (0.3f * storm);
+        intensity *= Math.Max(dim, 0.1f);
+        moonIntensity *= Math.Max(dim, 0.1f);
+        var grey = Color.Lerp(new Color(0.55f, 0.58f, 0.62f), new Color(0.4f, 0.43f, 0.48f), storm).Scaled(0.2f + (0.8f * daylight));
+        zenith = Color.Lerp(zenith, grey, (0.7f * overcast) + (0.3f * storm));
+        horizon = Color.Lerp(horizon, grey, (0.6f * overcast) + (0.3f * storm));
+        ambient = Color.Lerp(ambient, grey.Scaled(0.9f), 0.3f * overcast).Scaled(1f - (0.2f * storm));
 
         var fogDensity = atmosphere switch
         {
             Atmosphere.Fog => 0.012f,
             Atmosphere.Dust => 0.007f,
-            Atmosphere.Storm => 0.005f,
-            _ => 0.0022f,
+            _ => 0.0022f + (0.0028f * storm),
         };
-        fogDensity += 0.001f * cloudCover;
+        fogDensity += 0.001f * Math.Clamp(cloudCover, 0f, 4f);
         var fog = atmosphere == Atmosphere.Dust ? Color.Lerp(horizon, new Color(0.8f, 0.68f, 0.5f), 0.6f) : horizon;
 
         return new SkyLighting(
@@ -206,7 +259,52 @@ public sealed class Sky : Component
             fogDensity);
     }
 
+    // The sun's heights over which the sky's colours change, and the colours along them (0 the lowest).
+    private const float LowestBand = -0.25f;
+    private const float HighestBand = 0.4f;
+
+    private static readonly Gradient ZenithByBand = ByHeight(
+        (-0.25f, new Color(0.02f, 0.035f, 0.09f)),
+        (-0.12f, new Color(0.08f, 0.09f, 0.22f)),
+        (-0.04f, new Color(0.22f, 0.2f, 0.42f)),
+        (0.02f, new Color(0.33f, 0.34f, 0.6f)),
+        (0.14f, new Color(0.3f, 0.46f, 0.8f)),
+        (0.3f, new Color(0.22f, 0.5f, 0.9f)));
+
+    private static readonly Gradient HorizonByBand = ByHeight(
+        (-0.25f, new Color(0.05f, 0.08f, 0.17f)),
+        (-0.12f, new Color(0.16f, 0.12f, 0.22f)),
+        (-0.04f, new Color(0.62f, 0.3f, 0.26f)),
+        (0.02f, new Color(1f, 0.48f, 0.24f)),
+        (0.14f, new Color(1f, 0.76f, 0.52f)),
+        (0.3f, new Color(0.7f, 0.85f, 0.95f)),
+        (0.4f, new Color(0.68f, 0.84f, 0.96f)));
+
+    private static readonly Gradient AmbientByBand = ByHeight(
+        (-0.25f, new Color(0.05f, 0.07f, 0.14f)),
+        (-0.12f, new Color(0.12f, 0.11f, 0.2f)),
+        (-0.04f, new Color(0.3f, 0.22f, 0.27f)),
+        (0.02f, new Color(0.38f, 0.3f, 0.3f)),
+        (0.14f, new Color(0.45f, 0.4f, 0.37f)),
+        (0.3f, new Color(0.47f, 0.46f, 0.44f)));
+
+    private static readonly Gradient SunByBand = ByHeight(
+        (0.02f, new Color(1f, 0.42f, 0.18f)),
+        (0.14f, new Color(1f, 0.66f, 0.4f)),
+        (0.3f, new Color(1f, 0.88f, 0.74f)),
+        (0.4f, new Color(1f, 0.97f, 0.9f)));
+
+    private static Gradient ByHeight(params (float Height, Color Color)[] keys) =>
+        new([.. keys.Select(k => ((k.Height - LowestBand) / (HighestBand - LowestBand), k.Color))]);
+
     private bool IsDayAt(float hour) => hour >= SunriseHour && hour < SunsetHour;
+
+    private static float StormWeight(Atmosphere atmosphere) => atmosphere == Atmosphere.Storm ? 1f : 0f;
+
+    private static float MoveTowards(float from, float to, float step) =>
+        from < to ? Math.Min(from + step, to) : Math.Max(from - step, to);
+
+    private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A);
 
     /// <summary>A point on the arc from the east (angle 0) over the southern sky (π/2) to the west (π); below the horizon past π.</summary>
     private static Vector3 ArcDirection(float angle)

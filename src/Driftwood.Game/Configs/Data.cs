@@ -5,11 +5,19 @@ using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Configs;
 
-/// <summary>A configuration table that is missing or cannot be read; the message names the table.</summary>
-public sealed class ConfigLoadException(string assetKey, Exception inner)
-    : Exception($"Configuration table \"{assetKey}\" could not be read: {inner.Message}", inner)
+/// <summary>A configuration table that is missing or cannot be read; the message names the file, the row and what is wrong.</summary>
+public sealed class ConfigLoadException : Exception
 {
-    public string AssetKey { get; } = assetKey;
+    public ConfigLoadException(string assetKey, Exception inner)
+        : base($"Configuration table \"{assetKey}\" could not be read: {inner.Message}", inner) => AssetKey = assetKey;
+
+    public ConfigLoadException(string assetKey, string message, Exception? inner = null)
+        : base(message, inner) => AssetKey = assetKey;
+
+    public string AssetKey { get; }
+
+    /// <summary>How a table is named in messages: where its file lies in the game's folder.</summary>
+    public static string FileOf(string assetKey) => "content/" + assetKey;
 }
 
 /// <summary>The balance tables, read once at start-up and never changed afterwards.</summary>
@@ -55,24 +63,48 @@ public sealed class Data
         typeof(T).GetCustomAttribute<ConfigNameAttribute>()?.ConfigName
         ?? throw new InvalidOperationException($"{typeof(T).Name} has no table name.");
 
-    private static Dictionary<string, T> LoadMap<T>() =>
-        Parse<Dictionary<string, T>>(AssetKeyOf<T>()) ?? [];
-
-    private static T LoadRecord<T>()
-        where T : new() =>
-        Parse<T>(AssetKeyOf<T>()) ?? new T();
-
-    private static T? Parse<T>(string key)
+    private static Dictionary<string, T> LoadMap<T>()
     {
+        var key = AssetKeyOf<T>();
+        var rows = Parse<Dictionary<string, T>>(key);
+        if (rows.FirstOrDefault(row => row.Value is null) is { Key: { } empty })
+        {
+            throw new ConfigLoadException(key, $"{ConfigLoadException.FileOf(key)}, row {Engine.Text.Printable.Quote(empty)}: the row is null; it must be an object");
+        }
+
+        return rows;
+    }
+
+    private static T LoadRecord<T>() => Parse<T>(AssetKeyOf<T>());
+
+    /// <summary>Reads a table; one that is null, broken or of the wrong form fails with a message naming the file and the row.</summary>
+    private static T Parse<T>(string key)
+    {
+        string text;
         try
         {
-            var text = ResourceHandler.LoadAsset<TextAsset>(key).Text;
-            return JsonSerializer.Deserialize<T>(text);
+            text = ResourceHandler.LoadAsset<TextAsset>(key).Text;
         }
-        catch (Exception ex) when (ex is JsonException or Engine.Assets.AssetNotFoundException or IOException or NotSupportedException)
+        catch (Exception ex) when (ex is Engine.Assets.AssetNotFoundException or IOException)
         {
             throw new ConfigLoadException(key, ex);
         }
+
+        T? table;
+        try
+        {
+            table = JsonSerializer.Deserialize<T>(text);
+        }
+        catch (JsonException ex)
+        {
+            throw new ConfigLoadException(key, TableErrors.Describe(ConfigLoadException.FileOf(key), text, ex, typeof(T)), ex);
+        }
+        catch (NotSupportedException ex)
+        {
+            throw new ConfigLoadException(key, ex);
+        }
+
+        return table ?? throw new ConfigLoadException(key, $"{ConfigLoadException.FileOf(key)} is null; it must hold the table's rows");
     }
 }
 

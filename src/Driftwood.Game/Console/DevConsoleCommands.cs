@@ -128,7 +128,53 @@ public static class DevConsoleCommands
     public static void SpawnItem(DevConsole console, string id)
     {
         // Anything but rain starts nothing.
-        console.Error(id == "rain" ? "Rain is not in the game yet." : $"Nothing called \"{id}\" can be started; only rain can.");
+        if (id != "rain")
+        {
+            console.Error($"Nothing called \"{id}\" can be started; only rain can.");
+            return;
+        }
+
+        if (!TryWorld(console, out var world))
+        {
+            return;
+        }
+
+        world.StartRain();
+        console.Print("Rain is coming: the clouds gather now, and it falls in 44 to 64 s.");
+    }
+
+    [ConsoleCommand("lightning", "lightning strikes now, while rain falls (a soft glow with reduce flashing)")]
+    public static void Lightning(DevConsole console)
+    {
+        if (!TryWorld(console, out var world))
+        {
+            return;
+        }
+
+        if (world.RainLichtingAndSound?.GetComponent<LightningStorm>() is { } storm && storm.FlashNow())
+        {
+            console.Print("Lightning strikes.");
+        }
+        else
+        {
+            console.Error("There is no storm: lightning comes with full rain (start rain).");
+        }
+    }
+
+    [ConsoleCommand("weather", "tells the hour, the day length, the clouds and whether it rains")]
+    public static void Weather(DevConsole console)
+    {
+        if (!TryWorld(console, out var world))
+        {
+            return;
+        }
+
+        var sky = world.Sky;
+        var minutes = (int)(sky.Hour * 60);
+        var rain = world.IsRain ? "rain falls" : world.RainStarted ? "rain is on its way or passing" : "no rain";
+        console.Print(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{minutes / 60:00}:{minutes % 60:00}, {(sky.IsDay ? "day" : "night")} (a turn of the sky takes {sky.DayLengthMinutes:0.#} min); clouds {sky.CloudCover} of 4, atmosphere {sky.Atmosphere.ToString().ToLowerInvariant()}; {rain}; IsRain {world.IsRain.ToString().ToLowerInvariant()}."));
     }
 
     [ConsoleCommand("damage", "hurts the player, less what the clothes worn protect")]
@@ -243,6 +289,9 @@ public static class DevConsoleCommands
         }
 
         sky.Hour = hour;
+
+        // A jump from day into night (or back) runs the clock at the speed of where it landed.
+        manager.World?.UpdateDayLength();
         var minutes = (int)(sky.Hour * 60);
         console.Print($"It is {minutes / 60:00}:{minutes % 60:00}.");
     }
@@ -261,7 +310,12 @@ public static class DevConsoleCommands
             return;
         }
 
-        manager.SaveProgress();
+        if (!manager.SaveProgress())
+        {
+            console.Error("The game could not be saved; the log says why.");
+            return;
+        }
+
         console.Runtime.SaveStores();
         console.Print("The game was saved.");
     }
@@ -311,21 +365,29 @@ public static class DevConsoleCommands
         return false;
     }
 
-    private static bool TryBody(DevConsole console, out GameManager manager, out FirstPersonController body)
+    private static bool TryWorld(DevConsole console, out WorldController world) =>
+        TryPart(console, m => m.World, "The island has no weather.", out _, out world);
+
+    private static bool TryBody(DevConsole console, out GameManager manager, out FirstPersonController body) =>
+        TryPart(console, m => m.PlayerBody, "The player has no body on this island.", out manager, out body);
+
+    /// <summary>A part of the running game the command needs, or one line saying why there is none.</summary>
+    private static bool TryPart<T>(DevConsole console, Func<GameManager, T?> part, string missing, out GameManager manager, out T found)
+        where T : class
     {
-        body = null!;
+        found = null!;
         if (!TryGame(console, out manager))
         {
             return false;
         }
 
-        if (manager.PlayerBody is not { } found)
+        if (part(manager) is not { } it)
         {
-            console.Error("The player has no body on this island.");
+            console.Error(missing);
             return false;
         }
 
-        body = found;
+        found = it;
         return true;
     }
 

@@ -84,6 +84,7 @@ public sealed partial class ContentCheck
         usedSounds.AddRange(PlayerControl.PlayerController.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's hand")));
         usedSounds.AddRange(PlayerControl.Footsteps.Sounds.Select(s => new SoundUse(s, CodeFile, "the player's footsteps")));
         usedSounds.AddRange(UI.Hud.PlayerMainHud.Sounds.Select(s => new SoundUse(s, CodeFile, "the HUD")));
+        usedSounds.AddRange(World.WorldBuilder.SoundNames.Select(s => new SoundUse(s, CodeFile, "the weather and the ambience")));
         foreach (var symbol in UI.Hud.HudSymbols.All.Where(s => check._iconKeys is { } icons && !icons.Contains(s)))
         {
             check.Add(CodeFile, null, $"the HUD shows the symbol \"{symbol}\", which the window has no picture for");
@@ -99,6 +100,7 @@ public sealed partial class ContentCheck
         usedTexts.AddRange(LanguageTable.Languages.Select(l => (Localizer.LanguageNameKey(l), "the language choice")));
         usedTexts.AddRange((textKeys ?? []).Select(k => (k, "the window")));
         usedTexts.AddRange(UI.Hud.PlayerMainHud.TextKeys.Select(k => (k, "the HUD")));
+        check.CraftingAndShop(usedTexts, usedSounds);
         if (data != null)
         {
             usedTexts.AddRange(check.ScreenTexts());
@@ -369,8 +371,9 @@ public sealed partial class ContentCheck
             {
                 item = ItemFactory.CreateItem(id)!;
             }
-            catch (KeyNotFoundException ex)
+            catch (Exception ex) when (ex is KeyNotFoundException or ConfigLoadException)
             {
+                // An ingredient or result without its row (already named above) makes the item fail too.
                 Add(CodeFile, id, $"cannot be made: {ex.Message}");
                 continue;
             }
@@ -462,7 +465,7 @@ public sealed partial class ContentCheck
             var file = templates.FileOf(path)!;
             foreach (var row in RowsOf(templates.RowOf(path)!))
             {
-                foreach (var key in new[] { row.Model?.Key, row.Model?.Far })
+                foreach (var key in new[] { row.Model?.Key, row.Model?.Far, row.Model?.StandIn })
                 {
                     if (models != null && !string.IsNullOrEmpty(key) && !models.Contains(key))
                     {

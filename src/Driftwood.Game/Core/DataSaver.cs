@@ -30,21 +30,26 @@ public sealed class DataSaver<T> : Singleton<DataSaver<T>>
     /// <summary>Reads the record; false (and the default) when there is no file or it cannot be read.</summary>
     public bool Load(ref T? data)
     {
-        if (!File.Exists(FilePath))
+        data = default;
+        var stored = StoreFile.TryRead(FilePath, out var problem);
+        if (stored == null)
         {
-            data = default;
+            if (problem != null)
+            {
+                GameLogger.LogError($"[DataSaver] {FilePath} could not be read: {problem}");
+            }
+
             return false;
         }
 
         try
         {
-            data = JsonSerializer.Deserialize<T>(File.ReadAllText(FilePath));
+            data = JsonSerializer.Deserialize<T>(stored);
             return data != null;
         }
         catch (JsonException ex)
         {
             GameLogger.LogError($"[DataSaver] {FilePath} could not be read: {ex.Message}");
-            data = default;
             return false;
         }
     }

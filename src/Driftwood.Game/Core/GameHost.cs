@@ -34,6 +34,9 @@ public sealed class GameHostOptions
 
     /// <summary>Keeps settings in memory only (tests).</summary>
     public bool InMemoryPreferences { get; init; }
+
+    /// <summary>Where the game says what it cannot put in its log (a log file it cannot write); null: standard error.</summary>
+    public TextWriter? Complaints { get; init; }
 }
 
 /// <summary>
@@ -91,16 +94,22 @@ public sealed class GameHost : IDisposable
     /// <summary>The encrypted progress store, unless a test put another one in.</summary>
     public Persistence.EncryptedProgressStore? Progress => Game.ProgressStore as Persistence.EncryptedProgressStore;
 
+    /// <summary>The data folder a game given this folder (or none) keeps its files in.</summary>
+    public static string DataDirectoryFor(string? dataDirectory) => Path.GetFullPath(dataDirectory ?? DataPaths.DefaultDataDirectory());
+
     /// <summary>Builds a game and makes it the current one of the calling flow of execution.</summary>
     public static GameHost Create(GameHostOptions options)
     {
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
-        Directory.CreateDirectory(dataDirectory);
+        var dataDirectory = PrepareDataDirectory(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
 
         // The game's log file hears this game only, from the first line on (the stored files' recovery included).
-        var logFile = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+        var logFile = FileLogSink.TryOpen(Path.Combine(dataDirectory, LogFileName), options.Complaints ?? System.Console.Error);
         var logSinks = new LogScope();
-        logSinks.Add(logFile);
+        if (logFile != null)
+        {
+            logSinks.Add(logFile);
+        }
+
         var previous = GameContext.CurrentOrNull;
         Log.Scope = logSinks;
         try
@@ -110,9 +119,30 @@ public sealed class GameHost : IDisposable
         catch
         {
             // A game that could not be built leaves neither its log file open nor itself current.
-            logFile.Dispose();
+            logFile?.Dispose();
             GameContext.Restore(previous);
             throw;
+        }
+    }
+
+    /// <summary>The data folder, made if need be; one that cannot be is an <see cref="IOException"/> that says why in words.</summary>
+    private static string PrepareDataDirectory(string path)
+    {
+        var named = Engine.Text.Printable.Quote(path, 200);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (StoreFile.KindOf(full) is FileKind.Regular or FileKind.Special)
+            {
+                throw new IOException("it is a file, not a folder");
+            }
+
+            StoreFile.CreatePrivateDirectory(full);
+            return full;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"The data folder {named} cannot be used: {ex.Message}", ex);
         }
     }
 
@@ -132,10 +162,16 @@ public sealed class GameHost : IDisposable
         }
         else
         {
+            // A write killed half-way leaves its temporary file; the file it was replacing is whole.
+            foreach (var name in new[] { PreferencesFileName, ObscuredPreferencesFileName })
+            {
+                StoreFile.DeleteLeftover(Path.Combine(dataDirectory, name + AtomicFile.TempSuffix));
+            }
+
             var plain = new FilePreferences(Path.Combine(dataDirectory, PreferencesFileName));
             var masked = new ObscuredPreferences(Path.Combine(dataDirectory, ObscuredPreferencesFileName), StoreSettings().StoreMask);
             notes.AddRange(plain.RecoveryNotes);
-            notes.AddRange(masked.RecoveryNotes);
+            notes.AddRange(masked.RecoveryNotes.Select(SavedGameNote));
             preferences = plain;
             obscured = masked;
         }
@@ -173,6 +209,18 @@ public sealed class GameHost : IDisposable
         GameScenes.Register(runtime, options.AutoSaveSeconds);
         return game;
     }
+
+    /// <summary>The masked store keeps part of the saved game (the gold), so its recovery is told as the saved game's, not as the settings'.</summary>
+    private static RecoveryNote SavedGameNote(RecoveryNote note) => note with
+    {
+        Key = note.Key switch
+        {
+            RecoveryNote.SettingsDamaged => "notice_secure_damaged",
+            RecoveryNote.SettingsRestored => "notice_secure_restored",
+            RecoveryNote.SettingsLeftInPlace => "notice_secure_left",
+            var other => other,
+        },
+    };
 
     /// <summary>Opens the first scene; the island follows on the next frame.</summary>
     public void Start()

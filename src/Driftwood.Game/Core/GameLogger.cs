@@ -1,5 +1,6 @@
 using System.Globalization;
 using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Storage;
 
 namespace Driftwood.Game.Core;
 
@@ -22,8 +23,12 @@ public sealed class CrashLogReporter(string path) : ICrashReporter
         {
             lock (_lock)
             {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-                File.AppendAllText(Path, $"{DateTimeOffset.Now.ToString("O", CultureInfo.InvariantCulture)} {message}{Environment.NewLine}");
+                // A pipe in its place would make the append wait for a reader.
+                if (StoreFile.KindOf(Path) is FileKind.Regular or FileKind.Missing)
+                {
+                    Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+                    File.AppendAllText(Path, $"{DateTimeOffset.Now.ToString("O", CultureInfo.InvariantCulture)} {message}{Environment.NewLine}");
+                }
             }
         }
         catch (IOException)

@@ -24,6 +24,7 @@ public sealed class GameManager : Component
     private float _autoSaveInterval = 120f;
     private AnalyticsManager? _analytics;
     private Routine? _autoSave;
+    private bool _saveFailing;
 
     // Scene references, set by the scene's builder.
     public DataManager DataManager { get; set; } = null!;
@@ -53,8 +54,11 @@ public sealed class GameManager : Component
     /// <summary>Things the player must be told when the game opens (a damaged save that was kept aside…).</summary>
     public List<string> Notices { get; } = [];
 
-    /// <summary>The sky and time of day (reached through the world controller once it exists).</summary>
+    /// <summary>The sky and time of day.</summary>
     public Sky? Sky { get; set; }
+
+    /// <summary>Days, nights and weather: the day length, clouds and rain, the tint of trees and water.</summary>
+    public World.WorldController? World { get; set; }
 
     /// <summary>The player controller: what the keys do with the item in hand, the survival tick, death and respawn.</summary>
     public PlayerControl.PlayerController? Player { get; set; }
@@ -70,6 +74,9 @@ public sealed class GameManager : Component
     public string CurrentLanguage { get; set; } = LanguageTable.English;
 
     public AdsController? AdsController { get; private set; }
+
+    /// <summary>The advertising service the adverts play through; none: no advert is ever offered.</summary>
+    public IAdvertService? AdvertService { get; set; }
 
     /// <summary>The player's stats, backpack and inventory; made in start-up.</summary>
     public Survival.Player? PlayerModel { get; set; }
@@ -103,14 +110,8 @@ public sealed class GameManager : Component
         return manager;
     }
 
-    /// <summary>Saves when the game is running and the player is alive.</summary>
-    public void SaveProgress()
-    {
-        if (Initialized && !IsPlayerDead())
-        {
-            Progress.SaveProgress(this, false);
-        }
-    }
+    /// <summary>Saves when the game is running and the player is alive; false when that save failed (the player has been told).</summary>
+    public bool SaveProgress() => !Initialized || IsPlayerDead() || TrySave();
 
     public void StartNewGame()
     {
@@ -129,7 +130,7 @@ public sealed class GameManager : Component
 
     public void InitializeAds()
     {
-        AdsController = new AdsController();
+        AdsController = new AdsController(AdvertService ?? new NoAdvertService());
         AdsController.Initialize();
     }
 
@@ -209,6 +210,7 @@ public sealed class GameManager : Component
         InitializeItemCatalogue();
         InitializePlayerModel();
         Progress.LoadProgress(this);
+        Progress.CheckBackups(this);
         Notices.InsertRange(0, Runtime.StartupNotes.Select(n => Runtime.Localizer.Format(n.Key, n.Args)));
         Runtime.StartupNotes.Clear();
         if (Notices.Count > 0)
@@ -268,7 +270,39 @@ public sealed class GameManager : Component
         while (true)
         {
             yield return new WaitForSeconds(_autoSaveInterval);
+            TrySave();
+        }
+    }
+
+    /// <summary>
+    /// Saves. A save that fails (a full disk, a folder that cannot be written) is logged and told
+    /// on screen once; the next save tries again, and the player hears when saving works again.
+    /// </summary>
+    private bool TrySave()
+    {
+        try
+        {
             Progress.SaveProgress(this, false);
         }
+        catch (Exception ex)
+        {
+            GameLogger.LogError($"[GameManager] The game could not be saved: {ex.GetType().Name}: {ex.Message}");
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                DisplayManager?.ShowNotice(Runtime.Localizer.Format("notice_save_failed", Runtime.DataDirectory));
+            }
+
+            return false;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            GameLogger.Log("[GameManager] Saving works again.");
+            DisplayManager?.ShowNotice(Runtime.Localizer.Format("notice_save_works_again"));
+        }
+
+        return true;
     }
 }

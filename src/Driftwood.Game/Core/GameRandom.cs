@@ -13,4 +13,10 @@ public static class GameRandom
         get => GameContext.Current.Random;
         set => GameContext.Current.Random = value;
     }
+
+    /// <summary>
+    /// A chance of its own for something only seen or heard (owls, lightning), seeded by one draw of the game's:
+    /// a seeded run stays repeatable, and the sounds and flashes never shift the draws of the game's rules.
+    /// </summary>
+    public static IRandomSource Cosmetic(IRandomSource game) => new SeededRandom(game.Next(0, int.MaxValue));
 }

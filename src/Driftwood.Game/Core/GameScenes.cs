@@ -1,5 +1,4 @@
 using Driftwood.Engine;
-using Driftwood.Engine.Randomness;
 using Driftwood.Engine.Scenes;
 using Driftwood.Game.Services;
 
@@ -77,6 +76,7 @@ public static class GameScenes
             DataManager = dataManager,
             ServerGameSettings = serverSettings,
             DisplayManager = display,
+            AdvertService = Economy.LocalAdvertService.Build(scene, ui),
         });
         manager.UiRoot = scene.CreateObject("UiRoot");
         managerObject.AddComponent(new Gathering.WorldItemClock());
@@ -84,8 +84,11 @@ public static class GameScenes
         UI.Screens.PauseController.Build(scene, ui, settings);
 
         // The island is the same on every start (saves hold positions on it), so its layout does
-        // not draw from the game's random source.
-        var island = World.IslandBuilder.Build(scene, new SeededRandom(IslandLayoutSeed));
+        // not draw from the game's random source, and the first start keeps it for the later ones.
+        var islandSettings = World.IslandSettings.Load(scene.Runtime.Assets);
+        var cache = scene.Runtime.DataDirectory is { } data ? Path.Combine(data, World.IslandCache.FolderName) : null;
+        var layout = World.IslandCache.LoadOrGenerate(islandSettings, IslandLayoutSeed, cache);
+        var island = World.IslandBuilder.Build(scene, islandSettings, layout);
         manager.Terrain1 = island.Terrain1;
         manager.Terrain2 = island.Terrain2;
         manager.CurrentTerain = island.Terrain1;
@@ -94,6 +97,7 @@ public static class GameScenes
         manager.Sea = island.Sea;
         manager.Grass = island.Grass;
         manager.Player = BuildPlayer(island, hud);
+        manager.World = World.WorldBuilder.Build(scene, manager, island, manager.Player, settings);
         manager.SpawnZonesAgragator = island.SpawnZones;
         manager.PlacementItemsController = scene.CreateObject("PlacementItemsManager").AddComponent(new Building.PlacementItemsManager { GameManager = manager });
         return manager;

@@ -35,6 +35,8 @@ public static class GameSounds
         ["pickup_stone"] = s => Mix(Knock(s, 760, 0.12), Knock(s, 980, 0.1), 0.06, 0.7f),
         ["pickup_soft"] = s => Mix(Rustle(s, 0.18, 2600), Notes(0.07, 700, 1050), 0.05, 0.45f),
         ["craft"] = Craft,
+        ["Grab"] = s => Mix(Rustle(s, 0.18, 2400), Mix(Knock(s, 2100, 0.12), Knock(s, 2600, 0.1), 0.06), 0.02, 0.6f),
+        ["gold"] = _ => Notes(0.07, 1318.5, 1760, 2093),
         ["build"] = s => Mix(Thunk(s, 130, 700), Thunk(s, 120, 650), 0.18),
         ["splash"] = Splash,
         ["footstep_sand"] = s => Step(s, 250, 1800, 0.16),
@@ -61,9 +63,19 @@ public static class GameSounds
         ["natural_thunder_1"] = s => Thunder(s, 2.5),
         ["natural_thunder_2"] = s => Thunder(s, 3.0),
         ["natural_thunder_3"] = s => Thunder(s, 3.5),
-        ["breathing_underwater"] = Bubbles,
+        ["breathing_underwater"] = BreathOutUnderWater,
         ["jerrycan"] = s => Mix(Splash(s), Knock(s, 250, 0.2), 0, 0.5f),
+        ["ambient_day"] = DayForest,
+        ["ambient_night"] = NightForest,
+        ["owl_1"] = _ => Owl(2, 390),
+        ["owl_2"] = _ => Owl(4, 345),
+        ["howl_1"] = s => Howl(s, 380, 610, 2.6),
+        ["howl_2"] = s => Howl(s, 330, 560, 3.3),
+        ["storm_wind"] = StormWind,
     };
+
+    /// <summary>The effects made to repeat without a seam (the rain, the forest by day and night, the storm); they may run longer than an effect.</summary>
+    public static IReadOnlySet<string> Loops { get; } = new HashSet<string>(StringComparer.Ordinal) { "rain_loop", "ambient_day", "ambient_night", "storm_wind" };
 
     /// <summary>The game's effects, for the sound manager to make and play.</summary>
     public static SoundBank Bank { get; } = new(Recipes);
@@ -181,7 +193,7 @@ public static class GameSounds
     private static float[] Step(Synth s, double low, double high, double seconds) =>
         Strike(BandPass(s.Noise(seconds), low, high), 0.01, 20);
 
-    // Steady rain with a scatter of drops; the ends are cross-faded so it loops without a seam.
+    // Steady rain with a scatter of drops.
     private static float[] Rain(Synth s)
     {
         const double seconds = 3.0;
@@ -192,16 +204,117 @@ public static class GameSounds
             rain = Mix(rain, Strike(BandPass(s.Noise(0.03), 2000, 7000), 0.001, 150), at, 0.6f);
         }
 
+        return Seamless(rain, seconds);
+    }
+
+    /// <summary>The first <paramref name="seconds"/> of a sound, its start cross-faded with what lies beyond, so it loops without a seam.</summary>
+    private static float[] Seamless(float[] sound, double seconds)
+    {
         var length = (int)(seconds * Rate);
-        var overlap = rain.Length - length;
-        var loop = rain[..length];
+        var overlap = sound.Length - length;
+        var loop = sound[..length];
         for (var i = 0; i < overlap; i++)
         {
             var w = i / (float)overlap;
-            loop[i] = (loop[i] * w) + (rain[length + i] * (1 - w));
+            loop[i] = (loop[i] * w) + (sound[length + i] * (1 - w));
         }
 
         return loop;
+    }
+
+    // The beach by day: surf rolling in and out, leaves in the wind, birds calling here and there.
+    private static float[] DayForest(Synth s)
+    {
+        const double seconds = 8.0;
+        const double length = seconds + 0.6;
+        var surf = Shape(LowPass(s.Noise(length), 420), x => 0.5 + (0.5 * Math.Pow(Math.Sin(Math.PI * x * length / 4.0), 2)));
+        var leaves = Shape(BandPass(s.Noise(length), 1800, 6500), x => 0.5 + (0.5 * Math.Sin(2 * Math.PI * x * length / 2.7)));
+        var day = Mix(Gain(surf, 2.2f), leaves, 0, 0.18f);
+        for (var i = 0; i < 9; i++)
+        {
+            var at = (s.NextFloat() + 1) * 0.5 * (seconds - 0.3);
+            var from = 2600 + (900 * s.NextFloat());
+            var to = from + (700 * s.NextFloat());
+            var chirps = 1 + (int)((s.NextFloat() + 1) * 1.5);
+            for (var c = 0; c < chirps; c++)
+            {
+                var chirp = Swell(Tone(0.09, t => from + ((to - from) * t / 0.09) + (120 * Math.Sin(2 * Math.PI * 38 * t))));
+                day = Mix(day, chirp, at + (c * 0.13), 0.22f);
+            }
+        }
+
+        return Seamless(day, seconds);
+    }
+
+    // The night: crickets in pulses, frogs croaking now and then, the surf quieter.
+    private static float[] NightForest(Synth s)
+    {
+        const double seconds = 8.0;
+        const double length = seconds + 0.6;
+        var surf = Shape(LowPass(s.Noise(length), 300), x => 0.45 + (0.4 * Math.Pow(Math.Sin(Math.PI * x * length / 4.0), 2)));
+
+        // Three quick pulses a chirp, a chirp every 0.55 s.
+        var crickets = Shape(Tone(length, 4700), x =>
+        {
+            var t = (x * length) % 0.55;
+            return t < 0.12 && t % 0.04 < 0.022 ? 1 : 0;
+        });
+        var farCrickets = Shape(Tone(length, 5300), x =>
+        {
+            var t = ((x * length) + 0.21) % 0.47;
+            return t < 0.1 && t % 0.033 < 0.018 ? 0.6 : 0;
+        });
+        var night = Mix(Gain(surf, 1.6f), LowPass(Mix(crickets, farCrickets), 7000), 0, 0.12f);
+        for (var i = 0; i < 5; i++)
+        {
+            var at = (s.NextFloat() + 1) * 0.5 * (seconds - 0.4);
+            var pitch = 170 + (40 * s.NextFloat());
+            var croak = Shape(LowPass(Tone(0.22, t => pitch * (1 - (0.2 * t)), Waveform.Saw), 900), x => Math.Sin(Math.PI * x) * (0.6 + (0.4 * Math.Sin(2 * Math.PI * 6 * x))));
+            night = Mix(night, croak, at, 0.3f);
+        }
+
+        return Seamless(night, seconds);
+    }
+
+    // An owl's soft hoots, the last drawn out.
+    private static float[] Owl(int hoots, double pitch)
+    {
+        var call = Silence(0);
+        for (var i = 0; i < hoots; i++)
+        {
+            var length = i == hoots - 1 ? 0.6 : 0.32;
+            var hoot = Swell(LowPass(Sum(Tone(length, t => pitch * (1 + (0.05 * Math.Sin(Math.PI * t / length)))), Gain(Tone(length, pitch * 2), 0.12f)), 1200), 1.5);
+            call = Mix(call, hoot, i * 0.42);
+        }
+
+        return call;
+    }
+
+    // A wolf far off: a voice rising, held with a tremble, and falling away.
+    private static float[] Howl(Synth s, double low, double high, double seconds)
+    {
+        double Pitch(double t)
+        {
+            var x = t / seconds;
+            var glide = x < 0.25 ? low + ((high - low) * Math.Sin(Math.PI / 2 * x / 0.25))
+                : x < 0.8 ? high - (30 * (x - 0.25))
+                : high - 30 - ((high - (low * 0.9)) * (x - 0.8) / 0.2);
+            return glide + (6 * Math.Sin(2 * Math.PI * 5.5 * t));
+        }
+
+        var voice = Sum(Tone(seconds, Pitch), Gain(Tone(seconds, t => 2 * Pitch(t)), 0.25f), Gain(Tone(seconds, t => 3 * Pitch(t)), 0.08f));
+        var breath = Gain(BandPass(s.Noise(seconds), 600, 2500), 0.08f);
+        return Swell(LowPass(Mix(voice, breath), 2200), 0.6);
+    }
+
+    // The storm's wind: a deep roar that gusts and eases.
+    private static float[] StormWind(Synth s)
+    {
+        const double seconds = 6.0;
+        const double length = seconds + 0.6;
+        var roar = LowPass(s.Noise(length), x => 260 + (380 * Math.Pow(Math.Sin(Math.PI * x * length / 3.0), 2)));
+        var whistle = Shape(BandPass(s.Noise(length), 700, 1600), x => 0.3 + (0.7 * Math.Pow(Math.Sin(Math.PI * x * length / 2.2), 4)));
+        return Seamless(Mix(Gain(roar, 2f), whistle, 0, 0.25f), seconds);
     }
 
     private static float[] Snore(Synth s)
@@ -249,16 +362,20 @@ public static class GameSounds
         return Mix(Strike(rumble, 0.15, 1.2), crack, 0, 0.3f);
     }
 
-    private static float[] Bubbles(Synth s)
+    // A held breath let out under water: a muffled push of air, then bubbles rising past the ear,
+    // each a quick upward chirp, crowding together and thinning out again.
+    private static float[] BreathOutUnderWater(Synth s)
     {
-        var result = Silence(0.1);
-        for (var i = 0; i < 12; i++)
+        var exhale = Swell(LowPass(BandPass(s.Noise(0.7), 120, 700), x => 500 - (250 * x)), 0.8);
+        var bubbles = Silence(0.1);
+        for (var i = 0; i < 16; i++)
         {
-            var pitch = 500 + (300 * (s.NextFloat() + 1));
-            var bubble = Swell(Tone(0.05, t => pitch + (8000 * t)));
-            result = Mix(result, bubble, 0.06 * i + (0.03 * (s.NextFloat() + 1)), 0.7f);
+            var pitch = 380 + (260 * (s.NextFloat() + 1));
+            var bubble = Swell(Tone(0.045 + (0.02 * (s.NextFloat() + 1)), t => pitch + (9000 * t)));
+            var at = (0.55 * Math.Sqrt(i / 16.0)) + (0.025 * (s.NextFloat() + 1));
+            bubbles = Mix(bubbles, bubble, at, 0.55f);
         }
 
-        return result;
+        return Mix(Gain(exhale, 0.7f), bubbles, 0.15);
     }
 }

@@ -2,12 +2,45 @@ using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Economy;
 
+/// <summary>
+/// An integer kept masked in memory, so a memory editor searching for the balance does not find it. Reading
+/// gives the plain value.
+/// </summary>
+public readonly struct ObscuredInt
+{
+    private readonly int _masked;
+    private readonly int _key;
+
+    public ObscuredInt(int value, int key)
+    {
+        _key = key;
+        _masked = value ^ key;
+    }
+
+    public int Value => _masked ^ _key;
+}
+
 /// <summary>The gold balance of one game. The progress store keeps it; the shop and crafting spend it.</summary>
 public sealed class CurrencyBalance
 {
-    public int CurrentCurrency { get; private set; }
+    private readonly int _key;
+    private ObscuredInt _currency;
 
-    /// <summary>Raised with the new balance after every change.</summary>
+    // The mask differs between balances without drawing on any random source (which would move the game's draws).
+    public CurrencyBalance()
+    {
+        _key = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this) * -1640531535;
+        _currency = new ObscuredInt(0, _key);
+    }
+
+    /// <summary>The balance. Writing it here tells nobody: only <see cref="SetCurrency"/> and <see cref="AddCurrency"/> notify.</summary>
+    public int CurrentCurrency
+    {
+        get => _currency.Value;
+        set => _currency = new ObscuredInt(value, _key);
+    }
+
+    /// <summary>Raised with the new balance after every change through <see cref="SetCurrency"/> or <see cref="AddCurrency"/>.</summary>
     public event Action<int>? OnChangeCurrency;
 
     public void SetCurrency(int amount)
@@ -16,13 +49,19 @@ public sealed class CurrencyBalance
         OnChangeCurrency?.Invoke(CurrentCurrency);
     }
 
-    public void AddCurrency(int amount) => SetCurrency(CurrentCurrency + amount);
+    /// <summary>Adds gold (negative to spend); every spender compares the balance with the price first.</summary>
+    public void AddCurrency(int amount) => SetCurrency((int)Math.Clamp((long)CurrentCurrency + amount, int.MinValue, int.MaxValue));
 }
 
 /// <summary>The gold balance of the current game.</summary>
 public static class CurrencyManager
 {
-    public static int CurrentCurrency => Balance.CurrentCurrency;
+    /// <summary>The balance; writing it does not notify.</summary>
+    public static int CurrentCurrency
+    {
+        get => Balance.CurrentCurrency;
+        set => Balance.CurrentCurrency = value;
+    }
 
     /// <summary>Raised with the new balance after every change.</summary>
     public static event Action<int>? OnChangeCurrency

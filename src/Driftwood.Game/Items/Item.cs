@@ -183,12 +183,18 @@ public abstract class Item : IItem
     protected (Type Ripe, Type Withered)? GardenHarvest { get; init; }
 
     /// <summary>Binds the item to its rows; the factory calls it right after construction.</summary>
-    public void Initialize(Data data, ItemData itemData)
+    /// <param name="withLinks">Also make the items it links to: its cooking and garden results and its recipe's ingredients.</param>
+    public void Initialize(Data data, ItemData itemData, bool withLinks = true)
     {
         _data = data;
         ItemData = itemData;
         ConsumableItemData = data.ConsumableItems.GetValueOrDefault(itemData.Id);
         EquipItemData = data.EquipItems.GetValueOrDefault(itemData.Id);
+        if (!withLinks)
+        {
+            return;
+        }
+
         if (_cooking != null)
         {
             CookingResult = (ItemFactory.CreateItem(_cooking.Result), _cooking.Amount);

@@ -13,6 +13,9 @@ public sealed class ItemCatalogue
     private readonly Dictionary<string, Type> _variants = [];
     private readonly Dictionary<string, string> _oldVariantsMap = [];
     private readonly GameContext _game;
+
+    // The ids whose items are being made now, deepest last.
+    private readonly HashSet<string> _making = new(StringComparer.Ordinal);
     private DataManager? _dataManager;
 
     internal ItemCatalogue(GameContext game) => _game = game;
@@ -161,8 +164,33 @@ public sealed class ItemCatalogue
         var data = (_dataManager ?? throw new InvalidOperationException("The item catalogue is not initialised.")).Data;
         var item = (Item)Activator.CreateInstance(type)!;
 
-        // A catalogued id without its "items/items" row is a fault of the data: the lookup throws.
-        item.Initialize(data, data.Items[id]);
+        // A catalogued id without its "items/items" row is a fault of the data, told in the table's terms.
+        if (!data.Items.TryGetValue(id, out var row))
+        {
+            var key = Data.AssetKeyOf<ItemData>();
+            throw new ConfigLoadException(key, $"{ConfigLoadException.FileOf(key)} has no row \"{id}\": the item {type.Name} needs one");
+        }
+
+        // A recipe that needs itself, on however long a way round (the content check names it), would make
+        // items without end: the second time round the item comes without its recipe and results.
+        var again = !_making.Add(id);
+        if (again)
+        {
+            GameLogger.LogError("[Item factory]: the recipe or results of " + id + " lead back to " + id, null, true);
+        }
+
+        try
+        {
+            item.Initialize(data, row, withLinks: !again);
+        }
+        finally
+        {
+            if (!again)
+            {
+                _making.Remove(id);
+            }
+        }
+
         return item;
     }
 

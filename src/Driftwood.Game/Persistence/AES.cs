@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using Driftwood.Game.Core;
@@ -38,6 +40,7 @@ public sealed class SaveCipher
 
     private byte[]? _salt;
     private byte[]? _iv;
+    private (string Password, byte[] Key)? _key;
 
     public string SaltKey { get; private set; } = string.Empty;
 
@@ -62,6 +65,7 @@ public sealed class SaveCipher
         VIKey = viKey;
         _salt = Encoding.UTF8.GetBytes(saltKey);
         _iv = iv;
+        _key = null;
     }
 
     public string Encrypt(string value, string password) => Encrypt(Encoding.UTF8.GetBytes(value), password);
@@ -75,15 +79,64 @@ public sealed class SaveCipher
     /// <summary>Base64 cipher text back to text; trailing NUL characters (the zero padding) are dropped.</summary>
     public string Decrypt(string value, string password)
     {
-        var cipher = Convert.FromBase64String(value);
+        byte[]? buffer = null;
+        return Encoding.UTF8.GetString(DecryptFromBase64(Encoding.ASCII.GetBytes(value), password, ref buffer));
+    }
+
+    /// <summary>How long the cipher text of <paramref name="plainLength"/> bytes is: whole blocks, zero-padded.</summary>
+    public static int CipherLength(int plainLength) => (plainLength + 15) / 16 * 16;
+
+    /// <summary>UTF-8 text to raw cipher text in <paramref name="destination"/> (at least <see cref="CipherLength"/> long); returns its length.</summary>
+    public int EncryptBytes(ReadOnlySpan<byte> value, string password, Span<byte> destination)
+    {
+        using var aes = Create(password);
+        return aes.EncryptCbc(value, _iv!, destination, PaddingMode.Zeros);
+    }
+
+    /// <summary>Raw cipher text back to UTF-8 text in <paramref name="buffer"/>, which the caller keeps; the padding is dropped.</summary>
+    /// <exception cref="CryptographicException">It is not a whole number of blocks.</exception>
+    public ReadOnlySpan<byte> DecryptBytes(ReadOnlySpan<byte> cipher, string password, ref byte[]? buffer)
+    {
         if (cipher.Length % 16 != 0)
         {
             throw new CryptographicException("The encrypted text is not a whole number of blocks.");
         }
 
-        using var aes = Create(password);
-        var plain = aes.DecryptCbc(cipher, _iv!, PaddingMode.None);
-        return Encoding.UTF8.GetString(plain).TrimEnd('\0');
+        if (buffer == null || buffer.Length < cipher.Length)
+        {
+            buffer = new byte[cipher.Length];
+        }
+
+        var plain = buffer.AsSpan(0, cipher.Length);
+        using (var aes = Create(password))
+        {
+            aes.DecryptCbc(cipher, _iv!, plain, PaddingMode.None);
+        }
+
+        return plain.TrimEnd((byte)0);
+    }
+
+    /// <summary>Base64 cipher text (ASCII bytes) back to UTF-8 text in <paramref name="buffer"/>, which the caller keeps; the padding is dropped.</summary>
+    /// <exception cref="FormatException">The text is not Base64.</exception>
+    /// <exception cref="CryptographicException">It is not a whole number of blocks.</exception>
+    public ReadOnlySpan<byte> DecryptFromBase64(ReadOnlySpan<byte> base64, string password, ref byte[]? buffer)
+    {
+        var length = Base64.GetMaxDecodedFromUtf8Length(base64.Length);
+        if (buffer == null || buffer.Length < length)
+        {
+            buffer = new byte[length];
+        }
+
+        if (Base64.DecodeFromUtf8(base64, buffer, out _, out var written) != OperationStatus.Done)
+        {
+            // The general decoder also takes line breaks and spaces, as a copied text may have.
+            var decoded = Convert.FromBase64String(Encoding.ASCII.GetString(base64));
+            decoded.CopyTo(buffer, 0);
+            written = decoded.Length;
+        }
+
+        // Decrypting in place is allowed when both are the very same bytes.
+        return DecryptBytes(buffer.AsSpan(0, written), password, ref buffer);
     }
 
     private Aes Create(string password)
@@ -93,9 +146,16 @@ public sealed class SaveCipher
             throw new InvalidOperationException("The save cipher has no salt and IV settings.");
         }
 
+        // Deriving the key takes a thousand rounds; a game uses one pass phrase, so it is derived once.
+        if (_key is not { } derived || derived.Password != password)
+        {
+            derived = (password, Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), _salt!, Iterations, HashAlgorithmName.SHA1, KeyLength / 8));
+            _key = derived;
+        }
+
         var aes = Aes.Create();
         aes.KeySize = KeyLength;
-        aes.Key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(password), _salt!, Iterations, HashAlgorithmName.SHA1, KeyLength / 8);
+        aes.Key = derived.Key;
         return aes;
     }
 }

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
+using System.Text;
 using Driftwood.Engine;
 using Driftwood.Engine.Storage;
 using Driftwood.Game.Core;
@@ -22,8 +24,18 @@ public sealed class EncryptedProgressStore : IProgressStore
     public const float NewGameHour = 7f;
     public const float NewGameFuel = 0.5f;
 
+    /// <summary>
+    /// How a save file begins; the raw cipher text follows. Files without it hold the cipher text as
+    /// Base64, as earlier versions wrote their backups and as the masked store and the cloud keep it.
+    /// </summary>
+    public static ReadOnlySpan<byte> FileMark => "DWSAVE1\n"u8;
+
     private readonly ProgressSettings _settings;
     private readonly EngineRuntime _runtime;
+    private readonly ArrayBufferWriter<byte> _document = new();
+    private byte[]? _stored;
+    private byte[]? _plain;
+    private readonly HashSet<string> _tried = [];
 
     /// <summary>A store for the game of <paramref name="runtime"/>; it sets that game's cipher up from the settings.</summary>
     public EncryptedProgressStore(EngineRuntime runtime, ProgressSettings settings)
@@ -32,11 +44,9 @@ public sealed class EncryptedProgressStore : IProgressStore
         _settings = settings;
         Game = runtime.Game();
         Game.Cipher.Configure(settings.Salt, settings.Iv);
-        Storage = new SaveStorage(
-            runtime.ObscuredPreferences,
-            runtime.Preferences,
-            runtime.DataDirectory is { } data ? Path.Combine(data, SavesFolderName) : null,
-            settings.Backups);
+        var data = runtime.DataDirectory ?? throw new InvalidOperationException("The progress store needs the game's data folder.");
+        Storage = new SaveStorage(runtime.ObscuredPreferences, runtime.Preferences, Path.Combine(data, SavesFolderName), settings.Backups);
+        Storage.ClearLeftovers();
     }
 
     public SaveStorage Storage { get; }
@@ -50,16 +60,21 @@ public sealed class EncryptedProgressStore : IProgressStore
 
     public void SaveProgress(GameManager gameManager, bool toCloud)
     {
-        var cipher = Game.Cipher.Encrypt(CurrentDocument(gameManager), _settings.PassPhrase);
-        Storage.Write(cipher);
+        var stored = Encrypt(FillSaveRoot(gameManager));
+        Storage.Write(stored);
+        Obscured.Save();
         if (toCloud)
         {
-            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(cipher));
+            // The cloud takes the Base64 text, as the older store kept it.
+            ProgressManager.SendToCloud(Game, ProgressManager.GetBytes(Convert.ToBase64String(stored[FileMark.Length..])));
         }
     }
 
     /// <summary>The running game as the save document, as a save would store it now.</summary>
-    public string CurrentDocument(GameManager gameManager)
+    public string CurrentDocument(GameManager gameManager) => SaveDocumentWriter.Write(FillSaveRoot(gameManager));
+
+    /// <summary>Fills the root save record from the running game.</summary>
+    private MainSaveModel FillSaveRoot(GameManager gameManager)
     {
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to save.");
         var model = Game.SaveRoot;
@@ -74,7 +89,8 @@ public sealed class EncryptedProgressStore : IProgressStore
             [WorldConsts.Thirst] = player.Thirst,
         };
         model.CurrentTime = gameManager.Sky?.Hour ?? model.CurrentTime;
-        model.InCar = gameManager.CarInteractive?.PlayerInside ?? false;
+        // Without a car in the island, the flag (like the car's record below) stays as it was loaded.
+        model.InCar = gameManager.CarInteractive?.PlayerInside ?? model.InCar;
         model.CurrentBackpack = (int)player.CurrentBackpack;
         if (gameManager.PlayerBody is { } body)
         {
@@ -85,7 +101,8 @@ public sealed class EncryptedProgressStore : IProgressStore
 
         model.PlayerPosition ??= [0f, 0f, 0f];
         model.PlayerInventory = InventoryToSave(player.Inventory, player.Inventory.MaxSlots);
-        model.GroundItems = gameManager.PlacementItemsController?.GetItemsToSerialize() ?? [];
+        // Until the island has a register of placed objects, the loaded ones are kept as they were, so none is lost.
+        model.GroundItems = gameManager.PlacementItemsController?.GetItemsToSerialize() ?? model.GroundItems ?? [];
         if (gameManager.CarInteractive is { } car)
         {
             model.CarModel = new CarSaveModel
@@ -97,7 +114,7 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
 
         model.CurrentTerratinId = gameManager.CurrentTerain != null && gameManager.CurrentTerain == gameManager.Terrain2 ? 1 : 0;
-        return SaveDocumentWriter.Write(model);
+        return model;
     }
 
     public void LoadProgress(GameManager gameManager)
@@ -106,7 +123,7 @@ public sealed class EncryptedProgressStore : IProgressStore
         var candidates = new List<StoredSave>();
         if (fromCloud && Plain.GetString(WorldConsts.CurrentCloudSave) is { Length: > 0 } cloud)
         {
-            candidates.Add(new StoredSave("the copy from the cloud", cloud));
+            candidates.Add(new StoredSave(SaveSource.Cloud, "the copy from the cloud", Encoding.ASCII.GetBytes(cloud)));
         }
 
         candidates.AddRange(Storage.Candidates());
@@ -123,17 +140,16 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
 
         var problems = new List<string>();
+        _tried.Clear();
         foreach (var candidate in candidates)
         {
-            if (!TryRead(candidate.Text, out var read, out var error))
+            _tried.Add(candidate.Source);
+            if (!TryRead(candidate, out var read, out var error))
             {
-                var kept = Storage.SetAside(candidate, DateTime.Now);
-                GameLogger.LogError($"[ProgressManager] {candidate.Source} could not be read ({error}); it was kept as {kept}.");
-                problems.Add(candidate.Source == SaveStorage.MainSource ? Text("notice_save_damaged", kept)
-                    : Storage.IsBackup(candidate) ? Text("notice_backup_damaged", candidate.Source, kept)
-                    : Text("notice_cloud_damaged", kept));
+                problems.Add(SetAside(candidate, error));
                 continue;
             }
+
 
             Game.SaveRoot.CopyFrom(read);
             Apply(gameManager, Game.SaveRoot);
@@ -146,9 +162,10 @@ public sealed class EncryptedProgressStore : IProgressStore
             }
 
             gameManager.Notices.AddRange(problems);
-            if (problems.Count > 0 || Storage.IsBackup(candidate))
+            var fromBackup = candidate.Kind == SaveSource.Backup;
+            if (problems.Count > 0 || fromBackup)
             {
-                gameManager.Notices.Add(Storage.IsBackup(candidate) ? Text("notice_restored_backup", candidate.Source) : Text("notice_restored_save"));
+                gameManager.Notices.Add(fromBackup ? Text("notice_restored_backup", candidate.Source) : Text("notice_restored_save"));
             }
 
             return;
@@ -159,10 +176,30 @@ public sealed class EncryptedProgressStore : IProgressStore
         LoadDefaultProgress(gameManager);
     }
 
+    /// <summary>
+    /// Reads the backups the load did not need, so that one damaged while the stored game is fine
+    /// is found and told once (it is moved aside, so it is not found again).
+    /// </summary>
+    public void CheckBackups(GameManager gameManager)
+    {
+        foreach (var backup in Storage.Candidates().Where(c => c.Kind == SaveSource.Backup && !_tried.Contains(c.Source)))
+        {
+            if (!TryRead(backup, out _, out var error, quiet: true))
+            {
+                gameManager.Notices.Add(SetAside(backup, error));
+            }
+        }
+    }
+
     public void LoadDefaultProgress(GameManager gameManager)
     {
         var settings = gameManager.DataManager.Data.CommonSettings;
         var player = gameManager.PlayerModel ?? throw new InvalidOperationException("There is no player to set up.");
+
+        // The root record outlives the scene: what a save keeps when the island cannot say must not come from the game before.
+        Game.SaveRoot.GroundItems = [];
+        Game.SaveRoot.CarModel = null;
+        Game.SaveRoot.InCar = false;
         Game.Currency.SetCurrency(Obscured.HasKey(WorldConsts.Currency) ? Obscured.GetInt(WorldConsts.Currency) : settings.StartCurrency);
         player.SetStartValues(settings);
         player.CurrentBackpack = BackpackType.None;
@@ -190,9 +227,9 @@ public sealed class EncryptedProgressStore : IProgressStore
         problem = null;
         foreach (var candidate in Storage.Candidates())
         {
-            if (TryDecrypt(candidate.Text, out var text, out problem) && TryParse(text, out _, out problem))
+            if (TryDecrypt(candidate, out var json, out problem) && TryParse(json, out _, out problem, quiet: true))
             {
-                return text;
+                return Encoding.UTF8.GetString(json);
             }
         }
 
@@ -201,16 +238,20 @@ public sealed class EncryptedProgressStore : IProgressStore
     }
 
     /// <summary>Stores a checked document as the saved game; the previous one stays as a backup.</summary>
-    public void StoreDocument(MainSaveModel checkedModel) =>
-        Storage.Write(Game.Cipher.Encrypt(SaveDocumentWriter.Write(checkedModel), _settings.PassPhrase));
+    public void StoreDocument(MainSaveModel checkedModel) => Storage.Write(Encrypt(checkedModel));
 
     /// <summary>Reads and checks a whole document without applying any of it.</summary>
-    public static bool TryParse(string json, out MainSaveModel read, out string? problem)
+    public static bool TryParse(string json, out MainSaveModel read, out string? problem) =>
+        TryParse(Encoding.UTF8.GetBytes(json), out read, out problem);
+
+    /// <summary>Reads and checks a whole document without applying any of it.</summary>
+    /// <param name="strict">For documents from outside: members no saved game has are refused, not skipped.</param>
+    public static bool TryParse(ReadOnlySpan<byte> json, out MainSaveModel read, out string? problem, bool strict = false, bool quiet = false)
     {
         read = null!;
         try
         {
-            read = SaveDocumentReader.Read(json, new MainSaveModel());
+            read = SaveDocumentReader.Read(json, new MainSaveModel(), strict, quiet);
         }
         catch (SaveDocumentException ex)
         {
@@ -287,26 +328,71 @@ public sealed class EncryptedProgressStore : IProgressStore
         }
     }
 
-    private bool TryRead(string stored, out MainSaveModel read, out string? problem)
+    /// <summary>
+    /// The stored form of a record: <see cref="FileMark"/> and the raw cipher text. A save is about as
+    /// big as the one before, so its buffers are kept for the next.
+    /// </summary>
+    private ReadOnlySpan<byte> Encrypt(MainSaveModel model)
     {
-        read = null!;
-        return TryDecrypt(stored, out var json, out problem) && TryParse(json, out read, out problem);
+        _document.ResetWrittenCount();
+        SaveDocumentWriter.Write(model, _document);
+        var length = FileMark.Length + SaveCipher.CipherLength(_document.WrittenCount);
+        if (_stored == null || _stored.Length < length)
+        {
+            _stored = new byte[length];
+        }
+
+        FileMark.CopyTo(_stored);
+        var written = Game.Cipher.EncryptBytes(_document.WrittenSpan, _settings.PassPhrase, _stored.AsSpan(FileMark.Length));
+        return _stored.AsSpan(0, FileMark.Length + written);
     }
 
-    private bool TryDecrypt(string stored, out string json, out string? problem)
+    private bool TryRead(StoredSave stored, out MainSaveModel read, out string? problem, bool quiet = false)
     {
+        read = null!;
+        return TryDecrypt(stored, out var json, out problem) && TryParse(json, out read, out problem, quiet: quiet);
+    }
+
+    /// <summary>The document of a stored save (in a buffer kept for the next), or false and why not.</summary>
+    private bool TryDecrypt(StoredSave stored, out ReadOnlySpan<byte> json, out string? problem)
+    {
+        json = default;
+        if (stored.Stored == null)
+        {
+            problem = "it could not be read: " + stored.Problem;
+            return false;
+        }
+
         try
         {
-            json = Game.Cipher.Decrypt(stored, _settings.PassPhrase);
+            var bytes = stored.Stored.AsSpan();
+            json = bytes.StartsWith(FileMark)
+                ? Game.Cipher.DecryptBytes(bytes[FileMark.Length..], _settings.PassPhrase, ref _plain)
+                : Game.Cipher.DecryptFromBase64(bytes, _settings.PassPhrase, ref _plain);
             problem = null;
             return true;
         }
         catch (Exception ex) when (ex is FormatException or CryptographicException or ArgumentException)
         {
-            json = string.Empty;
             problem = "it is not an encrypted save: " + ex.Message;
             return false;
         }
+    }
+
+    /// <summary>Moves a save that could not be read out of the way and says so; returns the line for the player.</summary>
+    private string SetAside(StoredSave damaged, string? problem)
+    {
+        var kept = Storage.SetAside(damaged, DateTime.Now);
+        GameLogger.LogError($"[ProgressManager] {damaged.Source} could not be read ({problem}); " + (kept != null ? $"it was kept as {kept}." : "it was left where it is."));
+        return (damaged.Kind, kept) switch
+        {
+            (SaveSource.Main or SaveSource.Legacy, { } path) => Text("notice_save_damaged", path),
+            (SaveSource.Main or SaveSource.Legacy, null) => Text("notice_save_left"),
+            (SaveSource.Backup, { } path) => Text("notice_backup_damaged", damaged.Source, path),
+            (SaveSource.Backup, null) => Text("notice_backup_left", damaged.Source),
+            (_, { } path) => Text("notice_cloud_damaged", path),
+            _ => Text("notice_cloud_left"),
+        };
     }
 
     private void Apply(GameManager gameManager, MainSaveModel model)

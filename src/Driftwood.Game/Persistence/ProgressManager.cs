@@ -10,6 +10,11 @@ public interface IProgressStore
     void SaveProgress(GameManager gameManager, bool toCloud);
 
     void DeleteProgress();
+
+    /// <summary>After the load: looks at the stored copies the load did not need, and tells the player of any that cannot be read.</summary>
+    void CheckBackups(GameManager gameManager)
+    {
+    }
 }
 
 /// <summary>Keeps nothing: every start is a new game.</summary>

@@ -29,21 +29,40 @@ public sealed class ProgressSettings
     [JsonPropertyName("backups")]
     public int Backups { get; init; } = 3;
 
+    /// <summary>How the file is named in messages: where it lies in the game's folder.</summary>
+    public const string FileName = "content/" + AssetKey;
+
+    /// <summary>The settings; a file that is missing, broken or incomplete is an <see cref="InvalidDataException"/> that says why in one line.</summary>
     public static ProgressSettings Load(IAssetStore assets)
     {
+        string text;
+        try
+        {
+            text = assets.LoadText(AssetKey);
+        }
+        catch (Exception ex) when (ex is AssetNotFoundException or IOException)
+        {
+            throw new InvalidDataException($"The save settings {FileName} are missing: {ex.Message}", ex);
+        }
+
         ProgressSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<ProgressSettings>(assets.LoadText(AssetKey));
+            settings = JsonSerializer.Deserialize<ProgressSettings>(text);
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"The save settings \"{AssetKey}\" could not be read: {ex.Message}", ex);
+            throw new InvalidDataException("The save settings could not be read: " + Configs.TableErrors.Describe(FileName, text, ex, typeof(ProgressSettings)), ex);
         }
 
         if (settings == null || settings.PassPhrase.Length == 0 || settings.Salt.Length == 0 || settings.Iv.Length == 0 || settings.StoreMask.Length == 0)
         {
-            throw new InvalidDataException($"The save settings \"{AssetKey}\" need a pass phrase, a salt, an IV and a store mask.");
+            throw new InvalidDataException($"The save settings {FileName} need a pass phrase, a salt, an IV and a store mask.");
+        }
+
+        if (System.Text.Encoding.UTF8.GetByteCount(settings.Iv) != 16)
+        {
+            throw new InvalidDataException($"The save settings {FileName} need an IV of 16 bytes of text.");
         }
 
         return settings;

@@ -1,104 +1,151 @@
 using System.Globalization;
+using System.Text;
 using Driftwood.Engine.Storage;
 using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Persistence;
 
-/// <summary>A stored save text and where it came from.</summary>
-public sealed record StoredSave(string Source, string Text);
+/// <summary>Where a stored save came from.</summary>
+public enum SaveSource
+{
+    /// <summary>The stored game: the newest save file.</summary>
+    Main,
+
+    /// <summary>"Save0" inside a preferences store, where versions before the save files kept it.</summary>
+    Legacy,
+
+    /// <summary>An earlier save file.</summary>
+    Backup,
+
+    /// <summary>The copy handed over from the cloud for this start.</summary>
+    Cloud,
+}
 
 /// <summary>
-/// Where the encrypted save text lives: under "Save0" in the obscured store (written through to
-/// disk at once), with the last few good saves kept as rotating backup files beside it.
+/// A stored save (a save file's bytes, or the Base64 cipher text of the older place or the cloud)
+/// and where it came from: a file path, or the store that holds it. <see cref="Problem"/> says why a
+/// file that is there could not be read at all.
 /// </summary>
-public sealed class SaveStorage(IPreferences obscured, IPreferences plain, string? folder, int backups = 3)
+public sealed record StoredSave(SaveSource Kind, string Source, byte[]? Stored, string? Problem = null, IPreferences? Store = null);
+
+/// <summary>
+/// Where the encrypted save lives: a file of its own, "saves/Save0.1.dwsave", with the saves before
+/// it kept as "Save0.2.dwsave" … beside it. Versions before kept the text under "Save0" in the masked
+/// store; such a text is still read, and the first save in the new place removes it.
+/// </summary>
+public sealed class SaveStorage
 {
-    public const string BackupPrefix = "Save0.";
-    public const string BackupExtension = ".dwsave";
-    public const string MainSource = "the saved game";
+    public const string FilePrefix = "Save0.";
+    public const string FileExtension = ".dwsave";
+    public const string DamagedPrefix = "damaged-";
 
-    public string? Folder { get; } = folder;
+    private readonly IPreferences _obscured;
+    private readonly IPreferences _plain;
 
-    public void Write(string cipherText)
+    /// <param name="copies">How many of the latest saves are kept as files (at least one: the newest is the stored game).</param>
+    public SaveStorage(IPreferences obscured, IPreferences plain, string folder, int copies = 3)
     {
-        obscured.SetString(WorldConsts.Save0, cipherText);
-        obscured.Save();
-        if (Folder == null || backups <= 0)
-        {
-            return;
-        }
+        _obscured = obscured;
+        _plain = plain;
+        Folder = folder;
+        Copies = Math.Max(1, copies);
+    }
 
-        Directory.CreateDirectory(Folder);
-        for (var i = backups; i > 1; i--)
+    public string Folder { get; }
+
+    public int Copies { get; }
+
+    /// <summary>The stored game's file.</summary>
+    public string MainPath => FilePath(1);
+
+    /// <summary>Whether any save is stored, in the save files or in the older place.</summary>
+    public bool HasSave => Enumerable.Range(1, Copies).Any(n => StoreFile.KindOf(FilePath(n)) != FileKind.Missing) || LegacyStore() != null;
+
+    /// <summary>
+    /// Makes <paramref name="stored"/> the stored game; the one before it becomes the first backup.
+    /// The new file is complete on disk before any rename, so a kill at any moment leaves a readable save.
+    /// </summary>
+    public void Write(ReadOnlySpan<byte> stored)
+    {
+        StoreFile.CreatePrivateDirectory(Folder);
+        var main = MainPath;
+        var temp = main + AtomicFile.TempSuffix;
+        AtomicFile.WriteTemporary(temp, stored, modeOf: main);
+        for (var n = Copies; n > 1; n--)
         {
-            var older = BackupPath(i - 1);
-            if (File.Exists(older))
+            if (Path.Exists(FilePath(n - 1)))
             {
-                File.Move(older, BackupPath(i), overwrite: true);
+                File.Move(FilePath(n - 1), FilePath(n), overwrite: true);
             }
         }
 
-        AtomicFile.WriteAllText(BackupPath(1), cipherText);
-        var bak = BackupPath(1) + AtomicFile.BackupSuffix;
-        if (File.Exists(bak))
+        File.Move(temp, main, overwrite: true);
+
+        // The older place would otherwise be read again once the save files are lost.
+        while (LegacyStore() is { } legacy)
         {
-            File.Delete(bak);
+            legacy.DeleteKey(WorldConsts.Save0);
+            legacy.Save();
         }
     }
 
-    /// <summary>The stored text, then the legacy plain copy, then the backups, newest first.</summary>
+    /// <summary>Every stored save, in the order to try them: the stored game, the older place, then the backups, newest first.</summary>
     public IEnumerable<StoredSave> Candidates()
     {
-        var main = obscured.GetString(WorldConsts.Save0);
-        if (main.Length == 0)
+        if (ReadFile(1, SaveSource.Main) is { } main)
         {
-            main = plain.GetString(WorldConsts.Save0);
+            yield return main;
         }
 
-        if (main.Length > 0)
+        if (LegacyStore() is { } store)
         {
-            yield return new StoredSave(MainSource, main);
+            var path = store is FilePreferences file ? file.FilePath : "the settings";
+            yield return new StoredSave(SaveSource.Legacy, path, Encoding.ASCII.GetBytes(store.GetString(WorldConsts.Save0)), Store: store);
         }
 
-        if (Folder == null)
+        for (var n = 2; n <= Copies; n++)
         {
-            yield break;
-        }
-
-        for (var i = 1; i <= backups; i++)
-        {
-            var path = BackupPath(i);
-            string? text = null;
-            try
+            if (ReadFile(n, SaveSource.Backup) is { } backup)
             {
-                text = File.Exists(path) ? File.ReadAllText(path) : null;
-            }
-            catch (IOException)
-            {
-            }
-
-            if (!string.IsNullOrWhiteSpace(text))
-            {
-                yield return new StoredSave(path, text);
+                yield return backup;
             }
         }
     }
 
-    public bool IsBackup(StoredSave save) => save.Source != MainSource && Folder != null && save.Source.StartsWith(Folder, StringComparison.Ordinal);
-
-    /// <summary>Keeps a text that could not be read in a file of its own; returns where.</summary>
-    public string SetAside(StoredSave damaged, DateTime now)
+    /// <summary>
+    /// Keeps a save that could not be read out of the way, in a file of its own in the saves folder,
+    /// so that it is neither read again nor overwritten. Returns where, or null when it had to stay where it is.
+    /// </summary>
+    public string? SetAside(StoredSave damaged, DateTime now)
     {
-        var folder = Folder ?? Path.GetTempPath();
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, $"damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}{BackupExtension}");
-        for (var n = 1; File.Exists(path); n++)
+        var target = DamagedPath(now);
+        try
         {
-            path = Path.Combine(folder, $"damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{n}{BackupExtension}");
-        }
+            StoreFile.CreatePrivateDirectory(Folder);
+            if (damaged.Kind is SaveSource.Main or SaveSource.Backup)
+            {
+                StoreFile.Move(damaged.Source, target);
+                return target;
+            }
 
-        AtomicFile.WriteAllText(path, damaged.Text);
-        return path;
+            using (var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write))
+            {
+                copy.Write(damaged.Stored);
+            }
+
+            if (damaged.Store is { } store)
+            {
+                store.DeleteKey(WorldConsts.Save0);
+                store.Save();
+            }
+
+            return target;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            GameLogger.LogWarning($"[ProgressManager] {damaged.Source} could not be moved aside: {ex.Message}");
+            return null;
+        }
     }
 
     /// <summary>
@@ -107,18 +154,50 @@ public sealed class SaveStorage(IPreferences obscured, IPreferences plain, strin
     /// </summary>
     public void Delete()
     {
-        foreach (var store in new[] { obscured, plain })
+        foreach (var store in new[] { _obscured, _plain })
         {
             store.DeleteKey(WorldConsts.Save0);
             store.DeleteKey(WorldConsts.Currency);
             store.Save();
         }
 
-        for (var i = 1; Folder != null && i <= backups; i++)
+        for (var n = 1; n <= Copies; n++)
         {
-            File.Delete(BackupPath(i));
+            // Only save files go; anything else in their place is no game and stays.
+            if (StoreFile.KindOf(FilePath(n)) == FileKind.Regular)
+            {
+                File.Delete(FilePath(n));
+            }
         }
     }
 
-    private string BackupPath(int n) => Path.Combine(Folder!, BackupPrefix + n.ToString(CultureInfo.InvariantCulture) + BackupExtension);
+    /// <summary>Removes the temporary file of a save that was cut short.</summary>
+    public void ClearLeftovers() => StoreFile.DeleteLeftover(MainPath + AtomicFile.TempSuffix);
+
+    public string FilePath(int n) => Path.Combine(Folder, FilePrefix + n.ToString(CultureInfo.InvariantCulture) + FileExtension);
+
+    /// <summary>The store still holding a text in the older place: the masked one first, as loading always read it.</summary>
+    private IPreferences? LegacyStore() =>
+        _obscured.GetString(WorldConsts.Save0).Length > 0 ? _obscured
+        : _plain.GetString(WorldConsts.Save0).Length > 0 ? _plain
+        : null;
+
+    private StoredSave? ReadFile(int n, SaveSource kind)
+    {
+        var path = FilePath(n);
+        var stored = StoreFile.TryRead(path, out var problem);
+        return stored == null && problem == null ? null : new StoredSave(kind, path, stored, problem);
+    }
+
+    private string DamagedPath(DateTime now)
+    {
+        var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var path = Path.Combine(Folder, DamagedPrefix + stamp + FileExtension);
+        for (var n = 1; Path.Exists(path); n++)
+        {
+            path = Path.Combine(Folder, $"{DamagedPrefix}{stamp}-{n}{FileExtension}");
+        }
+
+        return path;
+    }
 }

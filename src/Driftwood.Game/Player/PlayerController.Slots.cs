@@ -16,7 +16,6 @@ public sealed partial class PlayerController : IHandTorch
     public const float DropReach = 1.2f;
     public const float DropHeight = 1f;
     public const string PlacingNotInGameKey = "placing_not_in_game";
-    public const string CraftingNotInGameKey = "crafting_not_in_game";
 
     /// <summary>Seconds between the building hammer's pick-up steps; 20 steps make a pick-up.</summary>
     public const float PickUpStepSeconds = 0.1f;

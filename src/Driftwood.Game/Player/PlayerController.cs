@@ -32,7 +32,8 @@ public sealed partial class PlayerController : Component
     // A line in the log now and then shows the stats moving in a headless run.
     private const int LogEveryTicks = 5;
 
-    private static readonly int GroundMask = LayerMask.Except(Layers.IgnoreRaycast);
+    // Not the player's own eye on the under-water layer.
+    private static readonly int GroundMask = LayerMask.Except(Layers.IgnoreRaycast, Layers.UnderWater);
 
     private readonly SimpleEvents _simpleEvents = new();
     private GameManager? _gameManager;
@@ -56,6 +57,12 @@ public sealed partial class PlayerController : Component
 
     /// <summary>Plays the player's footsteps; silent under water.</summary>
     public Footsteps? FootstepManager { get; set; }
+
+    /// <summary>The rain streaks carried with the player; the weather shows and hides them.</summary>
+    public GameObject? Rain { get; set; }
+
+    /// <summary>The rain's sound; the weather fades it in and out.</summary>
+    public Engine.Audio.SoundSource? RainSound { get; set; }
 
     /// <summary>The ground under the player is a house floor.</summary>
     public bool InHouse { get; private set; }
@@ -228,12 +235,6 @@ public sealed partial class PlayerController : Component
 
         ReadInput();
 
-        // The sea has no under-water volumes of its own yet: the body says when the eye goes under.
-        if (_model != null && Controller.IsUnderWater != _model.UnderWater)
-        {
-            _model.SetUnderWater(Controller.IsUnderWater);
-        }
-
         if (_attackButtonPressed)
         {
             MeleeAttack();
@@ -252,8 +253,8 @@ public sealed partial class PlayerController : Component
         var input = Runtime.Input;
         var inventoryOpen = MainHud.InventoryPanel.IsShowing;
 
-        // A menu or the console over the game takes every key; the inventory screen leaves its own.
-        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen))
+        // A menu, the console or the shop over the game takes every key; the inventory screen leaves its own.
+        if (MainHud.IsGamePaused || (input.GameplayBlocked && !inventoryOpen) || MainHud.ShopPanel.IsShowing)
         {
             ReleaseAttack();
             return;
@@ -266,9 +267,11 @@ public sealed partial class PlayerController : Component
             return;
         }
 
-        if (input.WasPressed(GameActions.Crafting))
+        if (input.WasPressed(GameActions.Crafting) && !_dying)
         {
-            MainHud.ShowHudTextKey(CraftingNotInGameKey, HudTextColor.White);
+            ReleaseAttack();
+            MainHud.ToggleCrafting();
+            return;
         }
 
         if (inventoryOpen)
@@ -460,7 +463,7 @@ public sealed partial class PlayerController : Component
         }
 
         ReleaseAttack();
-        MainHud.CloseScreens();
+        MainHud.CloseAllScreens();
         Controller.IsDead = true;
         var quick = MainHud.QuickSlots;
         if (quick.CurrentSlot is { } inHand)

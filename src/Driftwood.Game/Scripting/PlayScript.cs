@@ -1,5 +1,6 @@
 using System.Globalization;
 using Driftwood.Engine.Input;
+using Driftwood.Engine.UI;
 using Driftwood.Game.Core;
 
 namespace Driftwood.Game.Scripting;
@@ -25,6 +26,12 @@ public sealed record DragStep(int Line, string From, string To) : ScriptStep(Lin
 
 public sealed record ConsoleStep(int Line, string Command) : ScriptStep(Line);
 
+/// <summary>Types text into the interface field that has the keyboard (a search line).</summary>
+public sealed record TypeStep(int Line, string Text) : ScriptStep(Line);
+
+/// <summary>Presses a key of the interface: Enter, Tab, the arrows …</summary>
+public sealed record KeyStep(int Line, UiKey Key) : ScriptStep(Line);
+
 public sealed record ExportStep(int Line, string Path) : ScriptStep(Line);
 
 public sealed record ScreenshotStep(int Line, string Path) : ScriptStep(Line);
@@ -37,7 +44,7 @@ public sealed record QuitStep(int Line) : ScriptStep(Line);
 /// </summary>
 public sealed class PlayScript
 {
-    public const string Commands = "wait, press, hold, down, up, look, click, drag, console, export, screenshot, quit";
+    public const string Commands = "wait, press, hold, down, up, look, click, drag, type, key, console, export, screenshot, quit";
 
     private PlayScript(string fileName, IReadOnlyList<ScriptStep> steps)
     {
@@ -125,6 +132,11 @@ public sealed class PlayScript
         return problems;
     }
 
+    private static UiKey UiKeyNamed(string name) =>
+        Enum.GetNames<UiKey>().FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) is { } found
+            ? Enum.Parse<UiKey>(found)
+            : throw new FormatException($"unknown key \"{name}\" (keys: {string.Join(", ", Enum.GetNames<UiKey>())})");
+
     private static ScriptStep ParseLine(string content, int line)
     {
         var words = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -178,6 +190,11 @@ public sealed class PlayScript
             case "drag":
                 Count(2, "two widget names: from and to");
                 return new DragStep(line, words[1], words[2]);
+            case "type":
+                return new TypeStep(line, Rest("the text to type"));
+            case "key":
+                Count(1, "an interface key");
+                return new KeyStep(line, UiKeyNamed(words[1]));
             case "console":
                 return new ConsoleStep(line, Rest("a console line"));
             case "export":

@@ -129,6 +129,16 @@ public sealed class PlayScriptRunner
                 }
 
                 return true;
+            case TypeStep type:
+                if (!_runtime.Ui.TextTyped(type.Text))
+                {
+                    Problem(step, "no field has the keyboard; nothing was typed");
+                }
+
+                return true;
+            case KeyStep key:
+                _runtime.Ui.KeyPressed(key.Key);
+                return true;
             case ConsoleStep console:
                 if (_runtime.FindObjectOfType<Console.DevConsole>() is { } devConsole)
                 {

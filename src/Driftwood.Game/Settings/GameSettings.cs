@@ -19,6 +19,7 @@ public sealed class GameSettings : Component
     public const string InvertMouseKey = "InvertMouse";
     public const string FieldOfViewKey = "FieldOfView";
     public const string FullscreenKey = "Fullscreen";
+    public const string ReduceFlashingKey = "ReduceFlashing";
 
     public const float MinUiScale = 0.75f;
     public const float MaxUiScale = 1.5f;
@@ -35,6 +36,7 @@ public sealed class GameSettings : Component
     private float _master = SoundManager.DefaultMasterVolume;
     private float _effects = SoundManager.DefaultEffectsVolume;
     private bool _fullscreen;
+    private bool _reduceFlashing;
 
     /// <summary>Set by the scene's builder; quality and language go through it.</summary>
     public GameManager? GameManager { get; set; }
@@ -94,6 +96,13 @@ public sealed class GameSettings : Component
     {
         get => _fullscreen;
         set => Set(ref _fullscreen, value, FullscreenKey, v => Preferences.SetInt(FullscreenKey, v ? 1 : 0));
+    }
+
+    /// <summary>Lightning shows as a soft glow instead of a flash, for players whom flashing light harms.</summary>
+    public bool ReduceFlashing
+    {
+        get => _reduceFlashing;
+        set => Set(ref _reduceFlashing, value, ReduceFlashingKey, v => Preferences.SetInt(ReduceFlashingKey, v ? 1 : 0));
     }
 
     public QualityType Quality
@@ -178,6 +187,7 @@ public sealed class GameSettings : Component
         _master = Clamp(p.GetFloat(SoundManager.MasterVolumeKey, SoundManager.DefaultMasterVolume), 0f, 1f, SoundManager.DefaultMasterVolume);
         _effects = Clamp(p.GetFloat(SoundManager.EffectsVolumeKey, SoundManager.DefaultEffectsVolume), 0f, 1f, SoundManager.DefaultEffectsVolume);
         _fullscreen = p.GetInt(FullscreenKey) != 0;
+        _reduceFlashing = p.GetInt(ReduceFlashingKey) != 0;
 
         var controls = Runtime.Controls;
         controls.Bindings.Load(p);

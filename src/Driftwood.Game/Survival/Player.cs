@@ -260,7 +260,10 @@ public sealed class Player
     /// <summary>Creates the main slots for the current backpack; once, on a fresh inventory.</summary>
     public void PrepareInventorySlots() => Inventory.PrepareSlots(GetAmountSlotsForBackpack());
 
-    public int GetAmountSlotsForBackpack() => CurrentBackpack switch
+    public int GetAmountSlotsForBackpack() => SlotCountFor(CurrentBackpack);
+
+    /// <summary>The main slots a player has with <paramref name="backpack"/> on.</summary>
+    public static int SlotCountFor(BackpackType backpack) => backpack switch
     {
         BackpackType.None => WorldConsts.BackpackAmountSlost,
         BackpackType.Small => WorldConsts.BackpackAmountSlost + WorldConsts.BackpackSmallAdditionalSlost,

@@ -207,6 +207,11 @@ public sealed class TemplateLibrary
                 faults.Add("has a model whose view distance, radius or far distance is not positive, or whose sway is negative");
             }
 
+            if (model.Material is { } material && !World.WorldController.MaterialNames.Contains(material))
+            {
+                faults.Add($"has a model with the material \"{material}\", which nothing tints (there are: {string.Join(", ", World.WorldController.MaterialNames)})");
+            }
+
             go.AddComponent(new ModelRenderer
             {
                 ModelKey = model.Key,
@@ -218,8 +223,10 @@ public sealed class TemplateLibrary
                     ViewDistance = model.ViewDistance,
                     FarModelKey = model.Far,
                     FarDistance = model.FarDistance,
+                    StandInKey = model.StandIn,
                     Sway = model.Sway,
                     Radius = model.Radius,
+                    Material = model.Material,
                 },
             });
         }

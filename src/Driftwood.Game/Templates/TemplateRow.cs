@@ -104,6 +104,9 @@ public sealed class TemplateModel
 
     public float FarDistance { get; init; } = 40f;
 
+    /// <summary>Key of a stand-in of a few triangles, drawn past the quality level's stand-in distance; none: there is none.</summary>
+    public string? StandIn { get; init; }
+
     public float ViewDistance { get; init; } = 250f;
 
     public float Sway { get; init; }
@@ -118,6 +121,9 @@ public sealed class TemplateModel
 
     /// <summary>Lies still in great numbers (dropped stacks): merged with its neighbours into one mesh a patch of ground.</summary>
     public bool Batched { get; init; }
+
+    /// <summary>The shared material that tints the model ("trees": the hour and the rain tint every plant at once); none: untinted.</summary>
+    public string? Material { get; init; }
 }
 
 /// <summary>A collider of the object; its layer and tag default to the object's.</summary>

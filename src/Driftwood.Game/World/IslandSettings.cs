@@ -58,6 +58,8 @@ public sealed class IslandSettings
     /// <summary>The boxes that scatter gatherable things at every start (the beach near the start, the forest, the hills).</summary>
     public List<ResourceZoneSettings> ResourceZones { get; init; } = [];
 
+    public WeatherSettings Weather { get; init; } = new();
+
     public static IslandSettings Load(IAssetStore assets)
     {
         string text;
@@ -93,6 +95,9 @@ public sealed class IslandSettings
         settings.Validate();
         return settings;
     }
+
+    /// <summary>The settings as read, in one text: what the island cache is keyed by.</summary>
+    internal string ToJson() => JsonSerializer.Serialize(this, Options);
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -161,6 +166,7 @@ public sealed class IslandSettings
             }
         }
 
+        problems.AddRange(Weather.Problems());
         if (problems.Count > 0)
         {
             throw new InvalidDataException($"The island layout {FileName} is broken: {string.Join("; ", problems)}.");
@@ -204,4 +210,25 @@ public sealed class ResourceZoneSettings
     public float SizeX { get; init; }
 
     public float SizeZ { get; init; }
+}
+
+/// <summary>How often it rains and for how long, in seconds of game time; whole seconds are drawn from the first number up to below the second.</summary>
+public sealed class WeatherSettings
+{
+    /// <summary>From the start of one rain to the start of the next.</summary>
+    public float[] RainDelay { get; init; } = [900, 1800];
+
+    /// <summary>Of full rain, between the gathering clouds and the clearing.</summary>
+    public float[] RainTime { get; init; } = [90, 240];
+
+    internal IEnumerable<string> Problems()
+    {
+        foreach (var (name, range) in new[] { ("weather.rainDelay", RainDelay), ("weather.rainTime", RainTime) })
+        {
+            if (range is not [var min, var max] || !(min >= 1) || !((int)max > (int)min))
+            {
+                yield return $"{name} must be two numbers of seconds, at least 1 and the second at least a whole second more";
+            }
+        }
+    }
 }

@@ -17,7 +17,7 @@ public sealed class IconSheetTests : IDisposable
         var prints = new Dictionary<string, string>();
         foreach (var (key, index) in sheet.Index)
         {
-            var (x0, y0, size) = sheet.CellOf(index);
+            var (x0, y0, size) = IconSheet.CellOf(index);
             var pixels = new byte[size * size * 4];
             var opaque = 0;
             var edge = 0;
@@ -64,5 +64,37 @@ public sealed class IconSheetTests : IDisposable
         var third = IconSheet.LoadOrBake(_cache, Decode, Png.Encode);
         Assert.Equal(first.Rgba, third.Rgba);
         Assert.Equal(first.Rgba, Png.Decode(File.ReadAllBytes(kept))!.Value.Rgba);
+    }
+
+    [Theory]
+    [InlineData(4, 2, new[] { 4, 2, 2, 1, 1, 1 })]
+    [InlineData(5, 3, new[] { 5, 3, 2, 1, 1, 1 })]
+    [InlineData(1, 4, new[] { 1, 4, 1, 2, 1, 1 })]
+    public void The_smaller_levels_halve_down_to_one_pixel_as_the_graphics_card_counts_them_and_average_what_they_cover(int width, int height, int[] sizes)
+    {
+        // Every pixel's red is its column, its green its row: each smaller pixel then shows where it was taken from.
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < width * height; i++)
+        {
+            rgba[(i * 4) + 0] = (byte)(i % width * 40);
+            rgba[(i * 4) + 1] = (byte)(i / width * 40);
+            rgba[(i * 4) + 3] = 255;
+        }
+
+        var (chain, levels) = IconSheet.MipmapChain(rgba, width, height);
+        Assert.Equal(sizes.Length / 2, levels);
+        var offsets = new List<int> { 0 };
+        for (var level = 0; level < levels; level++)
+        {
+            offsets.Add(offsets[^1] + (sizes[level * 2] * sizes[(level * 2) + 1] * 4));
+        }
+
+        // The card reads exactly this much, level after level: a byte short would be read past the end.
+        Assert.Equal(offsets[^1], chain.Length);
+        Assert.Equal(rgba, chain[..rgba.Length]);
+        var level1 = chain.AsSpan(offsets[1]);
+        var stepX = width > 1 ? 40 : 0;
+        var stepY = height > 1 ? 40 : 0;
+        Assert.Equal([(byte)(stepX / 2), (byte)(stepY / 2), 0, 255], level1[..4].ToArray());
     }
 }

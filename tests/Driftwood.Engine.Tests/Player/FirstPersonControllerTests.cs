@@ -205,6 +205,25 @@ public sealed class FirstPersonControllerTests
         Assert.True(body.IsUnderWater);
         Run(runtime, 60 * 3, i => i.SetHeld(TestActions.Crouch, false));
         Assert.False(body.IsUnderWater);
+
+        // Holding jump swims up faster than the water lifts a body left alone.
+        float RiseOverOneSecond(bool jump)
+        {
+            Run(runtime, 60 * 2, i => i.SetHeld(TestActions.Crouch, true));
+            var from = body.Transform.Position.Y;
+            Run(runtime, 60, i =>
+            {
+                i.SetHeld(TestActions.Crouch, false);
+                i.SetHeld(TestActions.Jump, jump);
+            });
+            var risen = body.Transform.Position.Y - from;
+            Run(runtime, 60 * 3, i => i.SetHeld(TestActions.Jump, false));
+            return risen;
+        }
+
+        var floated = RiseOverOneSecond(jump: false);
+        var swum = RiseOverOneSecond(jump: true);
+        Assert.True(swum > floated * 1.3f, $"swam up {swum} m against {floated} m floating");
     }
 
     [Fact]

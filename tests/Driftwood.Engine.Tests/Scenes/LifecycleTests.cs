@@ -52,17 +52,17 @@ public class LifecycleTests
         parent.AddComponent(new Recorder { Journal = journal, Label = "p" });
         var child = t.Scene.CreateObject("C", parent.Transform);
         child.AddComponent(new Recorder { Journal = journal, Label = "c" });
+
+        // Below a child that is switched off itself, nothing wakes or sleeps with the parent.
         var off = t.Scene.CreateObject("Off", parent.Transform);
-        t.Scene.CreateObject("UnderOff", off.Transform).AddComponent(new Recorder { Journal = journal, Label = "u" });
         off.SetActive(false);
+        t.Scene.CreateObject("UnderOff", off.Transform).AddComponent(new Recorder { Journal = journal, Label = "u" });
         t.Frames(1);
         journal.Clear();
 
         parent.SetActive(false);
         t.Frames(1);
         parent.SetActive(true);
-
-        // What lies under a child switched off by itself was off before and stays off.
         Assert.Equal(["p.OnDisable", "c.OnDisable", "p.OnEnable", "c.OnEnable"], journal);
     }
 
@@ -105,7 +105,26 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Triggers_report_enter_and_exit_of_a_moving_body()
+    public void Components_are_found_in_tree_order_and_not_below_an_object_switched_off()
+    {
+        var t = new TestRuntime();
+        Recorder Add(string name, Transform? parent = null) => t.Scene.CreateObject(name, parent).AddComponent(new Recorder { Label = name });
+        var a = Add("a");
+        var a1 = Add("a1", a.Transform);
+        var off = Add("off", a.Transform);
+        Add("off child", off.Transform);
+        var a2 = Add("a2", a.Transform);
+        var b = Add("b");
+        off.GameObject.SetActive(false);
+
+        Assert.Equal([a, a1, a2, b], t.Runtime.FindObjectsOfType<Recorder>());
+        Assert.Same(a, t.Runtime.FindObjectOfType<Recorder>());
+        Assert.Null(t.Runtime.FindObject("off child"));
+        Assert.Same(a2.GameObject, t.Runtime.FindObject("a2"));
+    }
+
+    [Fact]
+    public void Triggers_report_enter_and_exit_of_a_moving_body_also_after_a_collider_stops_and_starts_being_one()
     {
         var journal = new List<string>();
         var t = new TestRuntime();
@@ -123,8 +142,16 @@ public class LifecycleTests
         t.Frames(1);
         body.Transform.Position = new(10, 0, 0);
         t.Frames(1);
-
         Assert.Equal(["enter Body", "exit Body"], journal);
+
+        // A solid box that the body stands in reports nothing until it becomes a trigger.
+        var box = zone.GetComponent<BoxCollider>()!;
+        box.IsTrigger = false;
+        body.Transform.Position = new(0, 0, 0);
+        t.Frames(1);
+        box.IsTrigger = true;
+        t.Frames(1);
+        Assert.Equal(["enter Body", "exit Body", "enter Body"], journal);
     }
 
     [Fact]

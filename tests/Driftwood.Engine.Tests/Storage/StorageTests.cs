@@ -61,14 +61,34 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
-    public void An_atomic_write_leaves_no_temporary_file_and_keeps_the_previous_version()
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_atomic_write_leaves_no_temporary_file_keeps_the_previous_version_and_the_files_mode()
     {
         var path = Path.Combine(_dir, "save.txt");
         AtomicFile.WriteAllText(path, "one");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         AtomicFile.WriteAllText(path, "two");
 
         Assert.Equal("two", File.ReadAllText(path));
         Assert.Equal("one", File.ReadAllText(path + AtomicFile.BackupSuffix));
         Assert.Equal(2, Directory.GetFiles(_dir).Length);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void Setting_the_value_a_key_holds_writes_nothing()
+    {
+        var path = Path.Combine(_dir, "secure.dat");
+        var store = new ObscuredPreferences(path, Mask);
+        store.SetInt("Currency", 40);
+        store.Save();
+        var written = File.GetLastWriteTimeUtc(path);
+        File.SetLastWriteTimeUtc(path, written.AddHours(-1));
+
+        store.SetInt("Currency", 40);
+        store.Save();
+
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(path));
+        Assert.False(File.Exists(path + AtomicFile.BackupSuffix));
     }
 }

@@ -106,6 +106,24 @@ public class InputTests
     }
 
     [Fact]
+    public void The_modal_with_the_input_is_the_last_shown_one_in_draw_order()
+    {
+        var root = new UiRoot(new Vector2(400, 300));
+        var menu = root.Add(new Panel("menu") { IsModal = true });
+        var confirm = menu.Add(new Panel("confirm") { IsModal = true });
+        var later = root.Add(new Panel("later"));
+        var console = later.Add(new Panel("console") { IsModal = true });
+        Assert.Same(console, root.ActiveModal);
+
+        later.Visible = false;
+        Assert.Same(confirm, root.ActiveModal);
+        confirm.Visible = false;
+        Assert.Same(menu, root.ActiveModal);
+        menu.Visible = false;
+        Assert.Null(root.ActiveModal);
+    }
+
+    [Fact]
     public void The_topmost_widget_takes_the_press_and_a_modal_shuts_out_the_rest()
     {
         var root = new UiRoot(new Vector2(400, 300));

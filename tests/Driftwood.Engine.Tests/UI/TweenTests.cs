@@ -39,6 +39,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void Tweens_run_on_hidden_widgets_and_on_widgets_that_start_them_before_they_are_attached()
+    {
+        var (root, _) = Scene();
+        var hidden = root.Add(new Panel("later") { Visible = false, Alpha = 0 });
+        var child = new Panel("inner") { Alpha = 0 };
+        hidden.Add(child);
+        var detached = new Panel("detached") { Alpha = 0 };
+
+        // A panel that shows itself after a delay is hidden until then.
+        hidden.Play(Tween.Wait(0.2f)).OnComplete(() => hidden.Visible = true);
+        child.FadeTo(1f, 0.1f);
+        detached.FadeTo(1f, 0.1f);
+        root.Add(detached);
+        Run(root, 0.5f);
+
+        Assert.True(hidden.Visible);
+        Assert.Equal(1f, child.Alpha, 5);
+        Assert.Equal(1f, detached.Alpha, 5);
+    }
+
+    [Fact]
     public void Colour_position_and_scale_tweens_land_exactly_on_their_targets()
     {
         var (root, panel) = Scene();

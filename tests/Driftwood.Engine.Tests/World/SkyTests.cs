@@ -41,7 +41,7 @@ public sealed class SkyTests
 
     [Theory]
     [InlineData(5.9f, 0.2, false, true, "sunrise@6")]
-    [InlineData(18.95f, 0.1, true, false, "sunset@19")]
+    [InlineData(18.2f, 0.1, true, false, "sunset@18.25")]
     [InlineData(12f, 1.0, true, true, "")]
     [InlineData(23.5f, 1.0, false, false, "")]
     public void CrossingSunriseOrSunsetRaisesItOnce(float start, double hours, bool dayBefore, bool dayAfter, string expected)
@@ -62,7 +62,7 @@ public sealed class SkyTests
 
         sky.AdvanceHours(22.5);
 
-        Assert.Equal("sunrise@6,sunset@19", string.Join(",", events));
+        Assert.Equal("sunrise@6,sunset@18.25", string.Join(",", events));
         Assert.Equal(2.5f, sky.Hour, 3);
         Assert.False(sky.IsDay);
     }
@@ -74,7 +74,7 @@ public sealed class SkyTests
         var (runtime, sky, events) = Build(hour: 12f, dayMinutes: 1f / 60f);
         runtime.Step(1.0 / 3);
         Assert.Equal(12f + 8f, sky.Hour, 2);
-        Assert.Equal(["sunset@19"], events);
+        Assert.Equal(["sunset@18.25"], events);
     }
 
     [Theory]
@@ -115,10 +115,11 @@ public sealed class SkyTests
         Assert.NotEqual(noon.ZenithColor, midnight.ZenithColor);
         Assert.True(Brightness(noon.ZenithColor) > 2 * Brightness(midnight.ZenithColor));
 
-        // The moon and the ambient light keep the night from going black.
+        // The moon keeps the night from going black, yet it is night: dim blue light, not a grey day.
         Assert.True(midnight.MoonIntensity > 0.2f);
         Assert.True(midnight.MoonDirection.Y > 0.5f);
-        Assert.True(Brightness(midnight.AmbientColor) > 0.15f);
+        Assert.InRange(Brightness(midnight.AmbientColor), 0.05f, 0.2f);
+        Assert.True(midnight.AmbientColor.B > midnight.AmbientColor.R * 1.5f);
         Assert.Equal(midnight.MoonDirection, midnight.LightDirection);
     }
 
@@ -133,6 +134,49 @@ public sealed class SkyTests
         var overcast = sky.Evaluate(12f, cloudCover: 4, Atmosphere.Storm);
         Assert.True(overcast.SunIntensity < clear.SunIntensity * 0.5f);
         Assert.True(overcast.FogDensity > clear.FogDensity);
+    }
+
+    [Fact]
+    public void The_sky_reddens_in_the_hour_before_the_quarter_past_six_sunset_and_is_dark_by_seven()
+    {
+        var (_, sky, _) = Build(hour: 0, dayMinutes: 24f);
+        var afternoon = sky.Evaluate(15f);
+        var evening = sky.Evaluate(17.9f);
+        var dusk = sky.Evaluate(19f);
+
+        Assert.True(afternoon.HorizonColor.B > afternoon.HorizonColor.R, "the afternoon horizon is blue");
+        Assert.True(evening.HorizonColor.R > evening.HorizonColor.B * 1.5f, "the evening horizon is red");
+        Assert.True(evening.SunDirection.Y > 0 && evening.SunColor.B < 0.6f, "the evening sun is low and orange");
+        Assert.True(dusk.SunDirection.Y < 0 && Brightness(dusk.ZenithColor) < 0.1f, "by seven it is night");
+    }
+
+    [Fact]
+    public void New_clouds_gather_over_half_a_minute_and_a_flash_lights_the_sky_and_the_world()
+    {
+        var (runtime, sky, _) = Build(hour: 12, dayMinutes: 24f);
+        void Seconds(double seconds)
+        {
+            for (var i = 0; i < seconds * 10; i++)
+            {
+                runtime.Step(0.1);
+            }
+        }
+
+        runtime.Step(0.1);
+        sky.CloudCover = 4;
+        Seconds(1);
+        Assert.Equal(Sky.CloudChangePerSecond, sky.ShownCloudCover, 2);
+        Seconds(30);
+
+        Assert.Equal(4f, sky.ShownCloudCover);
+
+        var dark = sky.Lighting;
+        sky.Flash = 1f;
+        var flash = sky.Lighting;
+        Assert.True(Brightness(flash.AmbientColor) > Brightness(dark.AmbientColor) + 0.5f);
+        Assert.True(Brightness(flash.ZenithColor) > Brightness(dark.ZenithColor));
+        sky.Flash = -3f;
+        Assert.Equal(dark, sky.Lighting);
     }
 
     private static float Brightness(Engine.Rendering.Color c) => (c.R + c.G + c.B) / 3f;

@@ -30,8 +30,8 @@ public sealed class DevConsoleTests
     [InlineData("goto katana", "There is no katana on the island.")]
     [InlineData("spawn stone_resource 0", "spawn needs a count of 1 or more.")]
     [InlineData("spawn rock 3", "Not found item type for id rock")]
-    [InlineData("start rain", "Rain is not in the game yet.")]
     [InlineData("start snow", "Nothing called \"snow\" can be started; only rain can.")]
+    [InlineData("lightning", "There is no storm: lightning comes with full rain (start rain).")]
     public void A_wrong_line_answers_with_one_clear_line_and_changes_nothing(string line, string answer)
     {
         using var game = new TestGame().Started();
@@ -108,7 +108,7 @@ public sealed class DevConsoleTests
     }
 
     [Fact]
-    public void A_command_that_fails_inside_answers_with_one_line_instead_of_an_exception()
+    public void A_save_that_fails_inside_answers_with_one_line_instead_of_an_exception()
     {
         var store = new RecordingProgressStore { FailSaves = new IOException("the disk is full") };
         using var game = new TestGame(progress: store).Started();
@@ -116,7 +116,7 @@ public sealed class DevConsoleTests
 
         console.Execute("save");
 
-        Assert.Equal(new ConsoleLine("save failed: the disk is full", ConsoleLineKind.Error), console.Lines[^1]);
+        Assert.Equal(new ConsoleLine("The game could not be saved; the log says why.", ConsoleLineKind.Error), console.Lines[^1]);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class GameSoundsTests
         {
             var samples = bank.Generate(name)!;
             var seconds = samples.Length / (double)SoundBank.SampleRate;
-            Assert.InRange(seconds, 0.03, 4.0);
+            Assert.InRange(seconds, 0.03, GameSounds.Loops.Contains(name) ? 8.0 : 4.0);
             var peak = samples.Max(s => Math.Abs((int)s));
             Assert.InRange(peak, 0.5 * short.MaxValue, 0.75 * short.MaxValue);
 

@@ -187,7 +187,8 @@ public sealed class ItemFactoryTests
     {
         new ItemWorld(new Dictionary<string, string> { [Data.AssetKeyOf<ItemData>()] = """{ "stick": { "id": "stick", "stackable": true } }""" });
 
-        Assert.Throws<KeyNotFoundException>(() => ItemFactory.CreateItem("rope"));
+        var error = Assert.Throws<ConfigLoadException>(() => ItemFactory.CreateItem("rope"));
+        Assert.Equal("content/Configs/items/items.json has no row \"rope\": the item Rope needs one", error.Message);
         Assert.IsType<Stick>(ItemFactory.CreateItem("stick"));
     }
 }

@@ -63,9 +63,21 @@ public sealed class RecordingSounds : ISoundPlayer
 {
     public List<string> Played { get; } = [];
 
+    /// <summary>Where each placed sound came from, in order.</summary>
+    public List<(string Name, System.Numerics.Vector3 At)> Placed { get; } = [];
+
+    /// <summary>Each repeating sound's volume now (0: stopped).</summary>
+    public Dictionary<string, float> Loops { get; } = [];
+
     public void Play(string name, float volume = 1f) => Played.Add(name);
 
-    public void PlayAt(string name, System.Numerics.Vector3 position, float volume = 1f) => Played.Add(name);
+    public void PlayAt(string name, System.Numerics.Vector3 position, float volume = 1f)
+    {
+        Played.Add(name);
+        Placed.Add((name, position));
+    }
+
+    public void SetLoop(string name, float volume) => Loops[name] = volume;
 }
 
 /// <summary>Records bus events of the given categories while alive.</summary>

@@ -82,7 +82,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_damaged_save_is_kept_aside_the_newest_good_backup_is_used_and_the_player_is_told()
+    public void A_damaged_save_is_moved_aside_the_newest_good_backup_is_used_and_the_player_is_told()
     {
         using var game = new TestGame().Started();
         var manager = game.Manager;
@@ -90,12 +90,12 @@ public sealed class ProgressStoreTests
         ProgressManager.SaveProgress(manager, false);
         manager.PlayerModel.SetHealth(62f);
         ProgressManager.SaveProgress(manager, false);
-        game.Host.Runtime.ObscuredPreferences.SetString(WorldConsts.Save0, "bm90IGEgc2F2ZQ==");
+        File.WriteAllText(game.Host.Progress!.Storage.MainPath, "bm90IGEgc2F2ZQ==");
 
         manager.RestartGame();
         game.Frames(3);
 
-        Assert.Equal(62f, game.Manager.PlayerModel!.Health);
+        Assert.Equal(61f, game.Manager.PlayerModel!.Health);
         var kept = Assert.Single(Directory.GetFiles(Path.Combine(game.Host.DataDirectory, "saves"), "damaged-*"));
         Assert.Equal("bm90IGEgc2F2ZQ==", File.ReadAllText(kept));
         Assert.Contains(game.Manager.Notices, n => n.Contains(kept, StringComparison.Ordinal));
@@ -106,7 +106,8 @@ public sealed class ProgressStoreTests
     public void When_nothing_can_be_read_a_new_game_starts_and_says_so()
     {
         using var game = new TestGame().Started();
-        game.Host.Runtime.ObscuredPreferences.SetString(WorldConsts.Save0, "%%%");
+        ProgressManager.SaveProgress(game.Manager, false);
+        File.WriteAllText(game.Host.Progress!.Storage.MainPath, "%%%");
 
         game.Manager.RestartGame();
         game.Frames(3);
@@ -117,19 +118,24 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_new_game_deletes_the_save_and_the_balance_and_starts_with_the_configured_gold()
+    public void A_new_game_deletes_the_save_and_the_balance_and_starts_with_the_configured_gold_and_none_of_the_old_objects()
     {
         using var game = new TestGame().Started();
         CurrencyManager.SetCurrency(999);
         game.Manager.PlayerModel!.SetHealth(10f);
+        game.Game.SaveRoot.GroundItems = [new GroundItemSaveModel { ItemName = "chest", Amount = 1 }];
         ProgressManager.SaveProgress(game.Manager, false);
 
         game.Manager.StartNewGame();
         game.Frames(3);
 
-        Assert.False(game.Host.Runtime.ObscuredPreferences.HasKey(WorldConsts.Save0));
+        Assert.False(game.Host.Progress!.Storage.HasSave);
         Assert.Equal(game.Manager.DataManager.Data.CommonSettings.StartCurrency, CurrencyManager.CurrentCurrency);
         Assert.Equal(100f, game.Manager.PlayerModel!.Health);
+
+        // The old game's objects are kept through saves only for the game they belong to.
+        ProgressManager.SaveProgress(game.Manager, false);
+        Assert.Contains("\"GroundItems\":[]", game.Host.Progress.ExportDocument(out _), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -137,13 +143,14 @@ public sealed class ProgressStoreTests
     {
         using var game = new TestGame().Started();
         var manager = game.Manager;
+        byte[]? cloudCopy = null;
+        ProgressManager.CloudSave = bytes => cloudCopy = bytes;
         manager.PlayerModel!.SetHealth(70f);
-        ProgressManager.SaveProgress(manager, false);
-        var cloudCopy = game.Host.Runtime.ObscuredPreferences.GetString(WorldConsts.Save0);
+        ProgressManager.SaveProgress(manager, true);
         manager.PlayerModel.SetHealth(20f);
         ProgressManager.SaveProgress(manager, false);
 
-        ProgressManager.LoadProgressFromCloud(manager, ProgressManager.GetBytes(cloudCopy));
+        ProgressManager.LoadProgressFromCloud(manager, cloudCopy!);
         game.Frames(3);
         Assert.Equal(70f, game.Manager.PlayerModel!.Health);
         Assert.False(game.Host.Runtime.Preferences.HasKey(WorldConsts.LoadFromCloud));

@@ -62,6 +62,9 @@ public sealed class SaveDocumentTests
     [InlineData(0.1f, "0.1")]
     [InlineData(-3f, "-3.0")]
     [InlineData(1e20f, "1E+20")]
+    [InlineData(123456f, "123456.0")]
+    [InlineData(16777216f, "16777216.0")]
+    [InlineData(-0f, "-0.0")]
     [InlineData(float.NaN, "0.0")]
     public void Floats_always_carry_a_decimal_point_or_an_exponent(float value, string expected)
     {
@@ -123,7 +126,7 @@ public sealed class SaveDocumentTests
         Assert.Equal((0f, 0, 0), (read.CurrentTime, read.CurrentCurrency, read.CurrentBackpack));
         Assert.Equal((1, true), (read.CurrentTerratinId, read.InCar));
         Assert.Null(read.CarModel);
-        Assert.Contains("Can't parse car model.", capture.Messages(LogLevel.Error));
+        Assert.Contains("Can't parse car model.", capture.Messages(LogLevel.Info));
 
         var palm = read.GroundItems[0];
         Assert.Equal((false, 0, 2, (int?)null), (palm.IsActive, palm.AmountFilled, palm.Amount, palm.Durability));

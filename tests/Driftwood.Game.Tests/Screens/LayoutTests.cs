@@ -20,7 +20,7 @@ public class LayoutTests
             game.Frames(1);
             Check(runtime.Ui, "PauseMenu", language, problems);
             controller.PauseMenu.OpenSettings();
-            foreach (var tab in new[] { SettingsScreen.GraphicsTab, SettingsScreen.ControlsTab, SettingsScreen.AudioTab, SettingsScreen.LanguageTab })
+            foreach (var tab in SettingsScreen.Tabs)
             {
                 controller.SettingsScreen.SelectTab(tab);
                 game.Frames(1);
@@ -49,15 +49,19 @@ public class LayoutTests
         Assert.True(card.X >= 0 && card.Y >= 0 && card.Right <= 1280 && card.Bottom <= 720, $"card at {card}");
     }
 
-    private static void Check(UiRoot ui, string screenName, string where, List<string> problems)
+    /// <summary>Every shown control of the screen's card lies on the card apart from the others, and every one-line text fits its place.</summary>
+    internal static void Check(UiRoot ui, string screenName, string where, List<string> problems)
     {
         var screen = ui.Find(screenName)!;
         var card = screen.Find("Card")!.ScreenRect;
         var shown = ui.VisibleWidgets().Where(w => w.IsDescendantOf(screen) && !w.IsClippedOut).ToList();
         var controls = shown.Where(w => w is Button or Slider).ToList();
+
+        // What a scroll list shows of a control, not the part it clips away.
+        Rect Seen(Widget w) => w.ClipRect is { } clip ? clip.Intersect(w.ScreenRect) : w.ScreenRect;
         foreach (var control in controls)
         {
-            var r = control.ScreenRect;
+            var r = Seen(control);
             if (r.Left < card.Left || r.Top < card.Top || r.Right > card.Right || r.Bottom > card.Bottom)
             {
                 problems.Add($"{where}: {control.Name} leaves the card");
@@ -68,7 +72,7 @@ public class LayoutTests
         {
             for (var j = i + 1; j < controls.Count; j++)
             {
-                var overlap = controls[i].ScreenRect.Intersect(controls[j].ScreenRect);
+                var overlap = Seen(controls[i]).Intersect(Seen(controls[j]));
                 if (overlap.Width > 0 && overlap.Height > 0 && !controls[i].IsDescendantOf(controls[j]) && !controls[j].IsDescendantOf(controls[i]))
                 {
                     problems.Add($"{where}: {controls[i].Name} overlaps {controls[j].Name}");

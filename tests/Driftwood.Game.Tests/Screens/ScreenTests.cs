@@ -150,7 +150,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void A_rebinding_and_the_settings_survive_a_restart_of_the_game()
+    public void A_rebinding_the_volume_and_reduced_flashing_survive_a_restart_of_the_game()
     {
         var folder = Directory.CreateTempSubdirectory("dw-screens-").FullName;
         try
@@ -166,12 +166,19 @@ public class ScreenTests
                 first.Click("TabAudio");
                 var volume = ui.Find<Slider>("MasterVolumeSlider")!;
                 first.ClickAt(volume.ScreenRect.PointAt(new System.Numerics.Vector2(0.25f, 0.5f)));
+                first.Click("TabAccessibility");
+                first.Click("ReduceFlashingToggle");
             }
 
             using var second = new TestGame(dataDirectory: folder).Started();
             var runtime = second.Runtime;
             Assert.Equal(InputBinding.Of(Key.J), runtime.Controls.Bindings.Get(GameActions.Jump, BindingSlot.Primary));
             Assert.Equal(0.25f, runtime.FindObjectOfType<GameSettings>()!.MasterVolume, 1);
+            Assert.True(runtime.FindObjectOfType<GameSettings>()!.ReduceFlashing);
+            runtime.FindObjectOfType<PauseController>()!.PauseMenu.Show();
+            second.Click("SettingsButton");
+            second.Click("TabAccessibility");
+            Assert.True(runtime.Ui.Find<Toggle>("ReduceFlashingToggle")!.IsOn);
 
             runtime.Controls.Apply(new DeviceState { KeysDown = { Key.J } }, runtime.Input);
             Assert.True(runtime.Input.WasPressed(GameActions.Jump));

@@ -259,9 +259,65 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(("cloth_helmet", "leather_boots"), (equip["0"]!.GetValue<string>(), equip["3"]!.GetValue<string>()));
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(null)]
+    public void Diving_for_half_a_minute_lowers_breath_by_its_speed_and_once_it_is_gone_health_with_it(float? breathSpeed)
+    {
+        var assets = new Engine.Assets.MemoryAssetStore(Engine.Assets.ContentAssetStore.BesideProgram());
+        if (breathSpeed is { } speed)
+        {
+            var player = JsonNode.Parse(assets.LoadText("Configs/core/player.json"))!;
+            player["o2_decrease_speed"] = speed;
+            assets.Set("Configs/core/player.json", player.ToJsonString());
+        }
+
+        using var game = new TestGame(assets).Started();
+        Play(game, "dive.script");
+
+        var model = game.Manager.PlayerModel!;
+        var data = game.Manager.DataManager.Data.PlayerData;
+        Assert.True(model.UnderWater);
+
+        // Thirty survival ticks under water, give or take the one the dive started between.
+        float BreathAfter(int ticks) => Math.Max(0, Survival.Player.MaxStat - (ticks * data.O2DecreaseSpeed));
+        Assert.InRange(model.Breath, BreathAfter(31), BreathAfter(29));
+        var ticksWithoutBreath = (int)Math.Ceiling(Survival.Player.MaxStat / data.O2DecreaseSpeed);
+        var drowned = Math.Max(0, 30 - ticksWithoutBreath + 1);
+        var health = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "dive.json")))!["Stats"]!["health"]!.GetValue<float>();
+        Assert.InRange(health, Survival.Player.MaxStat - ((drowned + 1) * data.HealthDecreaseSpeedWhenO2), Survival.Player.MaxStat - (Math.Max(0, drowned - 1) * data.HealthDecreaseSpeedWhenO2));
+    }
+
     private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
 
     /// <summary>Plays one of the scripts under tests/scripts.</summary>
+    [Fact]
+    public void Rain_started_from_the_console_falls_within_65_s_and_the_weather_line_says_IsRain()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "rain.script");
+
+        Assert.True(game.Manager.World!.IsRain);
+        Assert.EndsWith("IsRain true.", game.Runtime.FindObjectOfType<Game.Console.DevConsole>()!.Lines[^1].Text);
+    }
+
+    [Fact]
+    public void From_23_the_night_length_runs_until_sunrise_and_the_day_length_from_then_on()
+    {
+        using var game = new TestGame(seed: 7).Started();
+        var lengths = game.Manager.DataManager.Data.CommonSettings;
+
+        Play(game, "night-length.script");
+
+        var said = game.Runtime.FindObjectOfType<Game.Console.DevConsole>()!.Lines.Where(l => l.Text.Contains("a turn of the sky")).Select(l => l.Text).ToList();
+        Assert.Equal(2, said.Count);
+        Assert.StartsWith("23:00, night", said[0]);
+        Assert.Contains($"takes {lengths.NightLenght} min", said[0]);
+        Assert.StartsWith("06:", said[1]);
+        Assert.Contains($"takes {lengths.DayLenght} min", said[1]);
+    }
+
     private PlayScriptRunner Play(TestGame game, string scriptName)
     {
         var (script, problems) = PlayScript.Load(Path.Combine(AppContext.BaseDirectory, "scripts", scriptName));
@@ -276,7 +332,7 @@ public sealed class PlayScriptTests : IDisposable
     {
         var runner = new PlayScriptRunner(script, game.Host.Runtime, _dir);
         Assert.Empty(runner.Check());
-        for (var frame = 0; frame < 60 * 60; frame++)
+        for (var frame = 0; frame < 60 * 60 * 10; frame++)
         {
             runner.BeforeFrame();
             if (runner.Finished)
@@ -287,7 +343,7 @@ public sealed class PlayScriptTests : IDisposable
             game.Frames(1);
         }
 
-        throw new TimeoutException("The script did not end within a minute of game time.");
+        throw new TimeoutException("The script did not end within ten minutes of game time.");
     }
 
     /// <summary>Saves "frames" as the window does, after the step; the hour tells the frames apart.</summary>

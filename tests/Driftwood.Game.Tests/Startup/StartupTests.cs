@@ -2,6 +2,7 @@ using Driftwood.Engine.Assets;
 using Driftwood.Engine.Logging;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Core;
+using Driftwood.Game.Persistence;
 
 namespace Driftwood.Game.Tests.Startup;
 
@@ -86,19 +87,50 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_failing_autosave_ends_the_loop_but_pause_and_focus_saves_still_work()
+    public void A_failed_autosave_is_logged_told_once_and_tried_again_until_saving_works_again()
     {
-        var store = new RecordingProgressStore { FailSaves = new IOException("disk full") };
-        using var game = new TestGame(progress: store).Started();
-        game.Seconds(250);
-        Assert.Equal(1, store.Saves);
+        using var game = new TestGame().Started();
+        var saveFile = game.Host.Progress!.Storage.MainPath;
+        Directory.CreateDirectory(saveFile); // a folder where the save file goes: every save fails
 
-        store.FailSaves = null;
-        game.Host.Runtime.NotifyPause(true);
-        game.Host.Runtime.NotifyPause(false);
-        game.Host.Runtime.NotifyFocus(false);
-        game.Host.Runtime.NotifyFocus(true);
-        Assert.Equal(3, store.Saves);
+        using (var log = Log.Capture())
+        {
+            game.Seconds(250);
+            Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("could not be saved", StringComparison.Ordinal)));
+            Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("could not be saved", StringComparison.Ordinal));
+        }
+
+        var notice = game.Manager.DisplayManager.Notice!;
+        Assert.Contains("could not be saved", notice.Text, StringComparison.Ordinal);
+
+        Directory.Delete(saveFile);
+        game.Seconds(120);
+        Assert.True(File.Exists(saveFile));
+        Assert.Contains("saved again", notice.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_is_said_once_and_the_game_plays_and_saves_without_it()
+    {
+        var data = Directory.CreateTempSubdirectory("dw-nolog-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(data, GameHost.LogFileName)); // a folder where the log goes
+            var complaints = new StringWriter();
+            using var host = GameHost.Create(new GameHostOptions { DataDirectory = data, Clock = new Engine.Timing.ManualClock(), InMemoryPreferences = true, Complaints = complaints });
+            host.Start();
+            host.Step(TestGame.Step);
+            host.Step(TestGame.Step);
+
+            Assert.True(host.IsInitialized);
+            ProgressManager.SaveProgress(host.GameManager!, false);
+            Assert.True(host.Progress!.Storage.HasSave);
+            Assert.Single(complaints.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("cannot be written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class TemplateLibraryTests
             ("Templates/a.json", """
             {
               "Prefabs/Tree": {
-                "model": { "key": "palm_tree", "far": "palm_tree@far", "farDistance": 30, "viewDistance": 300, "sway": 1, "radius": 6, "instanced": true },
+                "model": { "key": "palm_tree", "far": "palm_tree@far", "farDistance": 30, "viewDistance": 300, "sway": 1, "radius": 6, "instanced": true, "material": "trees" },
                 "colliders": [
                   { "shape": "box", "center": [0, 1.5, 0], "size": [0.5, 3, 0.5] },
                   { "shape": "sphere", "radius": 2, "layer": 26, "trigger": true }
@@ -52,7 +52,7 @@ public sealed class TemplateLibraryTests
         Assert.Equal("Tree", tree.Name);
         var renderer = tree.GetComponent<ModelRenderer>()!;
         Assert.Equal(("palm_tree", true), (renderer.ModelKey, renderer.Instanced));
-        Assert.Equal(new ModelProperties { FarModelKey = "palm_tree@far", FarDistance = 30, ViewDistance = 300, Sway = 1, Radius = 6 }, renderer.Properties);
+        Assert.Equal(new ModelProperties { FarModelKey = "palm_tree@far", FarDistance = 30, ViewDistance = 300, Sway = 1, Radius = 6, Material = "trees" }, renderer.Properties);
         Assert.Same(renderer.Properties, other.GetComponent<ModelRenderer>()!.Properties);
         Assert.Equal("palm", tree.GetComponent<WorldObject>()!.Id);
         Assert.Equal(new Vector3(0.5f, 3, 0.5f), tree.GetComponent<BoxCollider>()!.Size);
@@ -79,6 +79,7 @@ public sealed class TemplateLibraryTests
         { """{ "Prefabs/X": { "tag": "Tree" } }""", "\"Prefabs/X\" gives the unknown tag \"Tree\"" },
         { """{ "Prefabs/X": { "model": { "key": "" } } }""", "\"Prefabs/X\" has a model without a key" },
         { """{ "Prefabs/X": { "model": { "key": "bush", "viewDistance": -1 } } }""", "\"Prefabs/X\" has a model whose view distance" },
+        { """{ "Prefabs/X": { "model": { "key": "bush", "material": "tres" } } }""", "\"Prefabs/X\" has a model with the material \"tres\", which nothing tints (there are: trees, water)" },
         { """{ "Prefabs/X": { "colliders": [ { "shape": "cone" } ] } }""", "\"Prefabs/X\" has collider 1 of the unknown shape \"cone\"" },
         { """{ "Prefabs/X": { "colliders": [ { "shape": "box", "size": [1, 0, 1] } ] } }""", "\"Prefabs/X\" has collider 1, a box, with a size that is not positive" },
         { """{ "Prefabs/X": { "components": [ { "type": "Tree" } ] } }""", "\"Prefabs/X\" adds the unknown component \"Tree\"" },

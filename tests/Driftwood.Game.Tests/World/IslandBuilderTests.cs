@@ -237,6 +237,9 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     [InlineData("{ \"size\": ", "broken")]
     [InlineData("{ \"size\": 512, \"seaFloor\": 3 }", "seaFloor")]
     [InlineData("{ \"coastRadios\": 100 }", "coastRadios")]
+    [InlineData("{ \"weather\": { \"rainDelay\": [600, 600.5] } }", "weather.rainDelay")]
+    [InlineData("{ \"weather\": { \"rainTime\": [0, 10] } }", "weather.rainTime")]
+    [InlineData("{ \"weather\": { \"rainTime\": [10] } }", "weather.rainTime")]
     [InlineData(null, "missing")]
     public void ABrokenLayoutFileIsNamedInTheError(string? json, string mention)
     {

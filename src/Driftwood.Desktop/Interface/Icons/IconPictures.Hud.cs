@@ -89,6 +89,21 @@ internal static partial class IconPictures
             c.Stick(P.Skin, 28, 70, 16, 56, 9);
             c.Rect(P.Cloth, 30, 80, 40, 12, 2);
         };
+        r["hud_search"] = c =>
+        {
+            c.Stick(P.Wood, 60, 60, 86, 86, 12);
+            c.Ring(P.White.Plain(0.95f), 40, 40, 26, 8);
+            c.Circle(P.Glass.Plain(0.35f), 40, 40, 22);
+            Glint(c, 32, 30, 7, 5);
+        };
+        r["hud_ad"] = c =>
+        {
+            c.Rect(Ink.Hex("#2a3b40"), 8, 18, 84, 58, 8);
+            c.Rect(Ink.Hex("#4fb6d8"), 14, 24, 72, 46, 4);
+            c.Poly(P.White.Plain(0.95f), 42, 34, 62, 47, 42, 60);
+            c.Rect(Ink.Hex("#2a3b40"), 36, 76, 28, 8, 2);
+            c.Rect(Ink.Hex("#2a3b40"), 26, 84, 48, 6, 3);
+        };
         r["hud_durability"] = c =>
         {
             c.OutlineWidth = 0;

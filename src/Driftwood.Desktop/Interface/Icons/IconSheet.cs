@@ -43,8 +43,59 @@ internal sealed class IconSheet
     public byte[] Rgba { get; }
 
     /// <summary>Pixel rectangle of a picture in the atlas (without its border).</summary>
-    public (int X, int Y, int Size) CellOf(int index) =>
+    public static (int X, int Y, int Size) CellOf(int index) =>
         ((index % Columns * Cell) + Border, (index / Columns * Cell) + Border, Pixels);
+
+    /// <summary>
+    /// The atlas followed by every smaller copy of it, each half the size of the one before (rounded down)
+    /// down to one pixel, as the graphics card takes a texture's levels at once. Made here rather than
+    /// by the card, where a software renderer spends most of a start on it.
+    /// </summary>
+    public (byte[] Pixels, int Levels) WithMipmaps() => MipmapChain(Rgba, Width, Height);
+
+    public static (byte[] Pixels, int Levels) MipmapChain(byte[] rgba, int width, int height)
+    {
+        var sizes = new List<(int Width, int Height)> { (width, height) };
+        while (sizes[^1] is not (1, 1))
+        {
+            sizes.Add((Math.Max(1, sizes[^1].Width / 2), Math.Max(1, sizes[^1].Height / 2)));
+        }
+
+        var chain = new byte[sizes.Sum(s => s.Width * s.Height * 4)];
+        rgba.AsSpan(0, width * height * 4).CopyTo(chain);
+        var from = 0;
+        for (var level = 1; level < sizes.Count; level++)
+        {
+            var (w, h) = sizes[level - 1];
+            var (mw, mh) = sizes[level];
+            var to = from + (w * h * 4);
+
+            // Each pixel is the mean of the two by two below it (one by two where a side is already one).
+            var stepX = w > 1 ? 1 : 0;
+            var stepY = h > 1 ? 1 : 0;
+            for (var y = 0; y < mh; y++)
+            {
+                var row0 = from + (2 * y * w * 4);
+                var row1 = row0 + (stepY * w * 4);
+                for (var x = 0; x < mw; x++)
+                {
+                    var a = row0 + (2 * x * 4);
+                    var b = a + (stepX * 4);
+                    var c = row1 + (2 * x * 4);
+                    var d = c + (stepX * 4);
+                    var o = to + (((y * mw) + x) * 4);
+                    for (var channel = 0; channel < 4; channel++)
+                    {
+                        chain[o + channel] = (byte)((chain[a + channel] + chain[b + channel] + chain[c + channel] + chain[d + channel] + 2) / 4);
+                    }
+                }
+            }
+
+            from = to;
+        }
+
+        return (chain, sizes.Count);
+    }
 
     /// <summary>Paints every picture of <see cref="IconPictures"/>.</summary>
     public static IconSheet Bake() => Bake(IconPictures.Keys);
@@ -60,7 +111,7 @@ internal sealed class IconSheet
         {
             IconPictures.Paint(canvas, ordered[i]);
             var picture = canvas.ToRgba();
-            var (x, y, _) = sheet.CellOf(i);
+            var (x, y, _) = CellOf(i);
             for (var row = 0; row < Pixels; row++)
             {
                 Buffer.BlockCopy(picture, row * Pixels * 4, rgba, (((y + row) * Width) + x) * 4, Pixels * 4);

@@ -25,9 +25,11 @@ public static class HudSymbols
     public const string PickUp = "hud_pickup";
     public const string Durability = "hud_durability";
     public const string DurabilityFill = "hud_durability_fill";
+    public const string Search = "hud_search";
+    public const string Advert = "hud_ad";
 
     /// <summary>Every symbol the HUD draws, for the icon library to prove it has them.</summary>
-    public static IReadOnlyList<string> All { get; } = [Health, Hunger, Thirst, Breath, Crosshair, Gold, Crouch, Slot, SlotSelected, SlotInHand, Use, PickUp, Durability, DurabilityFill];
+    public static IReadOnlyList<string> All { get; } = [Health, Hunger, Thirst, Breath, Crosshair, Gold, Crouch, Slot, SlotSelected, SlotInHand, Use, PickUp, Durability, DurabilityFill, Search, Advert];
 }
 
 internal static class HudStyle

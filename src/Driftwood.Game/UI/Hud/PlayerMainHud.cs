@@ -7,8 +7,11 @@ using Driftwood.Engine.UI;
 using Driftwood.Game.Core;
 using Driftwood.Game.Items;
 using Driftwood.Game.PlayerControl;
+using Driftwood.Game.Economy;
 using Driftwood.Game.Survival;
+using Driftwood.Game.UI.Craft;
 using Driftwood.Game.UI.Screens;
+using Driftwood.Game.UI.Shop;
 
 namespace Driftwood.Game.UI.Hud;
 
@@ -42,7 +45,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
     private static readonly Color CrouchOff = new(200f / 255f, 200f / 255f, 200f / 255f, 100f / 255f);
 
     private readonly SimpleEvents _simpleEvents = new();
-    private Economy.CurrencyBalance? _currency;
+    private CurrencyBalance? _currency;
     private bool _initialized;
     private bool _buttonsActive = true;
     private int _shownBalance = int.MinValue;
@@ -61,11 +64,20 @@ public sealed class PlayerMainHud : View, IWeaponHud
     [
         PlayerController.NoPlaceInInventoryKey, "prompt_use", "prompt_use_item", "prompt_open_door", "prompt_close_door", "prompt_pick_up",
         "tooltip_durability", "tooltip_damage", "tooltip_protection", "tooltip_health", "tooltip_food", "tooltip_water", "tooltip_fuel",
-        PlayerController.CannotDropKey, PlayerController.PlacingNotInGameKey, PlayerController.CraftingNotInGameKey,
+        PlayerController.CannotDropKey, PlayerController.PlacingNotInGameKey,
     ];
 
     /// <summary>The sounds the HUD plays, for the content check.</summary>
     public static IReadOnlyList<string> Sounds { get; } = [OpenInventorySound, CloseInventorySound];
+
+    /// <summary>The crafting screen (B).</summary>
+    public CraftView CraftPanel { get; private set; } = null!;
+
+    /// <summary>The shop, opened by the gold balance and the crafting screen's shop tab.</summary>
+    public NewShopView ShopPanel { get; private set; } = null!;
+
+    /// <summary>The gold balance as a button: a click opens the shop.</summary>
+    public Button CurrencyButton { get; private set; } = null!;
 
     public Widget Root => Widget!;
 
@@ -164,6 +176,8 @@ public sealed class PlayerMainHud : View, IWeaponHud
         hud.CurrencyObject = root.Add(new Widget("CurrencyObject"));
         hud.CurrencyObject.Place(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(120, 34));
         HudStyle.Backing(hud.CurrencyObject, "CurrencyBacking");
+        hud.CurrencyButton = hud.CurrencyObject.Add(new Button("CurrencyButton") { Color = Color.Clear, NormalColor = Color.Clear, HoverColor = Color.Clear, PressedColor = Color.Clear });
+        hud.CurrencyButton.Fill(-6);
         HudStyle.Symbol(hud.CurrencyObject, "CurrencyIcon", HudSymbols.Gold, new Vector2(1, 0.5f), Vector2.Zero, 30);
         hud.CurrencyLabel = HudStyle.Label(hud.CurrencyObject, "CurrencyLabel", 24, TextAlign.Right);
         hud.CurrencyLabel.Place(new Vector2(1, 0.5f), new Vector2(-38, 0), new Vector2(80, 32));
@@ -181,6 +195,8 @@ public sealed class PlayerMainHud : View, IWeaponHud
         hud.HudProgress = new HudProgress(root);
         hud.GettingResourceView = new GettingResourceView(root);
         hud.Tooltip = new ItemTooltip(root);
+        hud.CraftPanel = CraftView.Build(scene, root, hud);
+        hud.ShopPanel = NewShopView.Build(scene, root, hud);
 
         // Messages last: a refusal must never hide under a panel.
         hud.HudText = new HudText(root);
@@ -198,6 +214,9 @@ public sealed class PlayerMainHud : View, IWeaponHud
         FlashPanel.Visible = false;
         QuickSlots.Initialize(gameManager);
         InventoryPanel.Initialize(gameManager);
+        CraftPanel.Initialize(gameManager);
+        ShopPanel.Initialize(gameManager);
+        CurrencyButton.Click += () => OpenShop(NewShopCategory.Items);
         AdditionalStats.Init(gameManager);
         QuickSlots.OnSlotClickAction += slot => OnQuickSlotClickAction?.Invoke(slot);
         InventoryPanel.OnSlotClickAction += slot => OnInventorySlotClickAction?.Invoke(slot);
@@ -336,16 +355,77 @@ public sealed class PlayerMainHud : View, IWeaponHud
         }
     }
 
-    /// <summary>Closes the inventory screen when it is open, as the back key does; true when it did.</summary>
+    /// <summary>Opens the crafting screen over the inventory's place, or closes it, with its sound; nothing while a menu pauses the game.</summary>
+    public void ToggleCrafting()
+    {
+        if (IsGamePaused)
+        {
+            return;
+        }
+
+        if (CraftPanel.IsShowing)
+        {
+            CloseShop();
+            CraftPanel.Hide();
+            Runtime.Sound.Play(CraftView.CloseSound);
+            return;
+        }
+
+        if (InventoryPanel.IsShowing)
+        {
+            InventoryPanel.Hide();
+            Tooltip.Hide();
+        }
+
+        CraftPanel.Show();
+        Runtime.Sound.Play(CraftView.OpenSound);
+    }
+
+    /// <summary>Opens the shop at a page, over whatever screen is open.</summary>
+    public void OpenShop(NewShopCategory page)
+    {
+        if (!IsGamePaused)
+        {
+            Tooltip.Hide();
+            ShopPanel.Show(page);
+        }
+    }
+
+    public void CloseShop() => ShopPanel.Hide();
+
+    /// <summary>Closes the topmost game screen (the shop, the buying dialog, crafting, the inventory), as the back key does; true when one closed.</summary>
     public bool CloseScreens()
     {
-        if (!InventoryPanel.IsShowing)
+        if (ShopPanel.IsShowing)
+        {
+            CloseShop();
+        }
+        else if (CraftPanel.SelectedItemView.BuyResourcesView.IsShowing)
+        {
+            CraftPanel.SelectedItemView.BuyResourcesView.Hide();
+        }
+        else if (CraftPanel.IsShowing)
+        {
+            ToggleCrafting();
+        }
+        else if (InventoryPanel.IsShowing)
+        {
+            ToggleInventory();
+        }
+        else
         {
             return false;
         }
 
-        ToggleInventory();
         return true;
+    }
+
+    /// <summary>Closes every game screen (the player died).</summary>
+    public void CloseAllScreens()
+    {
+        for (var guard = 0; guard < 8 && CloseScreens(); guard++)
+        {
+        }
     }
 
     public void ShowFlash(FlashType type)

@@ -65,10 +65,14 @@ public sealed class PauseMenu : View
         Settings.Show();
     }
 
-    /// <summary>Saves (the game manager skips it when there is nothing to save) and asks the front end to quit.</summary>
+    /// <summary>Saves (the game manager skips it when there is nothing to save) and asks the front end to quit; a save that failed keeps the game open.</summary>
     public void SaveAndQuit()
     {
-        GameManager?.SaveProgress();
+        if (GameManager?.SaveProgress() == false)
+        {
+            return;
+        }
+
         Runtime.SaveStores();
         Runtime.RequestQuit();
     }

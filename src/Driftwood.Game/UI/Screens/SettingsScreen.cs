@@ -9,7 +9,7 @@ using Driftwood.Game.Settings;
 namespace Driftwood.Game.UI.Screens;
 
 /// <summary>
-/// The settings: graphics, controls with the key bindings, sound and language, one tab each. Every change is
+/// The settings: graphics, controls with the key bindings, sound, language and accessibility, one tab each. Every change is
 /// applied and stored at once; leaving the screen writes the settings file.
 /// </summary>
 public sealed class SettingsScreen : View
@@ -18,11 +18,13 @@ public sealed class SettingsScreen : View
     public const string ControlsTab = "Controls";
     public const string AudioTab = "Audio";
     public const string LanguageTab = "Language";
+    public const string AccessibilityTab = "Accessibility";
 
     // Five rows of bindings at a time.
     private const float ListHeight = 254f;
 
-    private static readonly string[] Tabs = [GraphicsTab, ControlsTab, AudioTab, LanguageTab];
+    /// <summary>The tabs in their order on the screen.</summary>
+    public static readonly IReadOnlyList<string> Tabs = [GraphicsTab, ControlsTab, AudioTab, LanguageTab, AccessibilityTab];
     private static readonly string[] QualityNames = ["Low", "Medium", "High", "Ultra"];
     private static readonly string[] QualityKeys = ["low", "medium", "high", "ultra"];
 
@@ -75,6 +77,7 @@ public sealed class SettingsScreen : View
         Need<Toggle>("InvertMouseToggle").Changed += v => settings.InvertMouse = v;
         Need<Slider>("MasterVolumeSlider").Changed += v => settings.MasterVolume = v;
         Need<Slider>("EffectsVolumeSlider").Changed += v => settings.EffectsVolume = v;
+        Need<Toggle>("ReduceFlashingToggle").Changed += v => settings.ReduceFlashing = v;
         Need<Button>("ResetBindingsButton").Click += () => Clicked(() =>
         {
             CancelCapture();
@@ -168,6 +171,7 @@ public sealed class SettingsScreen : View
         SetSlider("EffectsVolume", settings.EffectsVolume, Percent(settings.EffectsVolume));
         Need<Toggle>("FullscreenToggle").SetIsOnWithoutNotify(settings.Fullscreen);
         Need<Toggle>("InvertMouseToggle").SetIsOnWithoutNotify(settings.InvertMouse);
+        Need<Toggle>("ReduceFlashingToggle").SetIsOnWithoutNotify(settings.ReduceFlashing);
 
         foreach (var action in settings.Bindings.Actions)
         {
@@ -236,10 +240,10 @@ public sealed class SettingsScreen : View
     {
         var (screen, card) = MenuStyle.Modal(root, "SettingsScreen", new Vector2(1100, 680));
         MenuStyle.Title(card, "settings", 18);
-        string[] tabKeys = ["graphics", "controls", "audio", "language"];
-        for (var i = 0; i < Tabs.Length; i++)
+        string[] tabKeys = ["graphics", "controls", "audio", "language", "accessibility"];
+        for (var i = 0; i < Tabs.Count; i++)
         {
-            MenuStyle.Button(card, "Tab" + Tabs[i], tabKeys[i], Vector2.Zero, new Vector2(40 + (i * 260), 86), new Vector2(240, 52));
+            MenuStyle.Button(card, "Tab" + Tabs[i], tabKeys[i], Vector2.Zero, new Vector2(40 + (i * 206), 86), new Vector2(196, 52), 22);
         }
 
         var body = new Vector2(40, 160);
@@ -248,6 +252,7 @@ public sealed class SettingsScreen : View
         BuildControls(Section(card, ControlsTab, body, bodySize), scene.Runtime.Controls.Bindings.Actions);
         BuildAudio(Section(card, AudioTab, body, bodySize));
         BuildLanguage(Section(card, LanguageTab, body, bodySize), scene.Runtime.Localizer.Languages);
+        BuildAccessibility(Section(card, AccessibilityTab, body, bodySize));
 
         var warning = MenuStyle.Text(card, "BindingWarning", null, new Vector2(40, 596), new Vector2(700, 56));
         warning.Color = MenuStyle.Warning;
@@ -333,6 +338,14 @@ public sealed class SettingsScreen : View
     {
         SliderRow(section, "master_volume", "MasterVolume", 0, 0f, 1f);
         SliderRow(section, "effects_volume", "EffectsVolume", 70, 0f, 1f);
+    }
+
+    private static void BuildAccessibility(Widget section)
+    {
+        Row(section, "reduce_flashing", 0);
+        ToggleAt(section, "ReduceFlashingToggle", 0);
+        var hint = MenuStyle.Text(section, "ReduceFlashingHint", "reduce_flashing_hint", new Vector2(0, 56), new Vector2(1020, 40), TextAlign.Left, 22);
+        hint.Color = MenuStyle.Muted;
     }
 
     private static void BuildLanguage(Widget section, IReadOnlyList<string> languages)

@@ -1,0 +1,395 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Driftwood.Desktop.Rendering;
+using Driftwood.Desktop.Window;
+using Driftwood.Engine;
+using Driftwood.Engine.Maths;
+using Driftwood.Engine.Player;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Terrain;
+using Driftwood.Game.Core;
+using EngineCamera = Driftwood.Engine.Rendering.Camera;
+
+namespace Driftwood.Desktop;
+
+/// <summary>
+/// The render benchmark (<c>--bench</c>): the view turns a full circle from the start point over a
+/// fixed number of uncapped frames, for the bare terrain and sea, for the full island at every
+/// quality level, for a crowded island (the full island with many placed things) and for the
+/// island's weather (scattered clouds, a full rain at every level, the night with a torch). The scenes
+/// take turns, round after round, so that other work on the machine weighs on all of them alike;
+/// each is reported with its frame rate (the median round), its share of the bare terrain's rate
+/// (the median of the rounds' shares), its frame times over all rounds and the work it asked of
+/// the graphics, and the targets are checked as ratios within this one run.
+/// </summary>
+internal static class RenderBench
+{
+    private const int Rounds = 3;
+    private const int Frames = 400;
+
+    /// <summary>The first frames of a turn build meshes and settle the new quality level; they are not counted.</summary>
+    private const int SettleFrames = 20;
+
+    private const int GroundItems = 2000;
+    private const int HouseCount = 10;
+
+    public static int Run(GameWindow window, GameHost host)
+    {
+        if (host.StartupFailure != null)
+        {
+            return 1;
+        }
+
+        var manager = host.GameManager;
+        var crowd = BuildCrowd(host.Runtime);
+        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, false, QualityType.Medium, true, BenchWeather.Clear) };
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true, BenchWeather.Clear)));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true, BenchWeather.Clear)));
+
+        // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
+        scenes.Add(("full island Medium without the HUD", true, false, QualityType.Medium, false, BenchWeather.Clear));
+        scenes.Add(("full island Medium under scattered clouds", true, false, QualityType.Medium, true, BenchWeather.Clouds));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, false, q, true, BenchWeather.Rain)));
+        scenes.Add(("full island Medium at night with a torch", true, false, QualityType.Medium, true, BenchWeather.NightTorch));
+        var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
+        var samples = scenes.Select(_ => new List<Sample>()).ToArray();
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < scenes.Count; i++)
+            {
+                var (_, models, crowded, quality, showHud, weather) = scenes[i];
+                if (manager != null)
+                {
+                    QualityManager.SetQuality(manager, quality);
+                    SetWeather(manager, weather);
+                }
+
+                window.World.DrawModels = models;
+                crowd?.SetActive(crowded);
+                if (hud != null)
+                {
+                    hud.Visible = showHud;
+                }
+                samples[i].Add(Measure(window, host));
+            }
+        }
+
+        crowd?.Destroy();
+        var results = new Dictionary<string, (FrameTimes Times, double Share)>();
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var (name, models, _, _, _, _) = scenes[i];
+            var times = FrameTimes.From([.. samples[i].SelectMany(s => s.Milliseconds)]) with
+            {
+                Fps = Median(samples[i].Select(s => s.Fps)),
+                Draws = samples[i].Average(s => s.Draws),
+                Triangles = samples[i].Average(s => s.Triangles),
+                Processor = Median(samples[i].Select(s => s.Processor)),
+            };
+            var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
+            results[name] = (times, share);
+            var shown = models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
+            Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
+        }
+
+        if (results.TryGetValue("full island Medium", out var medium) && results.TryGetValue("full island Low", out var low))
+        {
+            Console.WriteLine("[Bench] targets: " + string.Join("; ",
+                Target("Medium", medium.Share, "of bare", 0.85, atLeast: true),
+                Target("Low", low.Share, "of bare", 0.95, atLeast: true),
+                Target("Medium p95", medium.Times.P95 / medium.Times.P50, "× p50", 1.3, atLeast: false)));
+        }
+
+        if (manager != null)
+        {
+            QualityManager.SetQuality(manager, QualityType.Medium);
+        }
+
+        window.World.DrawModels = true;
+        if (hud != null)
+        {
+            hud.Visible = true;
+        }
+
+        MeasureHand(window, host);
+        return 0;
+    }
+
+    private const string HeldItem = "axe";
+
+    /// <summary>
+    /// What the item in hand costs: the full island at Medium with the axe in hand and with the hand
+    /// empty, every other frame, so the machine's moods fall on both alike (whole turns one after the
+    /// other differ by more than the hand costs).
+    /// </summary>
+    private static void MeasureHand(GameWindow window, GameHost host)
+    {
+        Program.HoldInView(host, HeldItem, swing: 0);
+        var camera = host.Runtime.FindObjectsOfType<EngineCamera>().FirstOrDefault(c => c.IsMain);
+        if (camera?.GameObject.GetComponent<ViewModel>() is not { } hand)
+        {
+            return;
+        }
+
+        var key = hand.ModelKey;
+        var held = new List<double>();
+        var empty = new List<double>();
+        var watch = Stopwatch.StartNew();
+        var frames = 2 * Rounds * Frames;
+        window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        {
+            // The frame that just ended showed the hand as the previous call left it.
+            var last = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (frame > SettleFrames)
+            {
+                (hand.ModelKey == null ? empty : held).Add(last);
+            }
+
+            hand.ModelKey = frame % 2 == 0 ? key : null;
+            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
+            host.Runtime.Input.Move = Vector2.Zero;
+        });
+        hand.ModelKey = null;
+        var withHand = FrameTimes.From([.. held]);
+        var without = FrameTimes.From([.. empty]);
+        var line = string.Create(CultureInfo.InvariantCulture, $"[Bench] the {HeldItem} in hand, full island Medium, every other frame: p50 {withHand.P50:0.00} ms against {without.P50:0.00} ms with the hand empty; ");
+        Console.WriteLine(line + Target("hand", withHand.P50 / without.P50, "× empty", 1.03, atLeast: false));
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static string Target(string name, double value, string unit, double goal, bool atLeast)
+    {
+        var met = atLeast ? value >= goal : value <= goal;
+        return string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.00} {unit} ({(atLeast ? "≥" : "≤")} {goal:0.00}: {(met ? "met" : "missed")})");
+    }
+
+    /// <summary>One full turn of one scene: each frame's length, the world's draw calls and triangles and the processor's milliseconds on average.</summary>
+    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles, double Processor)
+    {
+        public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
+    }
+
+    private static Sample Measure(GameWindow window, GameHost host)
+    {
+        var milliseconds = new List<double>(Frames);
+        var watch = new Stopwatch();
+        long last = 0;
+        long draws = 0;
+        long triangles = 0;
+        var processor = TimeSpan.Zero;
+        window.Run(host, Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        {
+            // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
+            if (frame == SettleFrames)
+            {
+                watch.Start();
+                processor = Process.GetCurrentProcess().TotalProcessorTime;
+            }
+            else if (frame > SettleFrames)
+            {
+                var now = watch.ElapsedTicks;
+                milliseconds.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+                var (frameDraws, frameTriangles) = window.World.LastFrame;
+                draws += frameDraws;
+                triangles += frameTriangles;
+            }
+
+            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
+            host.Runtime.Input.Move = Vector2.Zero;
+        });
+        var counted = Math.Max(1, milliseconds.Count);
+        var busy = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds;
+        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted, busy / counted);
+    }
+
+    private const int PartsPerHouse = 50;
+
+    private enum BenchWeather
+    {
+        Clear,
+        Clouds,
+        Rain,
+        NightTorch,
+    }
+
+    /// <summary>
+    /// The sky a scene is measured under, shown at once: a clear morning (the weather's own clouds would
+    /// make rounds differ), the most clouds fair weather brings, a full rain at its heaviest, or the night
+    /// with a burning torch lighting the player's surroundings.
+    /// </summary>
+    private static void SetWeather(GameManager manager, BenchWeather weather)
+    {
+        if (manager.Sky is not { } sky || manager.World is not { } world || manager.Player is not { } player)
+        {
+            return;
+        }
+
+        var rain = weather == BenchWeather.Rain;
+        sky.Hour = weather == BenchWeather.NightTorch ? 22f : Game.Persistence.EncryptedProgressStore.NewGameHour;
+        sky.CloudCover = rain ? 4 : weather == BenchWeather.Clouds ? 2 : 0;
+        sky.Atmosphere = rain ? Engine.World.Atmosphere.Storm : Engine.World.Atmosphere.Clear;
+        sky.SettleWeather();
+        player.Rain?.SetActive(rain);
+        world.RainLichtingAndSound?.SetActive(rain);
+        if (player.RainSound is { } sound)
+        {
+            sound.Volume = rain ? Game.World.WorldController.RainSoundVolume : 0f;
+        }
+
+        var head = player.Controller.Head.GameObject;
+        var torch = head.Transform.Find("BenchTorch")?.GameObject;
+        if (weather == BenchWeather.NightTorch && torch == null)
+        {
+            torch = manager.GameObject.Scene!.CreateObject("BenchTorch", head.Transform);
+            torch.AddComponent(new PointLight { Range = 14f, Intensity = 1.4f, Flicker = 0.25f });
+        }
+
+        torch?.SetActive(weather == BenchWeather.NightTorch);
+    }
+
+    /// <summary>
+    /// Things the player places and drops, standing in for the real ones: ground items over the
+    /// island's land and a few houses near the start point, all switched off until a crowded run.
+    /// </summary>
+    private static GameObject? BuildCrowd(EngineRuntime runtime)
+    {
+        var terrains = runtime.FindObjectsOfType<Terrain>();
+        var body = runtime.FindObjectOfType<FirstPersonController>();
+        if (terrains.Count == 0 || body == null || terrains[0].GameObject.Scene is not { } scene)
+        {
+            return null;
+        }
+
+        float? Ground(float x, float z)
+        {
+            var point = new Vector3(x, 0, z);
+            foreach (var terrain in terrains)
+            {
+                if (terrain.Covers(point))
+                {
+                    return terrain.GroundHeight(point);
+                }
+            }
+
+            return null;
+        }
+
+        var crowd = scene.CreateObject("Bench crowd");
+        crowd.SetActive(false);
+        var random = new Random(7);
+        var min = terrains.Select(t => t.Transform.Position).Aggregate(Vector3.Min);
+        var max = terrains.Select(t => t.Transform.Position + new Vector3(t.Data.SizeX, 0, t.Data.SizeZ)).Aggregate(Vector3.Max);
+        for (var placed = 0; placed < GroundItems;)
+        {
+            var x = min.X + ((float)random.NextDouble() * (max.X - min.X));
+            var z = min.Z + ((float)random.NextDouble() * (max.Z - min.Z));
+            if (Ground(x, z) is not { } h || h < 0.8f)
+            {
+                continue;
+            }
+
+            Part(scene, crowd, "Ground item", new Vector3(x, h, z), (float)random.NextDouble() * 360f, new Vector3(0.45f, 0.3f, 0.45f));
+            placed++;
+        }
+
+        // Houses around the start point, near and far, each a floor of 4 × 4 foundations, walls round it and a roof.
+        var start = body.Transform.Position;
+        for (var built = 0; built < HouseCount;)
+        {
+            var angle = (float)random.NextDouble() * MathF.Tau;
+            var distance = 20f + ((float)random.NextDouble() * 130f);
+            var corner = start + new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+            if (Ground(corner.X, corner.Z) is not { } h || h < 1f)
+            {
+                continue;
+            }
+
+            House(scene, crowd, corner with { Y = h });
+            built++;
+        }
+
+        return crowd;
+    }
+
+    private static void House(Scene scene, GameObject crowd, Vector3 corner)
+    {
+        const float cell = 3f;
+        const int side = 4;
+        var house = scene.CreateObject("House", crowd.Transform);
+        house.Transform.Position = corner;
+        var parts = 0;
+        for (var i = 0; i < side; i++)
+        {
+            for (var j = 0; j < side; j++)
+            {
+                var at = new Vector3((i + 0.5f) * cell, 0, (j + 0.5f) * cell);
+                Part(scene, house, "Foundation", corner + at, 0, new Vector3(cell, 0.4f, cell));
+                Part(scene, house, "Ceiling", corner + at + new Vector3(0, 3.4f, 0), 0, new Vector3(cell, 0.2f, cell));
+                parts += 2;
+            }
+
+            var along = (i + 0.5f) * cell;
+            Part(scene, house, "Wall", corner + new Vector3(along, 0.4f, 0), 0, new Vector3(cell, 3f, 0.2f));
+            Part(scene, house, "Wall", corner + new Vector3(along, 0.4f, side * cell), 0, new Vector3(cell, 3f, 0.2f));
+            Part(scene, house, "Wall", corner + new Vector3(0, 0.4f, along), 90, new Vector3(cell, 3f, 0.2f));
+            Part(scene, house, "Wall", corner + new Vector3(side * cell, 0.4f, along), 90, new Vector3(cell, 3f, 0.2f));
+            parts += 4;
+        }
+
+        for (; parts < PartsPerHouse; parts++)
+        {
+            Part(scene, house, "Stairs", corner + new Vector3(-1.5f, 0, (parts - 47) * cell), 0, new Vector3(1.5f, 1.2f, cell));
+        }
+    }
+
+    private static void Part(Scene scene, GameObject parent, string name, Vector3 position, float yaw, Vector3 size)
+    {
+        var part = scene.CreateObject(name, parent.Transform);
+        part.Transform.Position = position;
+        part.Transform.Rotation = Euler.ToQuaternion(0, yaw, 0);
+        part.Transform.LocalScale = size;
+        part.AddComponent(new ModelRenderer { ModelKey = ModelRenderer.PlaceholderKey });
+    }
+}
+
+/// <summary>Frame rate and frame times of one measured scene, in milliseconds.</summary>
+internal readonly record struct FrameTimes(double Fps, double P50, double P95, double P99, double Max)
+{
+    /// <summary>Draw calls and triangles of the world, on average a frame.</summary>
+    public double Draws { get; init; }
+
+    public double Triangles { get; init; }
+
+    /// <summary>
+    /// Milliseconds of processor time a frame, over all the program's threads (the software renderer's among
+    /// them): it moves much less than the frame rate when other work shares the machine.
+    /// </summary>
+    public double Processor { get; init; }
+
+    /// <summary>Nearest-rank percentiles of the frames' lengths.</summary>
+    public static FrameTimes From(IReadOnlyList<double> milliseconds)
+    {
+        if (milliseconds.Count == 0)
+        {
+            return default;
+        }
+
+        var sorted = milliseconds.Order().ToArray();
+        double At(double percent) => sorted[Math.Clamp((int)Math.Ceiling(percent / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return new FrameTimes(1000.0 * sorted.Length / sorted.Sum(), At(50), At(95), At(99), sorted[^1]);
+    }
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"frame p50 {P50:0.00} ms, p95 {P95:0.00}, p99 {P99:0.00}, max {Max:0.00}; {Draws:0} draws, {Triangles / 1000:0.0}k triangles, processor {Processor:0.0} ms a frame");
+}

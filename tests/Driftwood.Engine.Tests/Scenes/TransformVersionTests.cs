@@ -1,0 +1,43 @@
+using System.Numerics;
+using Driftwood.Engine.Scenes;
+
+namespace Driftwood.Engine.Tests.Scenes;
+
+public class TransformVersionTests
+{
+    [Fact]
+    public void A_pose_read_with_its_version_is_known_stale_whenever_it_changed()
+    {
+        var root = new GameObject("root").Transform;
+        var parent = new GameObject("parent").Transform;
+        var other = new GameObject("other").Transform;
+        var child = new GameObject("child").Transform;
+        parent.SetParent(root);
+        child.SetParent(parent);
+        other.Position = new Vector3(50, 0, 0);
+
+        var changes = new (string What, Action Change)[]
+        {
+            ("own position", () => child.LocalPosition = new Vector3(1, 2, 3)),
+            ("parent turned", () => parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0, 0)),
+            ("root scaled", () => root.LocalScale = new Vector3(2)),
+            ("parent moved twice, read in between but not the child", () =>
+            {
+                parent.LocalPosition = new Vector3(4, 0, 0);
+                _ = parent.WorldMatrix;
+                parent.LocalPosition = new Vector3(8, 0, 0);
+            }),
+            ("moved under another parent, keeping only its local pose", () => child.SetParent(other, worldPositionStays: false)),
+            ("back at the root, keeping its local pose", () => child.SetParent(null, worldPositionStays: false)),
+        };
+
+        foreach (var (what, change) in changes)
+        {
+            var pose = child.WorldMatrix;
+            var version = child.Version;
+            change();
+            Assert.True(child.WorldMatrix != pose, $"{what}: the case does not move the child");
+            Assert.True(child.Version != version, $"{what}: the pose changed but the version did not");
+        }
+    }
+}
