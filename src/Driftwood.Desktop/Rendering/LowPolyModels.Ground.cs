@@ -60,7 +60,7 @@ internal static partial class LowPolyModels
 
     private const string FarSuffix = Game.Items.GroundModel.FarSuffix;
 
-    /// <summary>A low lump over the model's footprint in its average colour: six triangles for something seen from afar.</summary>
+    /// <summary>A low lump over the model's footprint in its average colour: eight triangles for something seen from afar.</summary>
     private static MeshBuilder FarStandIn(MeshBuilder near)
     {
         var (min, max) = near.Bounds();
@@ -73,7 +73,8 @@ internal static partial class LowPolyModels
 
         var n = Math.Max(1, colors.Count) * 255f;
         var mean = Rgb(r / n, g / n, bl / n);
-        // A low ridged lump over its footprint, lit on its sides like a thing rather than a tile: six corners, six triangles.
+        // A low ridged lump over its footprint, lit on its sides like a thing rather than a tile, closed underneath:
+        // six corners, eight triangles.
         var b = new MeshBuilder();
         var (x0, x1, z0, z1) = (min.X * 0.8f, max.X * 0.8f, min.Z * 0.8f, max.Z * 0.8f);
         var (cx, cz, h) = ((x0 + x1) / 2, (z0 + z1) / 2, MathF.Max(0.04f, max.Y * 0.6f));
@@ -96,6 +97,7 @@ internal static partial class LowPolyModels
             b.Triangle(a2, a3, r0, mean);
         }
 
+        b.Quad(a0, a3, a2, a1, mean);
         return b;
     }
 
@@ -137,15 +139,17 @@ internal static partial class LowPolyModels
         var up = Vector3.Cross(side, along);
         Vector3 Corner(Vector3 c, int i)
         {
+            // The last corner is the first again, exactly: the round of bark closes without a seam.
+            i %= sides;
             var a = i * MathF.Tau / sides;
             return c + (((side * MathF.Cos(a)) + (up * MathF.Sin(a))) * radius * (i % 2 == 0 ? 1f : 0.9f));
         }
 
         for (var i = 0; i < sides; i++)
         {
-            b.Quad(Corner(from, i), Corner(from, i + 1), Corner(to, i + 1), Corner(to, i), i % 2 == 0 ? Bark : Scale(Bark, 0.88f));
-            b.Triangle(to, Corner(to, i), Corner(to, i + 1), CutWood);
-            b.Triangle(from, Corner(from, i + 1), Corner(from, i), Scale(CutWood, 0.92f));
+            b.Quad(Corner(to, i), Corner(to, i + 1), Corner(from, i + 1), Corner(from, i), i % 2 == 0 ? Bark : Scale(Bark, 0.88f));
+            b.Triangle(to, Corner(to, i + 1), Corner(to, i), CutWood);
+            b.Triangle(from, Corner(from, i), Corner(from, i + 1), Scale(CutWood, 0.92f));
         }
     }
 
@@ -293,7 +297,7 @@ internal static partial class LowPolyModels
         for (var i = 0; i < sides; i++)
         {
             var a0 = i * MathF.Tau / sides;
-            var a1 = (i + 1) * MathF.Tau / sides;
+            var a1 = ((i + 1) % sides) * MathF.Tau / sides;
             var h0 = 0.42f + (0.1f * Hash(new Vector3(i, 0, 0), 5));
             var h1 = 0.42f + (0.1f * Hash(new Vector3((i + 1) % sides, 0, 0), 5));
             var p00 = Around(a0, radius);
@@ -302,6 +306,7 @@ internal static partial class LowPolyModels
             var p11 = Around(a1, radius * 0.95f) + new Vector3(0, h1, 0);
             b.Quad(p00, p10, p11, p01, i % 2 == 0 ? Rgb(0.55f, 0.4f, 0.26f) : Rgb(0.46f, 0.33f, 0.21f));
             b.Triangle(new Vector3(0, 0.4f, 0), p11, p10, CutWood);
+            b.Triangle(Vector3.Zero, p00, p01, Bark);
         }
 
         return b;
