@@ -97,8 +97,13 @@ public static class Program
 
     private static (double Median, double Max) Measure(int rounds, Action action, Action? before)
     {
-        before?.Invoke();
-        action();
+        // As many warm-up rounds as measured ones, as the save benchmark does: a long session saves a few dozen times.
+        for (var i = 0; i < rounds; i++)
+        {
+            before?.Invoke();
+            action();
+        }
+
         var times = new List<double>();
         for (var i = 0; i < rounds; i++)
         {
