@@ -41,7 +41,7 @@ internal sealed class GroundPatches : IDisposable
     /// Brings the patches up to date with what changed, then draws those in view with the lit shader, and the batched
     /// things that move (bob) one by one. <paramref name="all"/> is read once, when the patches start listening.
     /// </summary>
-    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, LitShader lit, LitShader instanced)
+    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, LitShader lit, LitShader instanced)
     {
         var models = BatchedModels.Of(runtime);
         if (!ReferenceEquals(models, _listened))
@@ -72,12 +72,13 @@ internal sealed class GroundPatches : IDisposable
         lit.SetTint(Vector4.One);
         foreach (var patch in _patches.Values)
         {
-            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Min(farClip, patch.Reach)))
+            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the model drawer's.
+            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Min(farClip, patch.Reach * detail.SmallRangeFactor)))
             {
                 continue;
             }
 
-            var far = Vector3.Distance(view.Eye, patch.Centre) > patch.FarDistance;
+            var far = Vector3.Distance(view.Eye, patch.Centre) > patch.FarDistance * detail.FarFactor;
             foreach (var mesh in patch.Meshes(_library, far))
             {
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
@@ -88,13 +89,13 @@ internal sealed class GroundPatches : IDisposable
         }
 
         lit.Set("faceted", 0f);
-        DrawMoving(view, farClip, instanced);
+        DrawMoving(view, farClip, detail, instanced);
     }
 
     public void Dispose() => Forget();
 
     /// <summary>The batched things that move now (those that bob in reach), one call a model.</summary>
-    private void DrawMoving(in ViewFrustum view, float farClip, LitShader instanced)
+    private void DrawMoving(in ViewFrustum view, float farClip, ModelDetail detail, LitShader instanced)
     {
         foreach (var list in _movingByKey.Values)
         {
@@ -106,9 +107,9 @@ internal sealed class GroundPatches : IDisposable
             var transform = renderer.Transform;
             var properties = renderer.Properties;
             var position = transform.Position;
-            if (view.Sees(position, properties.Radius, MathF.Min(farClip, properties.ViewDistance)))
+            if (view.Sees(position, properties.Radius, MathF.Min(farClip, properties.ViewDistance * detail.SmallRangeFactor)))
             {
-                var key = properties.ModelKeyAt(renderer.ModelKey, Vector3.Distance(view.Eye, position));
+                var key = properties.ModelKeyAt(renderer.ModelKey, Vector3.Distance(view.Eye, position) / detail.FarFactor);
                 if (!_movingByKey.TryGetValue(key, out var list))
                 {
                     list = [];

@@ -158,8 +158,9 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), lit, instanced, runtime.Materials);
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, lit, instanced);
+            var detail = ModelDetail.For(QualityLevel(runtime));
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, lit, instanced);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
