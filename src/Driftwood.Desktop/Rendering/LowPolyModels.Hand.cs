@@ -88,9 +88,18 @@ internal static partial class LowPolyModels
             ["hand_camera"] = (HandMotion.Shutter, CameraBody),
         };
 
+    // Set while a held model is built for lying on the ground, where no hand holds it.
+    [ThreadStatic]
+    private static bool _withoutHand;
+
     /// <summary>The fist round the grip and the sleeved forearm back towards the player's shoulder.</summary>
     private static void Fist(MeshBuilder b, bool aimed = false)
     {
+        if (_withoutHand)
+        {
+            return;
+        }
+
         Box(b, new Vector3(-0.035f, -0.045f, -0.04f), new Vector3(0.04f, 0.045f, 0.045f), SkinColor, Scale(SkinColor, 1.05f));
         var elbow = aimed ? new Vector3(0.1f, -0.16f, 0.38f) : new Vector3(0.12f, -0.3f, 0.3f);
         Beam(b, new Vector3(0.01f, -0.02f, 0.03f), elbow, 0.038f, SkinColor);
@@ -106,19 +115,21 @@ internal static partial class LowPolyModels
         var lit = Scale(color, 1.08f);
         Vector3 Corner(Vector3 c, int i)
         {
-            var a = ((i + 0.5f) * MathF.Tau / sides) + (MathF.PI / 4);
+            // The last corner is the first again, exactly, so the beam closes without a seam.
+            var a = (((i % sides) + 0.5f) * MathF.Tau / sides) + (MathF.PI / 4);
             return c + (((side * MathF.Cos(a)) + (up * MathF.Sin(a))) * halfWidth);
         }
 
         for (var i = 0; i < sides; i++)
         {
-            b.Quad(Corner(from, i), Corner(from, i + 1), Corner(to, i + 1), Corner(to, i), i % 2 == 0 ? color : lit);
+            b.Quad(Corner(to, i), Corner(to, i + 1), Corner(from, i + 1), Corner(from, i), i % 2 == 0 ? color : lit);
         }
 
+        // Faces outward, so that a beam lying on the ground survives the culling of back faces.
         for (var i = 1; i < sides - 1; i++)
         {
-            b.Triangle(Corner(to, 0), Corner(to, i), Corner(to, i + 1), lit);
-            b.Triangle(Corner(from, 0), Corner(from, i + 1), Corner(from, i), color);
+            b.Triangle(Corner(to, 0), Corner(to, i + 1), Corner(to, i), lit);
+            b.Triangle(Corner(from, 0), Corner(from, i), Corner(from, i + 1), color);
         }
     }
 

@@ -18,11 +18,6 @@ internal sealed class MeshBuilder
     /// <summary>Whether the model has sheets and must be drawn without culling its back faces.</summary>
     public bool IsTwoSided { get; private set; }
 
-    /// <summary>The smallest box that holds every corner.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds => _positions.Count == 0
-        ? (Vector3.Zero, Vector3.Zero)
-        : (_positions.Aggregate(Vector3.Min), _positions.Aggregate(Vector3.Max));
-
     /// <summary>A triangle facing the side from which its corners run counter-clockwise.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, color, color);
 
@@ -60,12 +55,74 @@ internal sealed class MeshBuilder
         Triangle(a, c, d, color);
     }
 
+    /// <summary>The corners' colours so far, three a triangle.</summary>
+    public IReadOnlyList<Color> Colors => _colors;
+
+    /// <summary>The box round every corner so far, placed by a matrix (none: as they are).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds(Matrix4x4? placement = null)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var corner in _positions)
+        {
+            var p = placement is { } m ? Vector3.Transform(corner, m) : corner;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return (min, max);
+    }
+
+    /// <summary>Moves and turns every corner so far (a rigid placement: normals turn with them).</summary>
+    public MeshBuilder Transform(Matrix4x4 matrix)
+    {
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            _positions[i] = Vector3.Transform(_positions[i], matrix);
+            _normals[i] = Vector3.Normalize(Vector3.TransformNormal(_normals[i], matrix));
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds another builder's triangles, placed by a matrix.</summary>
+    public MeshBuilder Append(MeshBuilder other, Matrix4x4 placement)
+    {
+        for (var i = 0; i < other._positions.Count; i++)
+        {
+            _positions.Add(Vector3.Transform(other._positions[i], placement));
+            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(other._normals[i], placement)));
+            _colors.Add(other._colors[i]);
+        }
+
+        return this;
+    }
+
+    /// <summary>Drops every triangle with a corner of that kind of colour (the glow of a flame).</summary>
+    public MeshBuilder RemoveTriangles(Func<Color, bool> where)
+    {
+        for (var t = (_positions.Count / 3) - 1; t >= 0; t--)
+        {
+            if (where(_colors[3 * t]) || where(_colors[(3 * t) + 1]) || where(_colors[(3 * t) + 2]))
+            {
+                _positions.RemoveRange(3 * t, 3);
+                _normals.RemoveRange(3 * t, 3);
+                _colors.RemoveRange(3 * t, 3);
+            }
+        }
+
+        return this;
+    }
+
     /// <summary>
     /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The
     /// look stays faceted: the model shader works the normal out per face from the pixel derivatives.
     /// </summary>
-    public unsafe Mesh Build()
+    public Mesh Build() => Data().Upload();
+
+    /// <summary>The corners shared as <see cref="Build"/> shares them, kept on this side (to be merged with others).</summary>
+    public MeshData Data()
     {
         var unique = new Dictionary<(Vector3, uint), ushort>();
         var positions = new List<Vector3>();
@@ -99,18 +156,70 @@ internal sealed class MeshBuilder
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
-        var mesh = GridIndices.NewMesh(positions.Count, indices.Length / 3);
-        var vertexSpan = mesh.VerticesAs<Vector3>();
-        var normalSpan = mesh.NormalsAs<Vector3>();
-        var colorSpan = mesh.ColorsAs<Color>();
-        for (var i = 0; i < positions.Count; i++)
+        for (var i = 0; i < normals.Count; i++)
         {
-            vertexSpan[i] = positions[i];
-            normalSpan[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-            colorSpan[i] = colors[i];
+            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
 
-        indices.CopyTo(mesh.IndicesAs<ushort>());
+        return new MeshData([.. positions], [.. normals], [.. colors], indices);
+    }
+}
+
+/// <summary>A mesh's shared corners and its triangles' indices, before it goes to the graphics card.</summary>
+internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
+{
+    /// <summary>Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow.</summary>
+    public static List<MeshData> Merge(IReadOnlyList<(MeshData Mesh, Matrix4x4 Placement)> parts)
+    {
+        var merged = new List<MeshData>();
+        var start = 0;
+        while (start < parts.Count)
+        {
+            var (corners, indexCount, end) = (0, 0, start);
+            while (end < parts.Count && (end == start || corners + parts[end].Mesh.Positions.Length <= ushort.MaxValue))
+            {
+                corners += parts[end].Mesh.Positions.Length;
+                indexCount += parts[end].Mesh.Indices.Length;
+                end++;
+            }
+
+            var positions = new Vector3[corners];
+            var normals = new Vector3[corners];
+            var colors = new Color[corners];
+            var indices = new ushort[indexCount];
+            var (at, i) = (0, 0);
+            for (var p = start; p < end; p++)
+            {
+                var (mesh, placement) = parts[p];
+                for (var c = 0; c < mesh.Positions.Length; c++)
+                {
+                    positions[at + c] = Vector3.Transform(mesh.Positions[c], placement);
+                    normals[at + c] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[c], placement));
+                    colors[at + c] = mesh.Colors[c];
+                }
+
+                foreach (var index in mesh.Indices)
+                {
+                    indices[i++] = (ushort)(index + at);
+                }
+
+                at += mesh.Positions.Length;
+            }
+
+            merged.Add(new MeshData(positions, normals, colors, indices));
+            start = end;
+        }
+
+        return merged;
+    }
+
+    public unsafe Mesh Upload()
+    {
+        var mesh = GridIndices.NewMesh(Positions.Length, Indices.Length / 3);
+        Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        Colors.CopyTo(mesh.ColorsAs<Color>());
+        Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -26,9 +26,12 @@ internal sealed class ModelLibrary : IDisposable
         ["grass"] = LowPolyModels.GrassTuft,
         ["stand_in"] = LowPolyModels.StandIn,
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
-    }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build))).ToDictionary(StringComparer.Ordinal);
+    }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build)))
+        .Concat(LowPolyModels.Ground)
+        .ToDictionary(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MeshData> _data = new(StringComparer.Ordinal);
     private readonly HashSet<string> _twoSided = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
@@ -61,6 +64,19 @@ internal sealed class ModelLibrary : IDisposable
         }
 
         return mesh;
+    }
+
+    /// <summary>A model's corners and triangles on this side, for merging many copies into one mesh; a placeholder's for an unknown key.</summary>
+    public MeshData Data(string key)
+    {
+        if (_data.TryGetValue(key, out var data))
+        {
+            return data;
+        }
+
+        data = (Recipes.TryGetValue(key, out var recipe) ? recipe : Recipes[ModelRenderer.PlaceholderKey])().Data();
+        _data[key] = data;
+        return data;
     }
 
     /// <summary>Whether the model has single sheets (leaves, blades) and is drawn with its back faces.</summary>

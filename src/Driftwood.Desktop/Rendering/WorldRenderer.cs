@@ -27,6 +27,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
     private readonly RainRenderer _rain = new();
@@ -45,13 +46,14 @@ internal sealed class WorldRenderer : IDisposable
         _terrain = new TerrainRenderer(_count);
         _sea = new WaterRenderer(_count);
         _drawer = new ModelDrawer(_models, _count);
+        _patches = new GroundPatches(_models, _count);
         _hand = new HandRenderer(_models);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
     public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
@@ -156,7 +158,9 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), lit, instanced, runtime.Materials);
+            var detail = ModelDetail.For(QualityLevel(runtime));
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, lit, instanced);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
@@ -197,6 +201,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _drawer.Follow(null);
+        _patches.Dispose();
         _contents?.Dispose();
         _contents = null;
         _terrain.Dispose();

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Driftwood.Engine.Physics;
@@ -19,6 +20,9 @@ public static class DevConsoleCommands
 {
     /// <summary>How far in front of a world object <see cref="Goto"/> puts the player, from its outside.</summary>
     public const float GotoDistance = 2f;
+
+    /// <summary>The least gap <see cref="Goto"/> leaves between the player and something lying low.</summary>
+    private const float MinimumGap = 0.6f;
 
     private const string All = "all";
 
@@ -91,13 +95,33 @@ public static class DevConsoleCommands
         }
     }
 
+    /// <summary>Seconds between two items that <see cref="SpawnItem(DevConsole, string, int)"/> drops.</summary>
+    public const float SpawnSeconds = 0.5f;
+
     [ConsoleCommand("spawn", "drops single items of a kind on the ground at the player, one every half second")]
     public static void SpawnItem(DevConsole console, string itemId, int amount)
     {
-        if (TryGame(console, out _) && TryItemType(console, itemId, out _))
+        if (!TryGame(console, out var manager) || !TryItemType(console, itemId, out var type))
         {
-            console.Error("Dropping items on the ground is not in the game yet.");
+            return;
         }
+
+        if (manager.PlacementItemsController is not Building.PlacementItemsManager placement)
+        {
+            console.Error("This island has no ground to drop things on.");
+            return;
+        }
+
+        if (amount < 1)
+        {
+            console.Error("spawn needs a count of 1 or more.");
+            return;
+        }
+
+        var stack = HolderObjectFactory.GetItem(type, 1);
+
+        placement.StartRoutine(Spawn(manager, placement, stack, amount));
+        console.Print($"Dropping {amount} × {Localised(console, stack.Item!.LocalizationName, itemId)} at the player, one every {Number(SpawnSeconds)} s.");
     }
 
     [ConsoleCommand("start", "starts a weather event now: rain")]
@@ -191,7 +215,7 @@ public static class DevConsoleCommands
         console.Print($"The player stands at {Number(at.X)} {Number(at.Z)}, {Number(at.Y)} m high.");
     }
 
-    [ConsoleCommand("goto", "stands 2 m in front of the nearest world object of an item id (palm, stone, bush…), facing it")]
+    [ConsoleCommand("goto", "stands in front of the nearest world object of an item id (palm, stone, bush…), 2 m from the eye, facing it")]
     public static void Goto(DevConsole console, string itemId)
     {
         if (!TryBody(console, out var manager, out var body))
@@ -204,7 +228,8 @@ public static class DevConsoleCommands
         var best = float.MaxValue;
         foreach (var candidate in console.Runtime.FindObjectsOfType<IWorldObject>())
         {
-            if (candidate.Id == itemId && candidate is Component component)
+            // A felled palm or a worked-out rock is no longer one to go to.
+            if (candidate.Id == itemId && candidate is Component component && candidate is not Gathering.MiningBaseObject { IsDepleted: true })
             {
                 var distance = Flat(component.Transform.Position - here).LengthSquared();
                 if (distance < best)
@@ -224,14 +249,22 @@ public static class DevConsoleCommands
         var target = nearest.Transform.Position;
         var away = Flat(here - target);
         away = away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : -Vector2.Normalize(Flat(body.Transform.Forward));
-        var stand = Flat(target) + (away * (GotoDistance + Reach(nearest.GameObject, target)));
+        var (reach, low, high) = Extent(nearest.GameObject, target, away);
+
+        // Something lower than the eye (a stone on the ground) is stood nearer, so it is 2 m from the eye and a swing reaches it.
+        var eye = target.Y + body.StandingEyeHeight;
+        var below = MathF.Max(0, eye - high);
+        var gap = MathF.Sqrt(MathF.Max((GotoDistance * GotoDistance) - (below * below), MinimumGap * MinimumGap));
+        var stand = Flat(target) + (away * (gap + reach));
         var ground = GroundAt(manager, stand.X, stand.Y) ?? target.Y;
         body.Teleport(new Vector3(stand.X, ground, stand.Y), body.Yaw);
 
-        // Turned from where the body really stands: the island's edge may have held it back.
+        // Turned from where the body really stands: the island's edge may have held it back. Eyes level unless it lies low.
         var at = body.Transform.Position;
         body.Teleport(at, FirstPersonController.YawTowards(target - at));
-        body.Pitch = 0;
+        var eyeHeight = at.Y + body.StandingEyeHeight;
+        var aim = eyeHeight > high ? (low + high) / 2 : eyeHeight;
+        body.Pitch = MathF.Atan2(aim - eyeHeight, MathF.Max(0.1f, Flat(target - at).Length())) * 180f / MathF.PI;
         console.Print($"The player stands in front of the {itemId} at {Number(target.X)} {Number(target.Z)}.");
     }
 
@@ -285,6 +318,16 @@ public static class DevConsoleCommands
 
         console.Runtime.SaveStores();
         console.Print("The game was saved.");
+    }
+
+    /// <summary>One copy of the stack at the player's drop point, then the next after a pause, as the player walks on.</summary>
+    private static IEnumerator Spawn(GameManager manager, Building.PlacementItemsManager placement, HolderObject stack, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            placement.DropItemToGround(manager, HolderObjectFactory.GetItem(stack.Item!.GetType(), stack.Amount, stack.CurrentDurability));
+            yield return new Engine.Routines.WaitForSeconds(SpawnSeconds);
+        }
     }
 
     /// <summary>The concrete item kind with exactly this id (former names do not count), or none.</summary>
@@ -389,10 +432,14 @@ public static class DevConsoleCommands
         return ground;
     }
 
-    /// <summary>How far the object's solid parts reach out from its position, across the ground.</summary>
-    private static float Reach(GameObject gameObject, Vector3 position)
+    /// <summary>
+    /// How far the object's solid parts reach out from its position towards <paramref name="away"/> (its surface, not
+    /// its box: a turned rock's corners stand out of the box less than the box's do), and from what height to what height.
+    /// </summary>
+    private static (float Reach, float Low, float High) Extent(GameObject gameObject, Vector3 position, Vector2 away)
     {
         var reach = 0f;
+        var (low, high) = (float.MaxValue, float.MinValue);
         foreach (var collider in gameObject.GetComponentsInChildren<Collider>())
         {
             if (collider.IsTrigger)
@@ -401,10 +448,13 @@ public static class DevConsoleCommands
             }
 
             var b = collider.Bounds;
-            reach = MathF.Max(reach, MathF.Max(MathF.Max(position.X - b.Min.X, b.Max.X - position.X), MathF.Max(position.Z - b.Min.Z, b.Max.Z - position.Z)));
+            var probe = new Vector3(position.X + (away.X * 50), b.Center.Y, position.Z + (away.Y * 50));
+            reach = MathF.Max(reach, Vector2.Dot(Flat(collider.ClosestPoint(probe) - position), away));
+            (low, high) = (MathF.Min(low, b.Min.Y), MathF.Max(high, b.Max.Y));
         }
 
-        return reach;
+        // Nothing solid: a thing about knee high.
+        return low > high ? (reach, position.Y, position.Y + 0.5f) : (reach, low, high);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -8,6 +8,7 @@ using Driftwood.Engine.Logging;
 using Driftwood.Engine.UI;
 using Driftwood.Game.Configs;
 using Driftwood.Game.Core;
+using Driftwood.Game.Gathering;
 using Driftwood.Game.Items;
 using Driftwood.Game.Templates;
 using Driftwood.Game.World;
@@ -40,6 +41,7 @@ public sealed partial class ContentCheck
     private readonly GameContext _game;
     private HashSet<string>? _modelKeys;
     private HashSet<string>? _iconKeys;
+    private IslandSettings? _island;
 
     /// <summary>The check reads the content through a game of its own, with an overlay that can stand in for a broken table.</summary>
     private ContentCheck(IAssetStore assets)
@@ -327,7 +329,7 @@ public sealed partial class ContentCheck
     {
         try
         {
-            IslandSettings.Load(_assets);
+            _island = IslandSettings.Load(_assets);
         }
         catch (InvalidDataException ex)
         {
@@ -342,6 +344,20 @@ public sealed partial class ContentCheck
         {
             Add(IslandSettings.AssetKey, null, $"plants the template \"{path}\", which has no row under Templates/");
         }
+
+        foreach (var zone in _island?.ResourceZones ?? [])
+        {
+            if (!templates.Contains(zone.Template))
+            {
+                Add(IslandSettings.AssetKey, null, $"lays out the resource zone \"{zone.Template}\", which has no row under Templates/");
+            }
+            else if (templates.Create(zone.Template)?.GetComponent<CraftResourceZone>() == null)
+            {
+                Add(IslandSettings.AssetKey, null, $"lays out the resource zone \"{zone.Template}\", whose row has no \"CraftResourceZone\"");
+            }
+        }
+
+        GatheringRows(data, templates);
 
         if (FindRecipeCycle(data) != null)
         {
@@ -396,10 +412,46 @@ public sealed partial class ContentCheck
             // Every item shows a picture in its slot, and what is taken in hand shows a model in the view.
             Need(_iconKeys == null || _iconKeys.Contains(item.IconName), CodeFile, $"shows the icon \"{item.IconName}\", which the window has no picture for");
             Need(_modelKeys == null || !HeldModel.IsHeld(item) || _modelKeys.Contains(HeldModel.KeyFor(id)), CodeFile, $"is taken in hand, but the window has no held model \"{HeldModel.KeyFor(id)}\"");
+            Need(_modelKeys == null || GroundModel.KeyFor(item) is not { } ground || (_modelKeys.Contains(ground) && _modelKeys.Contains(GroundModel.FarKeyFor(ground))), CodeFile, $"lies on the ground as itself, but the window has no model \"{GroundModel.KeyFor(item)}\" or no far version of it");
+
+            // A dropped stack is handed to its ground template's loose item; one that built its own at start would replace it.
+            if (templates.Contains(item.OnGroundPrefabPath) && templates.Create(item.OnGroundPrefabPath) is { } groundObject
+                && groundObject.GetComponent<WorldItem>() is not { SetupByStart: false })
+            {
+                Add(templates.FileOf(item.OnGroundPrefabPath)!, TemplateRegistry.Normalize(item.OnGroundPrefabPath), $"is where the item \"{id}\" lies when dropped, but has no \"WorldItem\" with \"setupByStart\" false");
+            }
 
             if (item is ConsumableItem { UseSound: { } sound })
             {
                 sounds.Add(new SoundUse(sound, CodeFile, id));
+            }
+        }
+    }
+
+    /// <summary>What yields or breaks needs its row: a gatherable object's mining row, a breakable one's destroyable row.</summary>
+    private void GatheringRows(Data data, TemplateLibrary templates)
+    {
+        foreach (var path in templates.Paths)
+        {
+            if (templates.Create(path) is not { } built)
+            {
+                continue;
+            }
+
+            foreach (var mining in built.GetComponentsInChildren<MiningBaseObject>(includeInactive: true))
+            {
+                if (!data.MiningItems.ContainsKey(mining.Id))
+                {
+                    Add(templates.FileOf(path)!, path, $"yields as \"{mining.Id}\", which has no row in {Data.AssetKeyOf<MiningItemData>()}");
+                }
+            }
+
+            foreach (var destroyable in built.GetComponentsInChildren<DestroyableObject>(includeInactive: true))
+            {
+                if (destroyable.Id.Length > 0 && !data.DestroyableItems.ContainsKey(destroyable.Id))
+                {
+                    Add(templates.FileOf(path)!, path, $"breaks as \"{destroyable.Id}\", which has no row in {Data.AssetKeyOf<DestroyableItemData>()}");
+                }
             }
         }
     }

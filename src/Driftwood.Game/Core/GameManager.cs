@@ -42,8 +42,11 @@ public sealed class GameManager : Component
     /// <summary>The terrain the player stands on.</summary>
     public Terrain? CurrentTerain { get; set; }
 
-    /// <summary>The register of placed and dropped objects; none until placement is in the game.</summary>
+    /// <summary>The register of placed and dropped objects, which the save writes out and a load rebuilds.</summary>
     public Persistence.IPlacementRegister? PlacementItemsController { get; set; }
+
+    /// <summary>The island's resource zones, which scatter gatherable things at every start.</summary>
+    public World.SpawnZonesAgregator? SpawnZonesAgragator { get; set; }
 
     /// <summary>The car; a scene may have none.</summary>
     public Persistence.ICarState? CarInteractive { get; set; }
@@ -234,11 +237,9 @@ public sealed class GameManager : Component
 
     private void InitializePlayerController() => Player?.Initialize(this);
 
-    // Start-up steps whose subsystems are not in the game yet.
+    private void InitializeSpawnZones() => SpawnZonesAgragator?.Initialize(this);
 
-    private void InitializeSpawnZones()
-    {
-    }
+    // Start-up steps whose subsystems are not in the game yet.
 
     private void InitializeFauna()
     {

@@ -4,6 +4,7 @@ using Driftwood.Engine.Routines;
 using Driftwood.Engine.Scenes;
 using Driftwood.Game.Core;
 using Driftwood.Game.Items;
+using Driftwood.Game.Templates;
 using Driftwood.Game.World;
 
 namespace Driftwood.Game.Gathering;
@@ -19,6 +20,7 @@ public abstract class InteractiveObject : Component, IWorldObject
     private bool _lookedUp;
 
     /// <summary>The object's item id; keys its configuration rows.</summary>
+    [ContentReference(ContentKind.ItemId)]
     public string Id { get; set; } = string.Empty;
 
     /// <summary>The stack the player last hit the object with.</summary>
@@ -56,7 +58,7 @@ public abstract class InteractiveObject : Component, IWorldObject
     {
     }
 
-    /// <summary>Waits, checking once a frame, until the game manager reports itself initialised; kinds extend it with their row lookups.</summary>
+    /// <summary>Waits, checking once a frame, until the game manager reports itself initialised, then lets the kind look its rows up.</summary>
     protected virtual IEnumerator Initialize()
     {
         var manager = GameManager;
@@ -67,7 +69,26 @@ public abstract class InteractiveObject : Component, IWorldObject
         }
 
         yield return new WaitUntil(() => manager.Initialized);
+        OnGameReady(manager);
         IsInitialized = true;
+    }
+
+    /// <summary>The game is running: the kind's row lookups go here.</summary>
+    protected virtual void OnGameReady(GameManager manager)
+    {
+    }
+
+    /// <summary>The row of the object's id in a configuration table; a missing one is logged, naming the table.</summary>
+    protected T? RowOf<T>(Dictionary<string, T> rows, string table)
+        where T : class
+    {
+        if (rows.TryGetValue(Id, out var row))
+        {
+            return row;
+        }
+
+        GameLogger.LogError($"[Interactable item]: not found data in {table} table for item with id {Id}", GameObject);
+        return null;
     }
 
     protected override void Awake() => OnCreated();

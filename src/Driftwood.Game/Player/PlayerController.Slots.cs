@@ -10,7 +10,11 @@ namespace Driftwood.Game.PlayerControl;
 /// <summary>The quick slots, the item in hand, the hand torch and the moves of stacks between slots.</summary>
 public sealed partial class PlayerController : IHandTorch
 {
-    public const string DropNotInGameKey = "drop_not_in_game";
+    public const string CannotDropKey = "cannot_drop";
+
+    /// <summary>How far in front of the body, and how high above its feet, dropped stacks are let go.</summary>
+    public const float DropReach = 1.2f;
+    public const float DropHeight = 1f;
     public const string PlacingNotInGameKey = "placing_not_in_game";
 
     /// <summary>Seconds between the building hammer's pick-up steps; 20 steps make a pick-up.</summary>
@@ -373,18 +377,32 @@ public sealed partial class PlayerController : IHandTorch
         MainHud.InventoryPanel.UpdateView();
     }
 
-    /// <summary>Drops a slot's stack on the ground (Q, or a drag released beside the panels).</summary>
+    /// <summary>Where dropped stacks are let go: an arm's length in front of the player at chest height; they come to rest on the ground below.</summary>
+    public System.Numerics.Vector3 DropPoint
+    {
+        get
+        {
+            var body = Controller.Transform;
+            var forward = body.Forward with { Y = 0 };
+            forward = forward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(forward) : -System.Numerics.Vector3.UnitZ;
+            return body.Position + (forward * DropReach) + new System.Numerics.Vector3(0, DropHeight, 0);
+        }
+    }
+
+    /// <summary>Drops a slot's stack on the ground in front of the player (Q, or a drag released beside the panels).</summary>
     public void DropStack(UiSlot slot)
     {
-        if (slot.ItemModel?.Item == null)
+        if (slot.ItemModel?.Item == null || _gameManager == null)
         {
             return;
         }
 
-        if (_gameManager?.PlacementItemsController is not IGroundDrop ground)
+        var stack = slot.ItemModel;
+        var dropped = HolderObjectFactory.GetItem(stack.Item!.GetType(), stack.Amount, stack.CurrentDurability);
+        if (_gameManager.PlacementItemsController is not IGroundDrop ground || !ground.DropItemToGround(dropped, DropPoint))
         {
             // Nothing is lost: the stack stays where it was.
-            MainHud.ShowHudTextKey(DropNotInGameKey, HudTextColor.Red);
+            MainHud.ShowHudTextKey(CannotDropKey, HudTextColor.Red);
             return;
         }
 
@@ -393,12 +411,7 @@ public sealed partial class PlayerController : IHandTorch
             SetEmptyHand();
         }
 
-        var stack = slot.ItemModel;
-        var at = Controller.Transform.Position + (Controller.Transform.Forward * 1.2f) + new System.Numerics.Vector3(0, 1f, 0);
-        if (ground.DropItemToGround(HolderObjectFactory.GetItem(stack.Item!.GetType(), stack.Amount, stack.CurrentDurability), at))
-        {
-            slot.SetData(_gameManager, null);
-        }
+        slot.SetData(_gameManager, null);
     }
 
     private static int SortRank(Item item) => item switch

@@ -27,6 +27,13 @@ public sealed class ContentReferenceAttribute(ContentKind kind) : Attribute
     public ContentKind Kind { get; } = kind;
 }
 
+/// <summary>A component whose settings must agree with each other (a range whose ends are the right way round).</summary>
+public interface ITemplateChecked
+{
+    /// <summary>What is wrong with the settings a row gave, each as the end of a sentence about the row ("gives … ").</summary>
+    IEnumerable<string> SettingProblems();
+}
+
 /// <summary>A row's component setting that cannot be applied.</summary>
 public sealed class TemplateException(string message) : Exception(message);
 

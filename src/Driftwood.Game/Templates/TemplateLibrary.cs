@@ -217,6 +217,7 @@ public sealed class TemplateLibrary
                 ModelKey = model.Key,
                 Instanced = model.Instanced,
                 IsDetail = model.Detail,
+                Batched = model.Batched,
                 Properties = new ModelProperties
                 {
                     ViewDistance = model.ViewDistance,
@@ -239,7 +240,11 @@ public sealed class TemplateLibrary
         {
             try
             {
-                go.AddComponent(TemplateComponents.Create(component));
+                var added = go.AddComponent(TemplateComponents.Create(component));
+                if (added is ITemplateChecked checkedSettings)
+                {
+                    faults.AddRange(checkedSettings.SettingProblems());
+                }
             }
             catch (TemplateException ex)
             {

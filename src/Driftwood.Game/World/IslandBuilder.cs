@@ -20,6 +20,9 @@ public sealed record IslandRefs(Terrain Terrain1, Terrain Terrain2, GameObject P
     /// <summary>Where the player stood at the start: the beach the game respawns on.</summary>
     public Vector3 SpawnPoint { get; init; }
 
+    /// <summary>The resource zones, which scatter their things when the game asks.</summary>
+    public SpawnZonesAgregator? SpawnZones { get; init; }
+
     /// <summary>How often it rains and how long, for the world controller.</summary>
     public WeatherSettings Weather { get; init; } = new();
 }
@@ -77,6 +80,7 @@ public static class IslandBuilder
 
         var spawn = layout.FindBeach(settings);
         var grass = Plant(scene, layout.Plantings);
+        var zones = LayOutZones(scene, settings, layout, terrain2.Transform.Position.X, spawn);
 
         var player = scene.CreateObject("Player");
         player.Tag = Tags.Player;
@@ -94,7 +98,7 @@ public static class IslandBuilder
         var inland = new Vector3(half - spawn.X, 0, half - spawn.Z);
         body.Teleport(spawn, FirstPersonController.YawTowards(inland) + settings.SpawnViewTurn);
 
-        return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn, Weather = settings.Weather };
+        return new IslandRefs(terrain1, terrain2, player, body, sky, water) { Grass = grass, SpawnPoint = spawn, SpawnZones = zones, Weather = settings.Weather };
     }
 
     /// <summary>
@@ -157,6 +161,37 @@ public static class IslandBuilder
         }
 
         return groups[(int)PlantKind.Grass];
+    }
+
+    /// <summary>The zone boxes of the layout, each a copy of its template standing on the ground, on the terrain under its middle.</summary>
+    private static SpawnZonesAgregator LayOutZones(Scene scene, IslandSettings settings, IslandLayout layout, float seam, Vector3 start)
+    {
+        var half = settings.Size / 2;
+        var inland = Vector2.Normalize(new Vector2(half - start.X, half - start.Z));
+        var right = new Vector2(-inland.Y, inland.X);
+        var holder = scene.CreateObject("ResourceZones");
+        var zones = holder.AddComponent(new SpawnZonesAgregator());
+        foreach (var zone in settings.ResourceZones)
+        {
+            var box = scene.Runtime.Templates.Create(zone.Template);
+            var (x, z) = (zone.X, zone.Z);
+            if (zone.NearStart)
+            {
+                var at = new Vector2(start.X, start.Z) + (right * zone.X) + (inland * zone.Z);
+                (x, z) = (at.X, at.Y);
+            }
+
+            box.Transform.LocalPosition = new Vector3(x, layout.Height(x, z), z);
+            box.Transform.LocalScale = new Vector3(zone.SizeX, 1, zone.SizeZ);
+            if (box.GetComponent<Gathering.CraftResourceZone>() is { } resources)
+            {
+                resources.TerrainId = x < seam ? TerrainId.Terrain1 : TerrainId.Terrain2;
+            }
+
+            box.Transform.SetParent(holder.Transform, false);
+        }
+
+        return zones;
     }
 
     /// <summary>The group and template of each <see cref="PlantKind"/>, by its number.</summary>

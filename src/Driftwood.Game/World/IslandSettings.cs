@@ -55,6 +55,9 @@ public sealed class IslandSettings
 
     public VegetationSettings Vegetation { get; init; } = new();
 
+    /// <summary>The boxes that scatter gatherable things at every start (the beach near the start, the forest, the hills).</summary>
+    public List<ResourceZoneSettings> ResourceZones { get; init; } = [];
+
     public WeatherSettings Weather { get; init; } = new();
 
     public static IslandSettings Load(IAssetStore assets)
@@ -147,6 +150,22 @@ public sealed class IslandSettings
             problems.Add("vegetation counts cannot be negative");
         }
 
+        for (var i = 0; i < ResourceZones.Count; i++)
+        {
+            var zone = ResourceZones[i];
+            if (string.IsNullOrWhiteSpace(zone.Template))
+            {
+                problems.Add($"resource zone {i + 1} names no template");
+            }
+
+            if (!(zone.SizeX > 0 && zone.SizeZ > 0)
+                || (!zone.NearStart && (zone.X - (zone.SizeX / 2) < WorldMargin || zone.X + (zone.SizeX / 2) > Size - WorldMargin
+                || zone.Z - (zone.SizeZ / 2) < WorldMargin || zone.Z + (zone.SizeZ / 2) > Size - WorldMargin)))
+            {
+                problems.Add($"resource zone {i + 1} must have a positive size and lie inside the island's margin");
+            }
+        }
+
         problems.AddRange(Weather.Problems());
         if (problems.Count > 0)
         {
@@ -177,6 +196,27 @@ public sealed class VegetationSettings
     public int BigRocks { get; init; } = 50;
 
     public int SmallRocks { get; init; } = 200;
+}
+
+/// <summary>Where a resource zone lies: its template (what it spawns) and the box it covers, centred on x, z.</summary>
+public sealed class ResourceZoneSettings
+{
+    public string Template { get; init; } = string.Empty;
+
+    /// <summary>
+    /// Laid out from the start point instead of on the island's map: <see cref="X"/> metres to the right and
+    /// <see cref="Z"/> metres inland, looking inland from the start. The start moves with every island the seed
+    /// makes; what a new player needs first must lie beside it on all of them.
+    /// </summary>
+    public bool NearStart { get; init; }
+
+    public float X { get; init; }
+
+    public float Z { get; init; }
+
+    public float SizeX { get; init; }
+
+    public float SizeZ { get; init; }
 }
 
 /// <summary>How often it rains and for how long, in seconds of game time; whole seconds are drawn from the first number up to below the second.</summary>

@@ -16,8 +16,8 @@ public class StandInTests
         Assert.True(cheap.TriangleCount * 2 <= model.TriangleCount, $"{what}: {cheap.TriangleCount} triangles against {model.TriangleCount}");
 
         // Where it swaps, the outline must not jump: each side of the box within half a metre.
-        var (min, max) = model.Bounds;
-        var (cheapMin, cheapMax) = cheap.Bounds;
+        var (min, max) = model.Bounds();
+        var (cheapMin, cheapMax) = cheap.Bounds();
         var gap = Vector3.Max(Vector3.Abs(min - cheapMin), Vector3.Abs(max - cheapMax));
         Assert.True(MathF.Max(gap.X, MathF.Max(gap.Y, gap.Z)) <= 0.5f, $"{what}: the model spans {min}…{max}, its stand-in {cheapMin}…{cheapMax}");
     }

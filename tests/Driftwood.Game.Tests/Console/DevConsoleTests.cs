@@ -28,7 +28,7 @@ public sealed class DevConsoleTests
     [InlineData("teleport 99999 10", "99999 10 is not on the island")]
     [InlineData("goto unobtainium", "No item or world object has the id \"unobtainium\".")]
     [InlineData("goto katana", "There is no katana on the island.")]
-    [InlineData("spawn stone 3", "Dropping items on the ground is not in the game yet.")]
+    [InlineData("spawn stone_resource 0", "spawn needs a count of 1 or more.")]
     [InlineData("spawn rock 3", "Not found item type for id rock")]
     [InlineData("start snow", "Nothing called \"snow\" can be started; only rain can.")]
     [InlineData("lightning", "There is no storm: lightning comes with full rain (start rain).")]
@@ -141,6 +141,22 @@ public sealed class DevConsoleTests
         Assert.Equal(1f, Vector2.Dot(Vector2.Normalize(new Vector2(toPalm.X, toPalm.Z)), Vector2.Normalize(new Vector2(body.Transform.Forward.X, body.Transform.Forward.Z))), 3);
         Assert.Equal(0f, body.Pitch);
         Assert.Equal(manager.Terrain1!.Covers(at) ? manager.Terrain1.GroundHeight(at) : manager.Terrain2!.GroundHeight(at), at.Y, 3);
+    }
+
+    [Fact]
+    public void Spawn_drops_single_items_at_the_player_one_every_half_second()
+    {
+        using var game = new TestGame().Started();
+        var register = (Building.PlacementItemsManager)game.Manager.PlacementItemsController!;
+
+        Console(game).Execute("spawn stick 3");
+
+        Assert.StartsWith("Dropping 3 × ", Console(game).Lines[^1].Text, StringComparison.Ordinal);
+        Assert.Equal(1, register.Count);
+        game.Seconds(DevConsoleCommands.SpawnSeconds + 0.02);
+        Assert.Equal(2, register.Count);
+        game.Seconds(DevConsoleCommands.SpawnSeconds * 3);
+        Assert.Equal(["stick x1", "stick x1", "stick x1"], register.GetItemsToSerialize().Select(r => $"{r.ItemName} x{r.Amount}"));
     }
 
     [Fact]

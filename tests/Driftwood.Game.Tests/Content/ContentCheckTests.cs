@@ -61,6 +61,23 @@ public sealed class ContentCheckTests
             new("Templates/environment.json", "Prefabs/Environment/Grass/Grass", """{ "components": [ { "type": "Gatherable" } ] }"""),
             "Templates/environment.json: \"Prefabs/Environment/Grass/Grass\" adds the unknown component \"Gatherable\""
         },
+        {
+            new("Configs/items/mining_items.json", "bush", null),
+            "Templates/environment.json: \"Prefabs/Environment/Bushes/Bush\" yields as \"bush\", which has no row in Configs/items/mining_items.json"
+        },
+        {
+            new("Templates/ground_items.json", "Prefabs/Environment/WorldItems/Log/Log", """{ "components": [ { "type": "WorldItem", "settings": { "id": "wood_resource" } } ] }"""),
+            "Templates/ground_items.json: \"Prefabs/Environment/WorldItems/Log/Log\" is where the item \"wood_resource\" lies when dropped, but has no \"WorldItem\" with \"setupByStart\" false"
+        },
+        {
+            new("Templates/zones.json", "Prefabs/World/Zones/Hills", """{ "components": [ { "type": "CraftResourceZone", "settings": { "resourcePrefabs": [ "Prefabs/Environment/Rocks/Rok" ], "minSpawnAmount": 6, "maxSpawnAmount": 6 } } ] }"""),
+            "Templates/zones.json: \"Prefabs/World/Zones/Hills\" gives \"CraftResourceZone\" the attempts 6 up to 6: the maximum must lie above the minimum"
+        },
+        {
+            new("Templates/zones.json", "Prefabs/World/Zones/Hills", """{ "components": [ { "type": "CraftResourceZone", "settings": { "resourcePrefabs": [ "Prefabs/Environment/Rocks/Rok" ], "minSpawnAmount": 6, "maxSpawnAmount": 9 } } ] }"""),
+            "Templates/zones.json: \"Prefabs/World/Zones/Hills\" gives \"CraftResourceZone\" the template \"Prefabs/Environment/Rocks/Rok\", which has no row"
+        },
+        { new("Templates/zones.json", "Prefabs/World/Zones/Meadow", null), "World/island.json: lays out the resource zone \"Prefabs/World/Zones/Meadow\", which has no row under Templates/" },
         { new("Localization/German.json", "paused", null), "Localization/German.json: \"paused\" is missing (English has it)" },
         { new("Localization/Korean.json", "already_bound_to", "\"이미 지정됨\""), "Localization/Korean.json: \"already_bound_to\" has the placeholders none, English has {0}" },
         { new("Localization/French.json", "pause_menu_title", "\"Pause\""), "Localization/French.json: \"pause_menu_title\" is not in English" },

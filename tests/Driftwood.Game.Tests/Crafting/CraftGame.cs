@@ -25,6 +25,8 @@ internal sealed class CraftGame : IDisposable
             Inventory.QuickSlots[i] = null;
         }
 
+        // The island's own register would take whatever does not fit: a test that wants one adds its own.
+        World.Manager.PlacementItemsController = null;
         Hud.InventoryPanel.UpdateView();
     }
 

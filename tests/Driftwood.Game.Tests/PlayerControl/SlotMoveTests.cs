@@ -52,7 +52,7 @@ public sealed class SlotMoveTests
     }
 
     [Fact]
-    public void Released_beside_the_panels_a_stack_is_kept_while_dropping_is_not_in_the_game()
+    public void Released_beside_the_panels_a_stack_goes_onto_the_ground_in_front_of_the_player()
     {
         using var world = new PlayerGame();
         world.Put(world.Inventory.Slots, 0, Stack<StoneResource>(4));
@@ -60,8 +60,9 @@ public sealed class SlotMoveTests
 
         world.Drag(world.InventorySlot(0), new System.Numerics.Vector2(20, 300));
 
-        Assert.Equal("stone_resource x4", Text(world.Inventory.Slots[0]));
-        Assert.Equal(world.Game.Runtime.Localizer.Get(PlayerController.DropNotInGameKey), world.Hud.HudText.Text.Text);
+        Assert.Null(world.Inventory.Slots[0]);
+        var lying = Assert.Single(world.Game.Runtime.FindObjectsOfType<Game.Gathering.WorldItem>(), w => w.GameObject.GetComponent<Game.Gathering.DroppedItem>() != null);
+        Assert.Equal("stone_resource x4", Text(lying.Model));
     }
 
     [Fact]

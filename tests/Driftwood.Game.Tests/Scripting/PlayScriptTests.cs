@@ -166,22 +166,62 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
-    public void With_the_axe_in_hand_a_held_attack_swings_at_the_palm_again_and_again()
+    public void With_the_axe_in_hand_a_held_attack_swings_at_the_palm_again_and_again_and_gathers_from_it()
     {
         using var game = new TestGame(seed: 7).Started();
-        foreach (var palm in game.Host.Runtime.FindObjectsOfType<Game.World.WorldObject>().Where(o => o.Id == "palm"))
-        {
-            palm.GameObject.AddComponent(new PlayerControl.HitCounter { Id = "palm" });
-        }
 
         Play(game, "axe-at-palm.script");
 
-        // Six seconds of 0.8 s swings; the axe wears by one a hit.
-        var hits = game.Host.Runtime.FindObjectsOfType<PlayerControl.HitCounter>().Sum(c => c.Hits.Count);
-        Assert.InRange(hits, 7, 8);
+        // Six seconds of 0.8 s swings; the axe wears by one a hit, and every hit yields one to two of the palm's things.
         var inventory = Inventory("axe-at-palm.json");
         var slot = inventory["ItemInQuickSlots"]!.AsObject().Single(s => s.Value!.GetValue<string>() == "axe").Key;
-        Assert.Equal(EncryptedProgressStore.NewGameDurability - hits, inventory["ItemDurabilityInQuickSlots"]![slot]!.GetValue<int>());
+        var hits = EncryptedProgressStore.NewGameDurability - inventory["ItemDurabilityInQuickSlots"]![slot]!.GetValue<int>();
+        Assert.InRange(hits, 7, 8);
+        var gathered = inventory["ItemInSlots"]!.AsObject()
+            .Where(s => s.Value!.GetValue<string>() is "wood_resource" or "stick" or "fiber_resource")
+            .Sum(s => inventory["ItemAmountInSlots"]![s.Key]!.GetValue<int>());
+        Assert.InRange(gathered, hits, 2 * hits);
+    }
+
+    [Fact]
+    public void Q_lays_the_axe_in_hand_on_the_ground_and_F_takes_it_back()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "drop-and-pick-up.script");
+
+        var dropped = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "dropped.json")))!;
+        Assert.Empty(dropped["PlayerInventory"]!["ItemInQuickSlots"]!.AsObject());
+        var axe = Assert.Single(dropped["GroundItems"]!.AsArray())!;
+        Assert.Equal(("axe", true, EncryptedProgressStore.NewGameDurability), ((string)axe["ItemName"]!, (bool)axe["Dropped"]!, (int)axe["Durability"]!));
+        var picked = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "picked-up.json")))!;
+        Assert.Empty(picked["GroundItems"]!.AsArray());
+        Assert.Equal("axe", (string?)picked["PlayerInventory"]!["ItemInQuickSlots"]!["0"]);
+    }
+
+    [Fact]
+    public void With_the_stone_pick_at_a_stone_a_held_attack_gives_stone()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "stone-pick.script");
+
+        var inventory = Inventory("stone-pick.json");
+        var stone = inventory["ItemInSlots"]!.AsObject().Single(s => s.Value!.GetValue<string>() == "stone_resource").Key;
+        Assert.True(inventory["ItemAmountInSlots"]![stone]!.GetValue<int>() >= 3);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_new_player_picks_up_wood_stone_and_fibre_from_the_beach_by_the_start(long seed)
+    {
+        using var game = new TestGame(seed: seed).Started();
+
+        Play(game, "first-finds.script");
+
+        var found = Inventory("first-finds.json")["ItemInSlots"]!.AsObject().Select(s => s.Value!.GetValue<string>()).ToHashSet();
+        Assert.Superset(new HashSet<string> { "wood_resource", "stone_resource", "fiber_resource" }, found);
     }
 
     [Fact]

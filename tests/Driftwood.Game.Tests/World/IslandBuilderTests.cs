@@ -109,7 +109,7 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     public void PlantsFollowTheGround()
     {
         var refs = island.Refs;
-        var models = island.Runtime.FindObjectsOfType<ModelRenderer>();
+        var models = island.Runtime.FindObjectsOfType<ModelRenderer>().Where(m => m.Transform.Root.GameObject.Name == "Vegetation");
         var byKey = models.GroupBy(m => m.ModelKey).ToDictionary(g => g.Key, g => g.ToList());
         Assert.Equal(["bush", "grass", "palm_tree", "rock_big", "rock_small"], byKey.Keys.Order());
         Assert.All(byKey.Values, list => Assert.True(list.Count > 20));
@@ -161,9 +161,9 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
     }
 
     [Fact]
-    public void PlantedThingsAreWorldObjectsTheSwingCanHitAndOnlyTrunksAndRocksStopThePlayer()
+    public void PlantedThingsYieldTheSwingCanHitThemAndOnlyTrunksAndRocksStopThePlayer()
     {
-        var planted = island.Runtime.FindObjectsOfType<WorldObject>().GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.ToList());
+        var planted = island.Runtime.FindObjectsOfType<Game.Gathering.MiningBaseObject>().GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.ToList());
         Assert.Equal(["Bush", "Palm", "Rock", "Stone"], planted.Keys.Order());
         var expected = new Dictionary<string, (string Id, bool Blocks)>
         {
@@ -197,7 +197,7 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
         var body = refs.Body;
 
         // The one on the most open ground, so nothing else and no slope stops the walk.
-        var target = runtime.FindObjectsOfType<WorldObject>().Where(o => o.Name == name).Select(o => o.GameObject.GetComponent<Collider>()!)
+        var target = runtime.FindObjectsOfType<Game.Gathering.MiningBaseObject>().Where(o => o.Name == name).Select(o => o.GameObject.GetComponent<Collider>()!)
             .OrderBy(c => Openness(runtime, c)).First();
         var center = target.Transform.Position with { Y = 0 };
         var start = center + new Vector3(0, 0, (target.Bounds.Max.Z - center.Z) + 4f);
