@@ -30,6 +30,8 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
     private CookingPanel? _panel;
     private float _currentBurnTime;
     private int _firedWoods;
+    private bool _burning;
+    private bool _ready;
 
     /// <summary>What this fire processes besides wood: a campfire cooks, a furnace smelts.</summary>
     public ItemConverterType TypeConverter { get; set; } = ItemConverterType.Campfire;
@@ -46,7 +48,8 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
     /// <summary>How far the fire lights the ground at night, in metres.</summary>
     public float LightRange { get; set; } = 12f;
 
-    public bool IsBurning { get; private set; }
+    /// <summary>The fire burns; a station restored burning counts as burning until it has started and lit again (or found no wood).</summary>
+    public bool IsBurning => _burning || (AutoStart && !_ready);
 
     public bool AutoStart { get; set; }
 
@@ -105,7 +108,7 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
             return;
         }
 
-        IsBurning = true;
+        _burning = true;
         _currentBurnTime = 0;
         SetFireShown(true);
         _panel?.SetBurning(true);
@@ -113,7 +116,7 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
 
     public void SnuffOut()
     {
-        IsBurning = false;
+        _burning = false;
         SetFireShown(false);
         _panel?.SetBurning(false);
     }
@@ -121,14 +124,14 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
     /// <summary>The fire button: puts a burning fire out, lights a cold one (and says so when there is no wood).</summary>
     public void OnFireClick()
     {
-        if (IsBurning)
+        if (_burning)
         {
             SnuffOut();
             return;
         }
 
         Fire();
-        if (!IsBurning && GameManager?.Player?.MainHud is { } hud)
+        if (!_burning && GameManager?.Player?.MainHud is { } hud)
         {
             hud.ShowHudTextKey(NeedsWoodKey, HudTextColor.Red);
         }
@@ -226,6 +229,7 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
     protected override void OnGameReady(GameManager manager)
     {
         EnsureSlots();
+        _ready = true;
         if (AutoStart)
         {
             Fire();
@@ -234,7 +238,7 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
 
     protected override void Update()
     {
-        if (!IsBurning)
+        if (!_burning)
         {
             return;
         }

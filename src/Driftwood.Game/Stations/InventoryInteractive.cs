@@ -22,6 +22,9 @@ public sealed class StartItem
 public sealed class InventoryInteractive : UsableObject, IInventoryThing
 {
     private InventoryBase? _inventory;
+
+    // Inventories a record held beyond the box's one: kept and written back, so nothing of a save is lost.
+    private List<InventoryBase> _extra = [];
     private InventoryPanel? _panel;
     private bool _slotInited;
 
@@ -37,7 +40,7 @@ public sealed class InventoryInteractive : UsableObject, IInventoryThing
     /// <summary>The panel, once the box was first used.</summary>
     public InventoryPanel? Panel => _panel;
 
-    public List<InventoryBase> GetInventoryList() => [EnsureSlots()];
+    public List<InventoryBase> GetInventoryList() => [EnsureSlots(), .. _extra];
 
     /// <summary>A restored box takes its saved slots whatever its template says; an empty list leaves it new.</summary>
     public void SetInventoryList(List<InventoryBase> inventories)
@@ -48,6 +51,7 @@ public sealed class InventoryInteractive : UsableObject, IInventoryThing
         }
 
         _inventory = inventories[0];
+        _extra = inventories.Skip(1).ToList();
         _slotInited = true;
     }
 
