@@ -37,7 +37,7 @@ internal sealed class TestGame : IDisposable
         Assets = assets ?? new MemoryAssetStore(ContentAssetStore.BesideProgram());
         if (!lootChests)
         {
-            Assets.Set(Stations.LootChests.AssetKey, """{ "chests": [] }""");
+            Assets.Set(Driftwood.Game.Stations.LootChests.AssetKey, """{ "chests": [] }""");
         }
 
         _ownDataDir = dataDirectory == null ? Directory.CreateTempSubdirectory("dw-game-").FullName : null;

@@ -68,7 +68,7 @@ internal sealed class FireRenderer
             var offset = k == 0 ? Vector3.Zero : new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * (r * 0.45f);
             var flicker = 0.75f + (0.25f * MathF.Sin((t * (7f + k)) + (k * 1.7f))) + (0.1f * MathF.Sin(t * 19f + k));
             var height = (k == 0 ? 1.1f : 0.7f) * size * flicker;
-            var width = (k == 0 ? 0.55f : 0.32f) * size;
+            var width = (k == 0 ? 0.36f : 0.2f) * size;
             Raylib.DrawCylinder(at + offset, 0f, width, height, 6, k == 0 ? Middle : Outer);
             if (k == 0)
             {

@@ -11,7 +11,7 @@ public sealed class FireEffect : Component
     public bool Playing { get; set; }
 
     /// <summary>Metres across the flames; the smoke spreads wider as it rises.</summary>
-    public float Size { get; set; } = 0.6f;
+    public float Size { get; set; } = 0.5f;
 
     /// <summary>How high the smoke climbs before it thins away, in metres.</summary>
     public float SmokeHeight { get; set; } = 4f;

@@ -24,6 +24,14 @@ public abstract class InteractView : View, IInteractSlots, IInteractSlotsView
 
     private readonly List<(List<UiSlot> Views, InventoryBase Inventory)> _grids = [];
 
+    /// <summary>
+    /// Whether a widget of that name is one a station panel makes when the station is first used (a box's slot,
+    /// a campfire's fire button), so a play script may name it before it exists.
+    /// </summary>
+    public static bool IsMadeOnFirstUse(string name) =>
+        name == CookingPanel.FireButtonName
+        || new[] { InventoryPanel.SlotPrefix, CookingPanel.SourcePrefix, CookingPanel.DestinationPrefix }.Any(p => name.StartsWith(p, StringComparison.Ordinal) && int.TryParse(name.AsSpan(p.Length), out _));
+
     public PlayerMainHud Hud { get; private set; } = null!;
 
     /// <summary>The panel's card, laid out beside the inventory's.</summary>
