@@ -28,6 +28,7 @@ internal sealed class ModelLibrary : IDisposable
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
     }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build)))
         .Concat(LowPolyModels.Ground)
+        .Concat(LowPolyModels.Stations)
         .ToDictionary(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);

@@ -31,6 +31,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
     private readonly RainRenderer _rain = new();
+    private readonly FireRenderer _fire = new();
     private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
 
@@ -183,6 +184,11 @@ internal sealed class WorldRenderer : IDisposable
             _sea.Draw(waterSurface, terrains, _water, view);
         }
 
+        if (DrawModels && mainCamera != null)
+        {
+            _fire.Draw(contents.Fires.Items, contents.Fires.Count, mainCamera.Transform.Position, (float)runtime.Time.Time);
+        }
+
         // Under water no rain falls before the eye.
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
@@ -317,10 +323,13 @@ internal sealed class WorldRenderer : IDisposable
 
         public ActiveComponents<Precipitation> Rain { get; } = new(runtime.Scenes);
 
+        public ActiveComponents<FireEffect> Fires { get; } = new(runtime.Scenes);
+
         public void Dispose()
         {
             Lights.Dispose();
             Rain.Dispose();
+            Fires.Dispose();
             Models.Dispose();
             Terrains.Dispose();
             Water.Dispose();

@@ -54,7 +54,7 @@ public sealed class TemplateRow
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new Vector3Converter() },
+        Converters = { new Vector3Converter(), new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
     /// <summary>Reads one row; a broken one throws a <see cref="JsonException"/> saying what and where in words.</summary>
