@@ -198,7 +198,7 @@ internal sealed class WorldRenderer : IDisposable
         // Under water no rain falls before the eye.
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time);
+            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time, RainRenderer.Density(QualityLevel(runtime)));
         }
 
         Raylib.EndMode3D();
