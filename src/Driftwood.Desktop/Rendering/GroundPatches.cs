@@ -75,8 +75,11 @@ internal sealed class GroundPatches : IDisposable
         lit.SetTint(Vector4.One);
         foreach (var patch in _patches.Values)
         {
-            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the model drawer's.
-            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Min(farClip, patch.Reach * detail.SmallRangeFactor)))
+            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the
+            // model drawer's. A patch is drawn while its middle is in range, not while its farthest corner is: that drew
+            // things up to a patch's half diagonal beyond their range, and the ring that added was the most of the patches.
+            var range = MathF.Min(farClip, patch.Reach * detail.SmallRangeFactor);
+            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Max(0f, range - patch.Radius)))
             {
                 continue;
             }
