@@ -186,32 +186,38 @@ internal sealed class SkyRenderer
     /// <summary>Corners round a cloud's ellipse: at its widest a corner sits under a pixel inside the curve.</summary>
     private const int EllipseCorners = 24;
 
-    private static readonly Vector2[] Rim = [.. Enumerable.Range(0, EllipseCorners).Select(i => new Vector2(MathF.Sin(MathF.Tau * i / EllipseCorners), MathF.Cos(MathF.Tau * i / EllipseCorners)))];
+    /// <summary>The rim of a unit ellipse, turning the way the library winds its own shapes on screen.</summary>
+    internal static readonly Vector2[] Rim = [.. Enumerable.Range(0, EllipseCorners).Select(i => new Vector2(MathF.Sin(MathF.Tau * i / EllipseCorners), MathF.Cos(MathF.Tau * i / EllipseCorners)))];
 
     /// <summary>
-    /// A filled ellipse in 22 triangles zig-zagging across it, instead of the library's 36 from its centre: the
-    /// software renderer pays for each triangle of a cloud, and a fan's slivers are its worst case.
+    /// The ellipse's triangles as corners of the rim, three by three: 22 zig-zagging across it instead of the
+    /// library's 36 from its centre, as the software renderer pays for each triangle of a cloud and a fan's
+    /// slivers are its worst case. Each triangle's corners keep the rim's order, so all face the same way.
     /// </summary>
+    internal static readonly int[] EllipseTriangles = ZigZag(EllipseCorners);
+
+    private static int[] ZigZag(int corners)
+    {
+        var triangles = new List<int>();
+        var (low, high) = (1, corners - 2);
+        var (a, b) = (0, corners - 1);
+        for (var fromLow = true; low <= high; fromLow = !fromLow)
+        {
+            var c = fromLow ? low++ : high--;
+            triangles.AddRange(new[] { a, b, c }.Order());
+            (a, b) = (b, c);
+        }
+
+        return [.. triangles];
+    }
+
     private static void Ellipse(Vector2 centre, float rx, float ry, Color color)
     {
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var (low, high) = (0, EllipseCorners - 1);
-        var (a, b) = (low++, high--);
-        var fromLow = true;
-        while (low <= high)
+        foreach (var corner in EllipseTriangles)
         {
-            var c = fromLow ? low++ : high--;
-            // Corners in the rim's own order keep every triangle facing the same way.
-            Span<int> corners = [a, b, c];
-            corners.Sort();
-            foreach (var corner in corners)
-            {
-                Rlgl.Vertex2f(centre.X + (Rim[corner].X * rx), centre.Y + (Rim[corner].Y * ry));
-            }
-
-            (a, b) = (b, c);
-            fromLow = !fromLow;
+            Rlgl.Vertex2f(centre.X + (Rim[corner].X * rx), centre.Y + (Rim[corner].Y * ry));
         }
 
         Rlgl.End();
