@@ -107,6 +107,7 @@ public sealed partial class PlayerController : Component
         if (Runtime.FindObjectOfType<UI.Screens.PauseController>() is { } menus)
         {
             menus.ScreenClosers.Add(MainHud.CloseScreens);
+            menus.ScreenClosers.Add(EndPlacingByBack);
         }
 
         StartRoutine(StatsRoutine());
@@ -289,6 +290,11 @@ public sealed partial class PlayerController : Component
             return;
         }
 
+        if (IsPlacing)
+        {
+            ReadPlacingInput(input);
+        }
+
         if (input.WasPressed(GameActions.Attack))
         {
             OnAttackButtonPress(true);
@@ -408,7 +414,7 @@ public sealed partial class PlayerController : Component
         if (Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, UseReach, Layers.UseMask))
         {
             _currentUsable = hit.GameObject.GetComponent<IUsableTarget>() ?? hit.Transform.Parent?.GameObject.GetComponent<IUsableTarget>();
-            _currentDoor = hit.Collider.GameObject.GetComponent<IDoorTarget>();
+            _currentDoor = hit.Collider.GameObject.GetComponent<IDoorTarget>() ?? hit.Transform.Parent?.GameObject.GetComponent<IDoorTarget>();
         }
         else
         {
@@ -475,6 +481,7 @@ public sealed partial class PlayerController : Component
             quick.UpdateView();
         }
 
+        RemoveCurrentPlacedItem();
         SetEmptyHand();
         MainHud.SetActiveControls(false);
         MainHud.SetActiveButtons(false);
