@@ -205,13 +205,14 @@ public sealed class ConstructionTemplateController : GroundPlacementItemControll
 
     /// <summary>
     /// What the aim ray sees for a type: foundations, ceilings and stairs fit onto snap colliders of layer 14 and do not see
-    /// those of 13; walls and outside stairs the other way round; doors and windows see both.
+    /// those of 13; walls and outside stairs the other way round; doors and windows see both. None sees the player's own
+    /// body and eye.
     /// </summary>
     public static int AimMask(ConstructionType type) => type switch
     {
-        ConstructionType.Foundation or ConstructionType.Ceiling or ConstructionType.Stairs => LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.BuildingSnap),
-        ConstructionType.Wall or ConstructionType.StreetStairs => LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.BuildingSnapWall),
-        _ => LayerMask.Except(Layers.IgnoreRaycast, Layers.Water),
+        ConstructionType.Foundation or ConstructionType.Ceiling or ConstructionType.Stairs => LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.UnderWater, Layers.BuildingSnap),
+        ConstructionType.Wall or ConstructionType.StreetStairs => LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.UnderWater, Layers.BuildingSnapWall),
+        _ => LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.UnderWater),
     };
 
     public override void UpdatePosition()

@@ -411,7 +411,8 @@ public sealed partial class PlayerController : Component
         }
 
         var head = Controller.Head;
-        if (Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, UseReach, Layers.UseMask))
+        // Triggers count: an open door is found by the doorway it stands in, not only by its swung leaf.
+        if (Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, UseReach, Layers.UseMask, hitTriggers: true))
         {
             _currentUsable = hit.GameObject.GetComponent<IUsableTarget>() ?? hit.Transform.Parent?.GameObject.GetComponent<IUsableTarget>();
             _currentDoor = hit.Collider.GameObject.GetComponent<IDoorTarget>() ?? hit.Transform.Parent?.GameObject.GetComponent<IDoorTarget>();
