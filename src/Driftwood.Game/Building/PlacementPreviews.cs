@@ -195,6 +195,9 @@ public sealed class ConstructionTemplateController : GroundPlacementItemControll
     /// <summary>How far from the eye a snap point is looked for.</summary>
     public const float Reach = 10f;
 
+    // Whether the preview has stood anywhere yet: aimed at the sky from the start, it waits in front of the player.
+    private bool _shown;
+
     public ConstructionType ConstructionType { get; set; }
 
     /// <summary>Only placeable where it fits onto another part.</summary>
@@ -224,14 +227,16 @@ public sealed class ConstructionTemplateController : GroundPlacementItemControll
 
         InFrame = false;
         var head = player.Controller.Head;
-        if (!Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, Reach, AimMask(ConstructionType)))
+        var aimed = Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, Reach, AimMask(ConstructionType));
+        if (!aimed && _shown)
         {
             // Aimed at the sky: the preview stays where it was.
             SetCanPlace(!CanPlaceOnlyInFrame);
             return;
         }
 
-        if (hit.GameObject.GetComponent<ConstructionColliderController>() is { } snap && snap.ConstructionType == ConstructionType)
+        _shown = true;
+        if (aimed && hit.GameObject.GetComponent<ConstructionColliderController>() is { } snap && snap.ConstructionType == ConstructionType)
         {
             Transform.Position = snap.Transform.Position;
             Transform.Rotation = snap.Transform.Rotation;

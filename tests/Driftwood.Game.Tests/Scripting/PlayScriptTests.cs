@@ -288,6 +288,35 @@ public sealed class PlayScriptTests : IDisposable
         Assert.InRange(health, Survival.Player.MaxStat - ((drowned + 1) * data.HealthDecreaseSpeedWhenO2), Survival.Player.MaxStat - (Math.Max(0, drowned - 1) * data.HealthDecreaseSpeedWhenO2));
     }
 
+    [Fact]
+    public void The_house_script_builds_four_walls_with_a_door_on_a_foundation_and_a_ceiling_and_the_door_opens()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "house.script");
+
+        // The wall aimed at the bare floor was refused and spent nothing; the last wall ended placing.
+        Assert.Equal(3, Inventory("wall-refused.json")["ItemAmountInQuickSlots"]!["2"]!.GetValue<int>());
+        Assert.DoesNotContain(Inventory("walls.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "wood_wall");
+        var placed = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "house.json")))!["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>()).Order().ToList();
+        Assert.Equal(["wood_ceiling", "wood_foundation", "wood_wall", "wood_wall", "wood_wall", "wood_wall_door", "wooden_door"], placed);
+        Assert.True(game.Runtime.FindObjectOfType<Building.DoorController>()!.IsOpen);
+    }
+
+    [Fact]
+    public void The_building_hammer_held_one_second_keeps_the_barrel_and_held_two_takes_it_back()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "hammer-pick-up.script");
+
+        static List<string> Placed(string file, string dir) =>
+            [.. JsonNode.Parse(File.ReadAllText(Path.Combine(dir, file)))!["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>())];
+        Assert.Equal(["barrel"], Placed("hammer-held-1s.json", _dir));
+        Assert.Empty(Placed("hammer-held-2s.json", _dir));
+        Assert.Contains(Inventory("hammer-held-2s.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "barrel");
+    }
+
     private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
 
     /// <summary>Plays one of the scripts under tests/scripts.</summary>
