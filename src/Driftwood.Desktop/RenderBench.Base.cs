@@ -91,6 +91,9 @@ internal static partial class RenderBench
             part.Transform.LocalPosition = at;
             part.Transform.LocalRotation = Euler.ToQuaternion(0, yaw, 0);
             part.Transform.SetParent(root.Transform, true);
+
+            // As in play: snap colliders are live only while a part is being placed.
+            part.Transform.Find("SnapColliders")?.GameObject.SetActive(false);
             count++;
         }
 

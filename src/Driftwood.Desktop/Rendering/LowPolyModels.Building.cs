@@ -42,6 +42,14 @@ internal static partial class LowPolyModels
             recipes[family + "_street_stairs"] = () => StreetStairs(family);
         }
 
+        // Seen from afar, each part keeps its outline and its family's colours in a few boxes.
+        foreach (var key in recipes.Keys.ToArray())
+        {
+            var family = key[..key.IndexOf('_', StringComparison.Ordinal)];
+            var kind = key[(family.Length + 1)..];
+            recipes[key + "@far"] = () => FarPart(family, kind);
+        }
+
         recipes["door_wooden"] = () => DoorLeaf(metal: false, centred: false);
         recipes["door_wooden@closed"] = () => DoorLeaf(metal: false, centred: true);
         recipes["door_metal"] = () => DoorLeaf(metal: true, centred: false);
@@ -128,7 +136,7 @@ internal static partial class LowPolyModels
             "plank" => (0.3f, 99f, 0.025f),
             "timber" => (0.375f, 99f, 0.02f),
             "stone" => (0.5f, 0.75f, 0.04f),
-            _ => (0.25f, 0.5f, 0.03f),
+            _ => (0.3f, 0.6f, 0.03f),
         };
         var rowsCount = Math.Max(1, (int)MathF.Round(height / rowHeight));
         var h = height / rowsCount;
@@ -357,6 +365,71 @@ internal static partial class LowPolyModels
 
         Box(b, new Vector3(-0.8f, -0.9f, 0), new Vector3(-0.7f, 0.02f, 0.4f), back, back);
         Box(b, new Vector3(0.7f, -0.9f, 0), new Vector3(0.8f, 0.02f, 0.4f), back, back);
+        return b;
+    }
+
+    /// <summary>
+    /// The far version of a part: walls as blocks of the family's colour round their openings, floors and ceilings as
+    /// a slab, stairs as a few steps. About a tenth of the near model's triangles.
+    /// </summary>
+    private static MeshBuilder FarPart(string family, string kind)
+    {
+        var b = new MeshBuilder();
+        var (back, a, c) = Palette(family);
+        const float half = Cell / 2;
+        const float t = WallThickness / 2;
+        void Block(Vector3 min, Vector3 max)
+        {
+            if (family == "glass")
+            {
+                Box(b, min, max, a, back);
+                return;
+            }
+
+            Box(b, min, max, a, c);
+        }
+
+        switch (kind)
+        {
+            case "foundation":
+                Box(b, new Vector3(-half, -1.5f, -half), new Vector3(half, 0, half), Scale(Palette(family is "glass" ? "stone" : family).A, 0.85f), a);
+                break;
+            case "ceiling":
+                Box(b, new Vector3(-half, 0, -half), new Vector3(half, SlabThickness, half), c, a);
+                break;
+            case "roof" or "tilted_roof":
+                Box(b, new Vector3(-half, 0, -half), new Vector3(half, SlabThickness, half), c, a);
+                Box(b, new Vector3(-half, SlabThickness, -half * 0.5f), new Vector3(half, SlabThickness + 0.8f, half * 0.5f), Scale(c, 0.85f), Scale(c, 0.85f));
+                break;
+            case "stairs":
+                for (var i = 0; i < 4; i++)
+                {
+                    Box(b, new Vector3(-0.7f, 0, (-half) + (i * 0.75f)), new Vector3(0.7f, (i + 1) * 0.8f, (-half) + ((i + 1) * 0.75f)), Scale(a, 0.9f), a);
+                }
+
+                break;
+            case "street_stairs":
+                Box(b, new Vector3(-0.7f, -0.9f, 0), new Vector3(0.7f, -0.2f, 1.2f), Scale(a, 0.9f), a);
+                break;
+            case "wall_door":
+                Block(new Vector3(-half, 0, -t), new Vector3(-0.55f, WallHeight, t));
+                Block(new Vector3(0.55f, 0, -t), new Vector3(half, WallHeight, t));
+                Box(b, new Vector3(-0.55f, 2.2f, -t), new Vector3(0.55f, WallHeight, t), c, c);
+                break;
+            case "wall_window":
+                Block(new Vector3(-half, 0, -t), new Vector3(half, 1f, t));
+                Block(new Vector3(-half, 2.2f, -t), new Vector3(half, WallHeight, t));
+                Box(b, new Vector3(-half, 1f, -t), new Vector3(-0.55f, 2.2f, t), c, c);
+                Box(b, new Vector3(0.55f, 1f, -t), new Vector3(half, 2.2f, t), c, c);
+                break;
+            case "half_wall" or "half_wall_slope":
+                Block(new Vector3(-half, 0, -t), new Vector3(half, WallHeight / 2, t));
+                break;
+            default:
+                Block(new Vector3(-half, 0, -t), new Vector3(half, WallHeight, t));
+                break;
+        }
+
         return b;
     }
 
