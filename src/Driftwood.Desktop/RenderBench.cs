@@ -47,6 +47,13 @@ internal static partial class RenderBench
         var buildingBase = BuildBase(host.Runtime);
         var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, false, QualityType.Medium, true, BenchWeather.Clear) };
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true, BenchWeather.Clear)));
+
+        // What a base's worth of dropped stacks costs: real ones, through the register, round the start point.
+        var stacks = DropStacks(manager);
+        // Right after the same view without them, so that the machine's moods fall on both alike.
+        var withStacks = scenes.FindIndex(s => s.Name == "full island Medium") + 1;
+        scenes.Insert(withStacks, (StacksScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
+        scenes.Insert(withStacks + 1, (BaseScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true, BenchWeather.Clear)));
 
         // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
@@ -54,7 +61,6 @@ internal static partial class RenderBench
         scenes.Add(("full island Medium under scattered clouds", true, false, QualityType.Medium, true, BenchWeather.Clouds));
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, false, q, true, BenchWeather.Rain)));
         scenes.Add(("full island Medium at night with a torch", true, false, QualityType.Medium, true, BenchWeather.NightTorch));
-        scenes.Add((BaseScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
@@ -73,6 +79,7 @@ internal static partial class RenderBench
                 window.World.DrawModels = models;
                 crowd?.SetActive(crowded);
                 buildingBase?.SetActive(scenes[i].Name == BaseScene);
+                stacks.ForEach(o => o.SetActive(i == withStacks));
                 if (hud != null)
                 {
                     hud.Visible = showHud;
@@ -98,6 +105,12 @@ internal static partial class RenderBench
             results[name] = (times, share);
             var shown = models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
             Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
+        }
+
+        if (stacks.Count > 0)
+        {
+            var ratio = Median(samples[withStacks].Select((s, round) => s.Fps / samples[withStacks - 1][round].Fps));
+            Console.WriteLine("[Bench] " + Target(StacksScene, ratio, "of full island Medium", 0.95, atLeast: true));
         }
 
         if (results.TryGetValue("full island Medium", out var medium) && results.TryGetValue("full island Low", out var low))
@@ -223,6 +236,22 @@ internal static partial class RenderBench
     }
 
     private const int PartsPerHouse = 50;
+
+    private const string StacksScene = "full island Medium with 2,000 dropped stacks";
+
+    /// <summary>Stacks dropped through the register over 60 m round the start, switched off until their scene.</summary>
+    private static List<GameObject> DropStacks(GameManager? manager)
+    {
+        if (manager?.PlacementItemsController is not Game.Building.PlacementItemsManager register || manager.PlayerBody is not { } body)
+        {
+            return [];
+        }
+
+        Game.Building.GroundLoad.Fill(register, body.Transform.Position, GroundItems, 60f);
+        var stacks = register.Objects.ToList();
+        stacks.ForEach(o => o.SetActive(false));
+        return stacks;
+    }
 
     private enum BenchWeather
     {

@@ -24,13 +24,22 @@ internal sealed class TestGame : IDisposable
 
     private readonly string? _ownDataDir;
 
+    /// <param name="lootChests">
+    /// Whether the island's loot chests stand on it (and fill a new game's register); off, tests of other
+    /// things see a register holding only what they put there.
+    /// </param>
     /// <param name="dataDirectory">
     /// A folder of the test's own, to keep settings and saves on disk between two games (it stays);
     /// null: a fresh folder, deleted afterwards, with settings in memory.
     /// </param>
-    public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1, ISystemInfo? systemInfo = null, IProgressStore? progress = null, string? dataDirectory = null)
+    public TestGame(MemoryAssetStore? assets = null, string locale = "en_US", long seed = 1, ISystemInfo? systemInfo = null, IProgressStore? progress = null, string? dataDirectory = null, bool lootChests = false)
     {
         Assets = assets ?? new MemoryAssetStore(ContentAssetStore.BesideProgram());
+        if (!lootChests)
+        {
+            Assets.Set(Driftwood.Game.Stations.LootChests.AssetKey, """{ "chests": [] }""");
+        }
+
         _ownDataDir = dataDirectory == null ? Directory.CreateTempSubdirectory("dw-game-").FullName : null;
         Host = GameHost.Create(new GameHostOptions
         {

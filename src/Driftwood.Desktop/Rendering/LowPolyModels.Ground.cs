@@ -47,7 +47,58 @@ internal static partial class LowPolyModels
             recipes["ground_" + key[HeldPrefix.Length..]] = () => Lying(held.Build);
         }
 
+        // Loose things a few steps away are a few pixels: each has a cheap version, a slab of its size and colour.
+        foreach (var (key, recipe) in recipes.Where(r => r.Key.StartsWith(GroundPrefix, StringComparison.Ordinal)).ToList())
+        {
+            recipes[key + FarSuffix] = () => FarStandIn(recipe());
+        }
+
         return recipes;
+    }
+
+    private const string GroundPrefix = "ground_";
+
+    private const string FarSuffix = Game.Items.GroundModel.FarSuffix;
+
+    /// <summary>A low lump over the model's footprint in its average colour: eight triangles for something seen from afar.</summary>
+    private static MeshBuilder FarStandIn(MeshBuilder near)
+    {
+        var (min, max) = near.Bounds();
+        var colors = near.Colors;
+        var (r, g, bl) = (0f, 0f, 0f);
+        foreach (var c in colors)
+        {
+            (r, g, bl) = (r + c.R, g + c.G, bl + c.B);
+        }
+
+        var n = Math.Max(1, colors.Count) * 255f;
+        var mean = Rgb(r / n, g / n, bl / n);
+        // A low ridged lump over its footprint, lit on its sides like a thing rather than a tile, closed underneath:
+        // six corners, eight triangles.
+        var b = new MeshBuilder();
+        var (x0, x1, z0, z1) = (min.X * 0.8f, max.X * 0.8f, min.Z * 0.8f, max.Z * 0.8f);
+        var (cx, cz, h) = ((x0 + x1) / 2, (z0 + z1) / 2, MathF.Max(0.04f, max.Y * 0.6f));
+        var alongX = x1 - x0 >= z1 - z0;
+        var r0 = alongX ? new Vector3(x0 + ((x1 - x0) * 0.25f), h, cz) : new Vector3(cx, h, z0 + ((z1 - z0) * 0.25f));
+        var r1 = alongX ? new Vector3(x1 - ((x1 - x0) * 0.25f), h, cz) : new Vector3(cx, h, z1 - ((z1 - z0) * 0.25f));
+        var (a0, a1, a2, a3) = (new Vector3(x0, 0, z1), new Vector3(x1, 0, z1), new Vector3(x1, 0, z0), new Vector3(x0, 0, z0));
+        if (alongX)
+        {
+            b.Quad(a0, a1, r1, r0, mean);
+            b.Quad(a2, a3, r0, r1, mean);
+            b.Triangle(a1, a2, r1, mean);
+            b.Triangle(a3, a0, r0, mean);
+        }
+        else
+        {
+            b.Quad(a1, a2, r0, r1, mean);
+            b.Quad(a3, a0, r1, r0, mean);
+            b.Triangle(a0, a1, r1, mean);
+            b.Triangle(a2, a3, r0, mean);
+        }
+
+        b.Quad(a0, a3, a2, a1, mean);
+        return b;
     }
 
     /// <summary>A held model without the hand and its glow, turned to lie flat and set down on the ground.</summary>
@@ -88,15 +139,17 @@ internal static partial class LowPolyModels
         var up = Vector3.Cross(side, along);
         Vector3 Corner(Vector3 c, int i)
         {
+            // The last corner is the first again, exactly: the round of bark closes without a seam.
+            i %= sides;
             var a = i * MathF.Tau / sides;
             return c + (((side * MathF.Cos(a)) + (up * MathF.Sin(a))) * radius * (i % 2 == 0 ? 1f : 0.9f));
         }
 
         for (var i = 0; i < sides; i++)
         {
-            b.Quad(Corner(from, i), Corner(from, i + 1), Corner(to, i + 1), Corner(to, i), i % 2 == 0 ? Bark : Scale(Bark, 0.88f));
-            b.Triangle(to, Corner(to, i), Corner(to, i + 1), CutWood);
-            b.Triangle(from, Corner(from, i + 1), Corner(from, i), Scale(CutWood, 0.92f));
+            b.Quad(Corner(to, i), Corner(to, i + 1), Corner(from, i + 1), Corner(from, i), i % 2 == 0 ? Bark : Scale(Bark, 0.88f));
+            b.Triangle(to, Corner(to, i + 1), Corner(to, i), CutWood);
+            b.Triangle(from, Corner(from, i), Corner(from, i + 1), Scale(CutWood, 0.92f));
         }
     }
 
@@ -244,7 +297,7 @@ internal static partial class LowPolyModels
         for (var i = 0; i < sides; i++)
         {
             var a0 = i * MathF.Tau / sides;
-            var a1 = (i + 1) * MathF.Tau / sides;
+            var a1 = ((i + 1) % sides) * MathF.Tau / sides;
             var h0 = 0.42f + (0.1f * Hash(new Vector3(i, 0, 0), 5));
             var h1 = 0.42f + (0.1f * Hash(new Vector3((i + 1) % sides, 0, 0), 5));
             var p00 = Around(a0, radius);
@@ -253,6 +306,7 @@ internal static partial class LowPolyModels
             var p11 = Around(a1, radius * 0.95f) + new Vector3(0, h1, 0);
             b.Quad(p00, p10, p11, p01, i % 2 == 0 ? Rgb(0.55f, 0.4f, 0.26f) : Rgb(0.46f, 0.33f, 0.21f));
             b.Triangle(new Vector3(0, 0.4f, 0), p11, p10, CutWood);
+            b.Triangle(Vector3.Zero, p00, p01, Bark);
         }
 
         return b;

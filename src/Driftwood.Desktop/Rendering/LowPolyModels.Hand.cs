@@ -115,19 +115,21 @@ internal static partial class LowPolyModels
         var lit = Scale(color, 1.08f);
         Vector3 Corner(Vector3 c, int i)
         {
-            var a = ((i + 0.5f) * MathF.Tau / sides) + (MathF.PI / 4);
+            // The last corner is the first again, exactly, so the beam closes without a seam.
+            var a = (((i % sides) + 0.5f) * MathF.Tau / sides) + (MathF.PI / 4);
             return c + (((side * MathF.Cos(a)) + (up * MathF.Sin(a))) * halfWidth);
         }
 
         for (var i = 0; i < sides; i++)
         {
-            b.Quad(Corner(from, i), Corner(from, i + 1), Corner(to, i + 1), Corner(to, i), i % 2 == 0 ? color : lit);
+            b.Quad(Corner(to, i), Corner(to, i + 1), Corner(from, i + 1), Corner(from, i), i % 2 == 0 ? color : lit);
         }
 
+        // Faces outward, so that a beam lying on the ground survives the culling of back faces.
         for (var i = 1; i < sides - 1; i++)
         {
-            b.Triangle(Corner(to, 0), Corner(to, i), Corner(to, i + 1), lit);
-            b.Triangle(Corner(from, 0), Corner(from, i + 1), Corner(from, i), color);
+            b.Triangle(Corner(to, 0), Corner(to, i + 1), Corner(to, i), lit);
+            b.Triangle(Corner(from, 0), Corner(from, i), Corner(from, i + 1), color);
         }
     }
 

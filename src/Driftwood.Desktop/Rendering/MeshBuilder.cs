@@ -119,7 +119,10 @@ internal sealed class MeshBuilder
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The
     /// look stays faceted: the model shader works the normal out per face from the pixel derivatives.
     /// </summary>
-    public unsafe Mesh Build()
+    public Mesh Build() => Data().Upload();
+
+    /// <summary>The corners shared as <see cref="Build"/> shares them, kept on this side (to be merged with others).</summary>
+    public MeshData Data()
     {
         var unique = new Dictionary<(Vector3, uint), ushort>();
         var positions = new List<Vector3>();
@@ -153,18 +156,70 @@ internal sealed class MeshBuilder
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
-        var mesh = GridIndices.NewMesh(positions.Count, indices.Length / 3);
-        var vertexSpan = mesh.VerticesAs<Vector3>();
-        var normalSpan = mesh.NormalsAs<Vector3>();
-        var colorSpan = mesh.ColorsAs<Color>();
-        for (var i = 0; i < positions.Count; i++)
+        for (var i = 0; i < normals.Count; i++)
         {
-            vertexSpan[i] = positions[i];
-            normalSpan[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-            colorSpan[i] = colors[i];
+            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
         }
 
-        indices.CopyTo(mesh.IndicesAs<ushort>());
+        return new MeshData([.. positions], [.. normals], [.. colors], indices);
+    }
+}
+
+/// <summary>A mesh's shared corners and its triangles' indices, before it goes to the graphics card.</summary>
+internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
+{
+    /// <summary>Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow.</summary>
+    public static List<MeshData> Merge(IReadOnlyList<(MeshData Mesh, Matrix4x4 Placement)> parts)
+    {
+        var merged = new List<MeshData>();
+        var start = 0;
+        while (start < parts.Count)
+        {
+            var (corners, indexCount, end) = (0, 0, start);
+            while (end < parts.Count && (end == start || corners + parts[end].Mesh.Positions.Length <= ushort.MaxValue))
+            {
+                corners += parts[end].Mesh.Positions.Length;
+                indexCount += parts[end].Mesh.Indices.Length;
+                end++;
+            }
+
+            var positions = new Vector3[corners];
+            var normals = new Vector3[corners];
+            var colors = new Color[corners];
+            var indices = new ushort[indexCount];
+            var (at, i) = (0, 0);
+            for (var p = start; p < end; p++)
+            {
+                var (mesh, placement) = parts[p];
+                for (var c = 0; c < mesh.Positions.Length; c++)
+                {
+                    positions[at + c] = Vector3.Transform(mesh.Positions[c], placement);
+                    normals[at + c] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[c], placement));
+                    colors[at + c] = mesh.Colors[c];
+                }
+
+                foreach (var index in mesh.Indices)
+                {
+                    indices[i++] = (ushort)(index + at);
+                }
+
+                at += mesh.Positions.Length;
+            }
+
+            merged.Add(new MeshData(positions, normals, colors, indices));
+            start = end;
+        }
+
+        return merged;
+    }
+
+    public unsafe Mesh Upload()
+    {
+        var mesh = GridIndices.NewMesh(Positions.Length, Indices.Length / 3);
+        Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        Colors.CopyTo(mesh.ColorsAs<Color>());
+        Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -203,7 +203,8 @@ internal sealed class ModelDrawer
 
     private void Add(EngineModelRenderer renderer)
     {
-        if (_indexOf.ContainsKey(renderer))
+        // Batched ones lie merged into their patch of ground: the ground patches draw them.
+        if (renderer.Batched || _indexOf.ContainsKey(renderer))
         {
             return;
         }

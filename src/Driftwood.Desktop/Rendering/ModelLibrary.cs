@@ -30,10 +30,11 @@ internal sealed class ModelLibrary : IDisposable
         .Concat(LowPolyModels.Ground)
         .Concat(LowPolyModels.Building)
         .Concat(LowPolyModels.Furnishing)
-        .Concat(LowPolyModels.StationStandIns)
+        .Concat(LowPolyModels.Stations)
         .ToDictionary(StringComparer.Ordinal);
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MeshData> _data = new(StringComparer.Ordinal);
     private readonly HashSet<string> _twoSided = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
@@ -66,6 +67,19 @@ internal sealed class ModelLibrary : IDisposable
         }
 
         return mesh;
+    }
+
+    /// <summary>A model's corners and triangles on this side, for merging many copies into one mesh; a placeholder's for an unknown key.</summary>
+    public MeshData Data(string key)
+    {
+        if (_data.TryGetValue(key, out var data))
+        {
+            return data;
+        }
+
+        data = (Recipes.TryGetValue(key, out var recipe) ? recipe : Recipes[ModelRenderer.PlaceholderKey])().Data();
+        _data[key] = data;
+        return data;
     }
 
     /// <summary>Whether the model has single sheets (leaves, blades) and is drawn with its back faces.</summary>

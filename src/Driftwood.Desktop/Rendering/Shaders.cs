@@ -109,7 +109,7 @@ internal static class Shaders
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matModel) * vertexNormal);
             fragColor = shade(wet(vertexColor.rgb), n, 0.0, world.xyz);
-            fragFoam = shade(vec3(0.95, 0.96, 0.94), n, 0.0, world.xyz);
+            fragFoam = shade(mix(vec3(0.95, 0.96, 0.94), wet(vec3(0.95, 0.96, 0.94)), 0.5), n, 0.0, world.xyz);
             fragHaze = haze(world.xyz);
             fragSeen = seen(world.xyz);
             fragWorld = world.xyz;
@@ -158,7 +158,8 @@ internal static class Shaders
                 colour *= 1.0 - 0.22 * fragSand * (1.0 - smoothstep(0.0, wash + 0.45, h));
                 if (h > -0.3 && h < wash && dist < 140.0)
                 {
-                    float lace = sin(p.x * 1.7 + sin(p.y * 1.3) * 2.0 + time * 0.5) * sin(p.y * 1.9 - time * 0.4 + p.x * 0.9);
+                    // Two crossing swells added, not multiplied: a product of waves lays a checkerboard along the shore.
+                    float lace = 0.55 * sin(p.x * 1.7 + sin(p.y * 1.3) * 2.0 + time * 0.5) + 0.45 * sin(p.y * 1.9 - time * 0.4 + p.x * 0.9);
                     float foam = smoothstep(-0.3, -0.05, h) * (1.0 - smoothstep(wash - 0.06, wash, h)) * smoothstep(-0.35, 0.45, lace);
                     colour = mix(colour, fragFoam, foam * 0.85 * (1.0 - smoothstep(60.0, 140.0, dist)));
                 }

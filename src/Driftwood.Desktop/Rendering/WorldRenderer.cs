@@ -27,9 +27,11 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
     private readonly RainRenderer _rain = new();
+    private readonly FireRenderer _fire = new();
     private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
 
@@ -45,13 +47,14 @@ internal sealed class WorldRenderer : IDisposable
         _terrain = new TerrainRenderer(_count);
         _sea = new WaterRenderer(_count);
         _drawer = new ModelDrawer(_models, _count);
+        _patches = new GroundPatches(_models, _count);
         _hand = new HandRenderer(_models);
     }
 
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
     public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
@@ -156,7 +159,9 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), ModelDetail.For(QualityLevel(runtime)), lit, instanced, runtime.Materials);
+            var detail = ModelDetail.For(QualityLevel(runtime));
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, lit, instanced);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
@@ -179,6 +184,11 @@ internal sealed class WorldRenderer : IDisposable
             _sea.Draw(waterSurface, terrains, _water, view);
         }
 
+        if (DrawModels && mainCamera != null)
+        {
+            _fire.Draw(contents.Fires.Items, contents.Fires.Count, mainCamera.Transform.Position, (float)runtime.Time.Time);
+        }
+
         // Under water no rain falls before the eye.
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
@@ -197,6 +207,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _drawer.Follow(null);
+        _patches.Dispose();
         _contents?.Dispose();
         _contents = null;
         _terrain.Dispose();
@@ -312,10 +323,13 @@ internal sealed class WorldRenderer : IDisposable
 
         public ActiveComponents<Precipitation> Rain { get; } = new(runtime.Scenes);
 
+        public ActiveComponents<FireEffect> Fires { get; } = new(runtime.Scenes);
+
         public void Dispose()
         {
             Lights.Dispose();
             Rain.Dispose();
+            Fires.Dispose();
             Models.Dispose();
             Terrains.Dispose();
             Water.Dispose();

@@ -55,11 +55,31 @@ public sealed class ModelRenderer : Component
     /// <summary>The model drawn for an object whose template or model is missing: a box that shows the gap.</summary>
     public const string PlaceholderKey = "<placeholder>";
 
+    private string _modelKey = string.Empty;
+    private ModelProperties _properties = ModelProperties.Default;
+    private bool _still = true;
+
     /// <summary>Key of the model in the window's model library ("palm_tree", "rock_big" …).</summary>
-    public string ModelKey { get; set; } = string.Empty;
+    public string ModelKey
+    {
+        get => _modelKey;
+        set
+        {
+            _modelKey = value;
+            Announce();
+        }
+    }
 
     /// <summary>View distance, far version, sway and culling radius; the template sets them.</summary>
-    public ModelProperties Properties { get; set; } = ModelProperties.Default;
+    public ModelProperties Properties
+    {
+        get => _properties;
+        set
+        {
+            _properties = value;
+            Announce();
+        }
+    }
 
     /// <summary>Multiplied with the model's colours (a hit flash, a preview that cannot be placed).</summary>
     public Color Tint { get; set; } = Color.White;
@@ -72,6 +92,77 @@ public sealed class ModelRenderer : Component
 
     /// <summary>Small things (grass, pebbles) are dropped first when the view distance is short.</summary>
     public bool IsDetail { get; set; }
+
+    /// <summary>
+    /// Merged with the others lying near it into one mesh per patch of ground: for the many small things that lie
+    /// still (dropped stacks), which would cost a draw each. Set by the template, before the object is in a scene.
+    /// </summary>
+    public bool Batched { get; set; }
+
+    /// <summary>A batched model that lies still (the default); one that moves a while (bobs) is drawn on its own meanwhile.</summary>
+    public bool Still
+    {
+        get => _still;
+        set
+        {
+            if (_still != value)
+            {
+                _still = value;
+                Announce();
+            }
+        }
+    }
+
+    protected internal override void OnEnable() => Announce();
+
+    protected internal override void OnDisable() => Announce();
+
+    /// <summary>A batched model's every change is told to whoever draws the batches, so they need not look at each every frame.</summary>
+    private void Announce()
+    {
+        if (Batched && IsAwake && GameObject.Scene is { } scene)
+        {
+            BatchedModels.Of(scene.Runtime).Changed(this);
+        }
+    }
+}
+
+/// <summary>
+/// The batched model renderers that came, went or changed (model, pose of rest, stillness) since the window last looked.
+/// Nothing is kept until someone listens: a game without a window gathers no list.
+/// </summary>
+public sealed class BatchedModels
+{
+    private readonly HashSet<ModelRenderer> _changed = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Someone draws the batches and takes the changes every frame.</summary>
+    public bool Listening { get; set; }
+
+    public static BatchedModels Of(EngineRuntime runtime)
+    {
+        if (!runtime.Services.TryGet<BatchedModels>(out var models))
+        {
+            models = new BatchedModels();
+            runtime.Services.Add(models);
+        }
+
+        return models;
+    }
+
+    /// <summary>Hands over the renderers that changed since the last call, each once.</summary>
+    public void TakeChanges(List<ModelRenderer> into)
+    {
+        into.AddRange(_changed);
+        _changed.Clear();
+    }
+
+    internal void Changed(ModelRenderer renderer)
+    {
+        if (Listening)
+        {
+            _changed.Add(renderer);
+        }
+    }
 }
 
 /// <summary>A flat body of water at a height, spread over a square around its object.</summary>

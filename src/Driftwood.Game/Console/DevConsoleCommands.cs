@@ -124,6 +124,25 @@ public static class DevConsoleCommands
         console.Print($"Dropping {amount} × {Localised(console, stack.Item!.LocalizationName, itemId)} at the player, one every {Number(SpawnSeconds)} s.");
     }
 
+    [ConsoleCommand("place", "places a station (camp_fire, furnace, chest, inventory_box …) on the ground in front of the player")]
+    public static void Place(DevConsole console, string itemId)
+    {
+        if (!TryGame(console, out var manager) || !TryItemType(console, itemId, out _))
+        {
+            return;
+        }
+
+        var item = ItemFactory.CreateItem(itemId)!;
+        if (Stations.StationPlacing.PlaceInFront(manager, item) is not { } placed)
+        {
+            console.Error($"{itemId} is not something that is placed in the world.");
+            return;
+        }
+
+        var at = placed.Transform.Position;
+        console.Print($"Placed {Localised(console, item.LocalizationName, itemId)} at {Number(at.X)} {Number(at.Z)}.");
+    }
+
     [ConsoleCommand("start", "starts a weather event now: rain")]
     public static void SpawnItem(DevConsole console, string id)
     {

@@ -412,7 +412,7 @@ public sealed partial class ContentCheck
             // Every item shows a picture in its slot, and what is taken in hand shows a model in the view.
             Need(_iconKeys == null || _iconKeys.Contains(item.IconName), CodeFile, $"shows the icon \"{item.IconName}\", which the window has no picture for");
             Need(_modelKeys == null || !HeldModel.IsHeld(item) || _modelKeys.Contains(HeldModel.KeyFor(id)), CodeFile, $"is taken in hand, but the window has no held model \"{HeldModel.KeyFor(id)}\"");
-            Need(_modelKeys == null || GroundModel.KeyFor(item) is not { } ground || _modelKeys.Contains(ground), CodeFile, $"lies on the ground as itself, but the window has no model \"{GroundModel.KeyFor(item)}\"");
+            Need(_modelKeys == null || GroundModel.KeyFor(item) is not { } ground || (_modelKeys.Contains(ground) && _modelKeys.Contains(GroundModel.FarKeyFor(ground))), CodeFile, $"lies on the ground as itself, but the window has no model \"{GroundModel.KeyFor(item)}\" or no far version of it");
 
             // A dropped stack is handed to its ground template's loose item; one that built its own at start would replace it.
             if (templates.Contains(item.OnGroundPrefabPath) && templates.Create(item.OnGroundPrefabPath) is { } groundObject

@@ -79,6 +79,7 @@ public static class GameScenes
             AdvertService = Economy.LocalAdvertService.Build(scene, ui),
         });
         manager.UiRoot = scene.CreateObject("UiRoot");
+        managerObject.AddComponent(new Gathering.WorldItemClock());
         var settings = scene.CreateObject("GameSettings").AddComponent(new Settings.GameSettings { GameManager = manager });
         UI.Screens.PauseController.Build(scene, ui, settings);
 
@@ -98,7 +99,9 @@ public static class GameScenes
         manager.Player = BuildPlayer(island, hud);
         manager.World = World.WorldBuilder.Build(scene, manager, island, manager.Player, settings);
         manager.SpawnZonesAgragator = island.SpawnZones;
-        manager.PlacementItemsController = scene.CreateObject("PlacementItemsManager").AddComponent(new Building.PlacementItemsManager { GameManager = manager });
+        var placement = scene.CreateObject("PlacementItemsManager").AddComponent(new Building.PlacementItemsManager { GameManager = manager });
+        manager.PlacementItemsController = placement;
+        Stations.LootChests.Load(scene.Runtime.Assets).Build(placement, layout.Height);
         return manager;
     }
 }

@@ -72,10 +72,11 @@ public static class GameSounds
         ["howl_1"] = s => Howl(s, 380, 610, 2.6),
         ["howl_2"] = s => Howl(s, 330, 560, 3.3),
         ["storm_wind"] = StormWind,
+        ["fire_loop"] = FireCrackle,
     };
 
     /// <summary>The effects made to repeat without a seam (the rain, the forest by day and night, the storm); they may run longer than an effect.</summary>
-    public static IReadOnlySet<string> Loops { get; } = new HashSet<string>(StringComparer.Ordinal) { "rain_loop", "ambient_day", "ambient_night", "storm_wind" };
+    public static IReadOnlySet<string> Loops { get; } = new HashSet<string>(StringComparer.Ordinal) { "rain_loop", "ambient_day", "ambient_night", "storm_wind", "fire_loop" };
 
     /// <summary>The game's effects, for the sound manager to make and play.</summary>
     public static SoundBank Bank { get; } = new(Recipes);
@@ -194,6 +195,25 @@ public static class GameSounds
         Strike(BandPass(s.Noise(seconds), low, high), 0.01, 20);
 
     // Steady rain with a scatter of drops.
+    // A low roar of flame with crackles and the odd pop of a knot in the wood.
+    private static float[] FireCrackle(Synth s)
+    {
+        const double seconds = 3.0;
+        var roar = Gain(LowPass(s.Noise(seconds + 0.3), 380), 0.45f);
+        for (var i = 0; i < 70; i++)
+        {
+            var at = (s.NextFloat() + 1) * 0.5 * seconds;
+            roar = Mix(roar, Strike(BandPass(s.Noise(0.02), 1500, 6000), 0.0005, 220), at, 0.5f + (0.4f * s.NextFloat()));
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            roar = Mix(roar, Knock(s, 700 + (300 * s.NextFloat()), 0.05), (s.NextFloat() + 1) * 0.5 * seconds, 0.5f);
+        }
+
+        return Seamless(roar, seconds);
+    }
+
     private static float[] Rain(Synth s)
     {
         const double seconds = 3.0;

@@ -34,6 +34,12 @@ public sealed class CraftResourceZone : Component, ITemplateChecked
     /// <summary>Height added above the ground.</summary>
     public float Yoffset { get; set; }
 
+    /// <summary>
+    /// The first attempts make one of each kind in the list, whatever the chance: a zone a new player counts on
+    /// (the finds beside the start) then always holds every kind it names.
+    /// </summary>
+    public bool EveryKindOnce { get; set; }
+
     /// <summary>Chance in percent that one attempt creates something.</summary>
     public float AppearPercent { get; set; } = 100f;
 
@@ -95,8 +101,9 @@ public sealed class CraftResourceZone : Component, ITemplateChecked
         var size = Transform.LocalScale;
         for (var i = 0; i < attempts; i++)
         {
-            var template = random.Pick(ResourcePrefabs);
-            if (AppearPercent < random.Next(0, 100))
+            var sure = EveryKindOnce && i < ResourcePrefabs.Count;
+            var template = sure ? ResourcePrefabs[i] : random.Pick(ResourcePrefabs);
+            if (!sure && AppearPercent < random.Next(0, 100))
             {
                 continue;
             }

@@ -12,7 +12,8 @@ namespace Driftwood.Game.Gathering;
 
 /// <summary>
 /// A stack lying loose in the world: a log washed up on the beach, a stone, something the player dropped. It
-/// measures how far the player is every 0.3 s and offers itself to the pick-up key when the player comes near;
+/// has how far the player is measured every 0.3 s (by the game's <see cref="WorldItemClock"/>) and offers itself
+/// to the pick-up key when the player comes near;
 /// taken, it goes into the inventory (or stays, with the red word, when that is full). Close to the player it
 /// bobs a little, so it catches the eye.
 /// </summary>
@@ -27,8 +28,8 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
     /// <summary>Seconds between two measurements of the distance to the player.</summary>
     public const float MeasureSeconds = 0.3f;
 
-    /// <summary>Within this squared distance (15 m) the item bobs.</summary>
-    public const float BobSqrDistance = 225f;
+    /// <summary>Within this squared distance (within reach of the pick-up key) the item bobs.</summary>
+    public const float BobSqrDistance = OfferSqrDistance;
 
     /// <summary>How high the item rises from the ground at the top of its bob, in metres, and how long one bob takes.</summary>
     public const float BobHeight = 0.035f;
@@ -36,9 +37,10 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
 
     private HolderObject? _model;
     private int? _currentDurability;
-    private float _updateTimer;
+    private WorldItemClock? _clock;
     private GameManager? _gameManager;
     private bool _lookedUp;
+    private ModelRenderer? _renderer;
     private Transform? _modelTransform;
     private Vector3 _restPosition;
     private bool _bobbing;
@@ -148,7 +150,8 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
 
     protected override void Awake()
     {
-        _modelTransform = GameObject.GetComponentInChildren<ModelRenderer>(includeInactive: true)?.Transform;
+        _renderer = GameObject.GetComponentInChildren<ModelRenderer>(includeInactive: true);
+        _modelTransform = _renderer?.Transform;
         if (_modelTransform == Transform)
         {
             // A model on the item's own object cannot bob without moving the item.
@@ -165,41 +168,33 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
             SetUpItemOnStart();
         }
 
-        // The measurements of many items fall on different frames: each starts at its own point of the period.
+        // Items side by side bob out of step.
         var p = Transform.Position;
-        var spread = MathF.Abs((p.X * 0.37f) + (p.Z * 0.61f));
-        _updateTimer = (spread - MathF.Floor(spread)) * MeasureSeconds;
-        _bobPhase = spread * 7.3f;
+        _bobPhase = MathF.Abs((p.X * 0.37f) + (p.Z * 0.61f)) * 7.3f;
         LieOnGround();
+        _clock = WorldItemClock.Of(GameManager);
+        _clock?.Add(this);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        _updateTimer -= Time.DeltaTime;
-        if (_updateTimer <= 0)
+        // Before its start the item has no stack to offer: the clock takes it from then on.
+        if (IsStarted)
         {
-            _updateTimer = MeasureSeconds;
-            Measure();
-        }
-
-        if (_bobbing)
-        {
-            Bob(Time.Time);
+            _clock?.Add(this);
         }
     }
 
     protected override void OnDisable()
     {
-        // Switched off (picked up, or its object removed): the pick-up key lets go of it.
+        // Switched off (picked up, or its object removed): the pick-up key lets go of it, and its time stops.
         SqrDistToPlayer = float.MaxValue;
-        _bobbing = false;
-        if (_modelTransform != null)
-        {
-            _modelTransform.LocalPosition = _restPosition;
-        }
+        SetBobbing(false);
+        _clock?.Remove(this);
     }
 
-    private void Measure()
+    /// <summary>How far the player is now; near enough, the item offers itself to the pick-up key and bobs. Its clock asks every 0.3 s.</summary>
+    internal void Measure()
     {
         if (GameManager?.Player is not { } player)
         {
@@ -212,17 +207,32 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
             player.UpdateNearWorldItem(SqrDistToPlayer, this);
         }
 
-        var bob = SqrDistToPlayer < BobSqrDistance && _modelTransform != null;
-        if (_bobbing && !bob)
+        SetBobbing(SqrDistToPlayer < BobSqrDistance && _modelTransform != null);
+    }
+
+    /// <summary>A bobbing model moves every frame, so it is drawn on its own, not merged with the ground's others.</summary>
+    private void SetBobbing(bool bobbing)
+    {
+        if (bobbing == _bobbing)
         {
-            _modelTransform!.LocalPosition = _restPosition;
+            return;
         }
 
-        _bobbing = bob;
+        _bobbing = bobbing;
+        _clock?.SetBobbing(this, bobbing);
+        if (!bobbing && _modelTransform != null)
+        {
+            _modelTransform.LocalPosition = _restPosition;
+        }
+
+        if (_renderer != null)
+        {
+            _renderer.Still = !bobbing;
+        }
     }
 
     /// <summary>Up from the ground and back, never below it.</summary>
-    private void Bob(double time)
+    internal void Bob(double time)
     {
         var phase = (float)((time / BobSeconds) * MathF.Tau) + _bobPhase;
         _modelTransform!.LocalPosition = _restPosition + new Vector3(0, BobHeight * 0.5f * (1f - MathF.Cos(phase)), 0);
@@ -259,9 +269,13 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
     /// <summary>Shows the stack's own model where the item kind has one (a tool, a bundle of fibre); else the template's stands.</summary>
     private void ShowGroundModel(Item item)
     {
-        if (GroundModel.KeyFor(item) is { } key && GameObject.GetComponentInChildren<ModelRenderer>(includeInactive: true) is { } renderer)
+        if (GroundModel.KeyFor(item) is { } key && GameObject.GetComponentInChildren<ModelRenderer>(includeInactive: true) is { } renderer && renderer.ModelKey != key)
         {
             renderer.ModelKey = key;
+            if (renderer.Properties.FarModelKey != null)
+            {
+                renderer.Properties = renderer.Properties with { FarModelKey = GroundModel.FarKeyFor(key) };
+            }
         }
     }
 }

@@ -9,8 +9,13 @@ public static class GroundModel
 {
     public const string Prefix = "ground_";
 
+    /// <summary>The ending of the key of a ground model's cheap version, drawn a few steps away.</summary>
+    public const string FarSuffix = "@far";
+
     /// <summary>Materials that lie on the ground as themselves, not in a bag.</summary>
     public static IReadOnlySet<string> OwnModels { get; } = new HashSet<string>(StringComparer.Ordinal) { "fiber_resource", "stick", "rope", "wood_plank" };
+
+    public static string FarKeyFor(string groundKey) => groundKey + FarSuffix;
 
     /// <summary>The item's own ground model; none: the ground template's model stands.</summary>
     public static string? KeyFor(Item item) =>

@@ -283,8 +283,10 @@ public sealed partial class PlayerController : IHandTorch
         }
 
         var inventory = MainHud.InventoryPanel;
+        var station = OpenStationPanel;
         IEnumerable<UiSlot> targets = slot.SlotType switch
         {
+            SlotType.Inventory or SlotType.Quick when station != null => station.Slots,
             SlotType.Inventory when item.EquipItemData is { } equip => MainHud.EquipPanel.Slots.Where(s => (int)s.SlotType == (int)equip.Type),
             SlotType.Inventory => MainHud.QuickSlots.Slots,
             _ => inventory.Slots,
@@ -303,6 +305,10 @@ public sealed partial class PlayerController : IHandTorch
         target.DropFrom(_gameManager, slot);
     }
 
+    /// <summary>The station panel open beside the inventory, whose slots shift-click and tap-to-move reach; none.</summary>
+    private IInteractSlotsView? OpenStationPanel =>
+        _gameManager?.DisplayManager?.CurrentInteractPanel is IInteractSlotsView panel and UI.View { IsShowing: true } ? panel : null;
+
     /// <summary>Right-click: half the stack (rounded down) moves to the first free slot of the same list.</summary>
     public void SplitStack(UiSlot slot)
     {
@@ -311,9 +317,14 @@ public sealed partial class PlayerController : IHandTorch
             return;
         }
 
-        var list = slot.SlotType == SlotType.Quick ? MainHud.QuickSlots.Slots : MainHud.InventoryPanel.Slots;
-        var free = list.FirstOrDefault(s => !s.HasItem);
-        if (free == null || slot.SlotType is not (SlotType.Quick or SlotType.Inventory))
+        var list = slot.SlotType switch
+        {
+            SlotType.Quick => MainHud.QuickSlots.Slots,
+            SlotType.Interactive => OpenStationPanel?.GridOf(slot),
+            _ => MainHud.InventoryPanel.Slots,
+        };
+        var free = list?.FirstOrDefault(s => !s.HasItem);
+        if (free == null || slot.SlotType is not (SlotType.Quick or SlotType.Inventory or SlotType.Interactive))
         {
             MainHud.ShowHudTextKey(NoPlaceInInventoryKey, HudTextColor.Red);
             return;
@@ -418,7 +429,7 @@ public sealed partial class PlayerController : IHandTorch
         yield return MainHud.EquipPanel.Slots;
         if (_gameManager?.DisplayManager?.CurrentInteractPanel is IInteractSlotsView panel)
         {
-            yield return panel.Slots;
+            yield return panel.AllSlots.ToList();
         }
     }
 
@@ -561,5 +572,12 @@ public sealed partial class PlayerController : IHandTorch
 /// <summary>A station panel with slot views of its own (a chest's, a campfire's), which tap-to-move reaches too.</summary>
 public interface IInteractSlotsView
 {
+    /// <summary>The slots a shift-click from the inventory fills.</summary>
     IReadOnlyList<UiSlot> Slots { get; }
+
+    /// <summary>Every slot of the panel (a furnace's output too), for tap-to-move.</summary>
+    IEnumerable<UiSlot> AllSlots => Slots;
+
+    /// <summary>The grid a slot of the panel belongs to, where a split puts its half; none when it is not the panel's.</summary>
+    IReadOnlyList<UiSlot>? GridOf(UiSlot slot) => Slots.Contains(slot) ? Slots : null;
 }

@@ -277,6 +277,13 @@ public sealed partial class PlayerController : Component
 
         if (inventoryOpen)
         {
+            // The use key closes a station's panel as it opened it, and the inventory with it.
+            if (input.WasPressed(GameActions.Use) && _gameManager?.DisplayManager?.CurrentInteractPanel != null)
+            {
+                MainHud.ToggleInventory();
+                return;
+            }
+
             if (input.WasPressed(GameActions.Drop) && MainHud.SlotInReach is { } slot)
             {
                 DropStack(slot);

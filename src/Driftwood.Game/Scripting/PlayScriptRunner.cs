@@ -48,7 +48,7 @@ public sealed class PlayScriptRunner
     public bool Finished { get; private set; }
 
     /// <summary>The widgets the script names that the started game's interface lacks, as "FILE:LINE: what".</summary>
-    public IReadOnlyList<string> Check() => _script.MissingWidgets(name => _runtime.Ui.Find(name) != null);
+    public IReadOnlyList<string> Check() => _script.MissingWidgets(name => _runtime.Ui.Find(name) != null || UI.Stations.InteractView.IsMadeOnFirstUse(name));
 
     /// <summary>Runs the steps due before this frame, up to the next one that takes time.</summary>
     public void BeforeFrame()

@@ -217,6 +217,7 @@ public sealed class TemplateLibrary
                 ModelKey = model.Key,
                 Instanced = model.Instanced,
                 IsDetail = model.Detail,
+                Batched = model.Batched,
                 Properties = new ModelProperties
                 {
                     ViewDistance = model.ViewDistance,

@@ -54,7 +54,7 @@ public sealed class TemplateRow
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new Vector3Converter() },
+        Converters = { new Vector3Converter(), new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
     /// <summary>Reads one row; a broken one throws a <see cref="JsonException"/> saying what and where in words.</summary>
@@ -118,6 +118,9 @@ public sealed class TemplateModel
 
     /// <summary>Dropped first when the view distance is short (grass, pebbles).</summary>
     public bool Detail { get; init; }
+
+    /// <summary>Lies still in great numbers (dropped stacks): merged with its neighbours into one mesh a patch of ground.</summary>
+    public bool Batched { get; init; }
 
     /// <summary>The shared material that tints the model ("trees": the hour and the rain tint every plant at once); none: untinted.</summary>
     public string? Material { get; init; }

@@ -80,7 +80,7 @@ public static class IslandBuilder
 
         var spawn = layout.FindBeach(settings);
         var grass = Plant(scene, layout.Plantings);
-        var zones = LayOutZones(scene, settings, layout, terrain2.Transform.Position.X);
+        var zones = LayOutZones(scene, settings, layout, terrain2.Transform.Position.X, spawn);
 
         var player = scene.CreateObject("Player");
         player.Tag = Tags.Player;
@@ -164,18 +164,28 @@ public static class IslandBuilder
     }
 
     /// <summary>The zone boxes of the layout, each a copy of its template standing on the ground, on the terrain under its middle.</summary>
-    private static SpawnZonesAgregator LayOutZones(Scene scene, IslandSettings settings, IslandLayout layout, float seam)
+    private static SpawnZonesAgregator LayOutZones(Scene scene, IslandSettings settings, IslandLayout layout, float seam, Vector3 start)
     {
+        var half = settings.Size / 2;
+        var inland = Vector2.Normalize(new Vector2(half - start.X, half - start.Z));
+        var right = new Vector2(-inland.Y, inland.X);
         var holder = scene.CreateObject("ResourceZones");
         var zones = holder.AddComponent(new SpawnZonesAgregator());
         foreach (var zone in settings.ResourceZones)
         {
             var box = scene.Runtime.Templates.Create(zone.Template);
-            box.Transform.LocalPosition = new Vector3(zone.X, layout.Height(zone.X, zone.Z), zone.Z);
+            var (x, z) = (zone.X, zone.Z);
+            if (zone.NearStart)
+            {
+                var at = new Vector2(start.X, start.Z) + (right * zone.X) + (inland * zone.Z);
+                (x, z) = (at.X, at.Y);
+            }
+
+            box.Transform.LocalPosition = new Vector3(x, layout.Height(x, z), z);
             box.Transform.LocalScale = new Vector3(zone.SizeX, 1, zone.SizeZ);
             if (box.GetComponent<Gathering.CraftResourceZone>() is { } resources)
             {
-                resources.TerrainId = zone.X < seam ? TerrainId.Terrain1 : TerrainId.Terrain2;
+                resources.TerrainId = x < seam ? TerrainId.Terrain1 : TerrainId.Terrain2;
             }
 
             box.Transform.SetParent(holder.Transform, false);

@@ -159,8 +159,8 @@ public sealed class IslandSettings
             }
 
             if (!(zone.SizeX > 0 && zone.SizeZ > 0)
-                || zone.X - (zone.SizeX / 2) < WorldMargin || zone.X + (zone.SizeX / 2) > Size - WorldMargin
-                || zone.Z - (zone.SizeZ / 2) < WorldMargin || zone.Z + (zone.SizeZ / 2) > Size - WorldMargin)
+                || (!zone.NearStart && (zone.X - (zone.SizeX / 2) < WorldMargin || zone.X + (zone.SizeX / 2) > Size - WorldMargin
+                || zone.Z - (zone.SizeZ / 2) < WorldMargin || zone.Z + (zone.SizeZ / 2) > Size - WorldMargin)))
             {
                 problems.Add($"resource zone {i + 1} must have a positive size and lie inside the island's margin");
             }
@@ -202,6 +202,13 @@ public sealed class VegetationSettings
 public sealed class ResourceZoneSettings
 {
     public string Template { get; init; } = string.Empty;
+
+    /// <summary>
+    /// Laid out from the start point instead of on the island's map: <see cref="X"/> metres to the right and
+    /// <see cref="Z"/> metres inland, looking inland from the start. The start moves with every island the seed
+    /// makes; what a new player needs first must lie beside it on all of them.
+    /// </summary>
+    public bool NearStart { get; init; }
 
     public float X { get; init; }
 

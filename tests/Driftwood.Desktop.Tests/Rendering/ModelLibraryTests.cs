@@ -8,6 +8,8 @@ public class ModelLibraryTests
     [Fact]
     public void Every_model_drawn_with_its_back_faces_culled_is_closed_and_faces_outward()
     {
+        // Every fault is named at once: one model mended at a time would take a run for each.
+        var faults = new List<string>();
         foreach (var key in ModelLibrary.Keys)
         {
             var model = ModelLibrary.Builder(key);
@@ -34,9 +36,17 @@ public class ModelLibraryTests
             }
 
             var open = edges.Keys.Count(e => edges[e] != edges.GetValueOrDefault((e.Item2, e.Item1)));
-            Assert.True(open == 0, $"{key}: {open} edges without a matching one the other way (a hole or a face turned inside out)");
-            Assert.True(volume > 0, $"{key}: wound inward (volume {volume})");
+            if (open != 0)
+            {
+                faults.Add($"{key}: {open} edges without a matching one the other way (a hole or a face turned inside out)");
+            }
+            else if (volume <= 0)
+            {
+                faults.Add($"{key}: wound inward (volume {volume})");
+            }
         }
+
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
     [Theory]

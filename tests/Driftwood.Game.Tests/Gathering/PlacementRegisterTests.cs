@@ -12,14 +12,14 @@ namespace Driftwood.Game.Tests.Gathering;
 
 public sealed class PlacementRegisterTests : IDisposable
 {
-    // A worn axe and stones lying loose (one turned), a chest with two inventories, a burning campfire and a barrel half full.
+    // A worn axe and stones lying loose (one turned), a chest with two inventories, a burning campfire with wood in it and a barrel half full.
     private const string Ground = """
         "GroundItems":[
           {"ItemName":"axe","CurrentHp":0,"IsActive":false,"PosX":101.5,"PosY":4.25,"PosZ":120.75,"Pitch":0.0,"Roll":0.0,"Yaw":0.0,"Amount":1,"Durability":33,"Dropped":true,"AmountFilled":0,"InventoryList":null},
           {"ItemName":"stone_resource","CurrentHp":0,"IsActive":false,"PosX":99.0,"PosY":4.5,"PosZ":118.0,"Pitch":0.0,"Roll":90.0,"Yaw":0.0,"Amount":7,"Durability":null,"Dropped":true,"AmountFilled":0,"InventoryList":null},
           {"ItemName":"chest","CurrentHp":150,"IsActive":false,"PosX":104.0,"PosY":5.0,"PosZ":121.0,"Pitch":0.0,"Roll":123.4,"Yaw":0.0,"Amount":1,"Durability":null,"Dropped":false,"AmountFilled":0,
            "InventoryList":{"InventoryList":[{"SlotAmount":12,"Items":[{"SlotId":0,"ItemName":"wood_resource","Amount":9,"CurrentDurability":null},{"SlotId":5,"ItemName":"knife","Amount":1,"CurrentDurability":4}]},{"SlotAmount":2,"Items":[]}]}},
-          {"ItemName":"camp_fire","CurrentHp":80,"IsActive":true,"PosX":96.0,"PosY":5.0,"PosZ":122.0,"Pitch":10.0,"Roll":200.0,"Yaw":5.0,"Amount":1,"Durability":null,"Dropped":false,"AmountFilled":0,"InventoryList":null},
+          {"ItemName":"camp_fire","CurrentHp":80,"IsActive":true,"PosX":96.0,"PosY":5.0,"PosZ":122.0,"Pitch":10.0,"Roll":200.0,"Yaw":5.0,"Amount":1,"Durability":null,"Dropped":false,"AmountFilled":0,"InventoryList":{"InventoryList":[{"SlotAmount":4,"Items":[{"SlotId":0,"ItemName":"wood_resource","Amount":5,"CurrentDurability":null}]},{"SlotAmount":4,"Items":[]}]}},
           {"ItemName":"barrel","CurrentHp":60,"IsActive":false,"PosX":97.0,"PosY":5.0,"PosZ":125.0,"Pitch":0.0,"Roll":0.0,"Yaw":0.0,"Amount":1,"Durability":null,"Dropped":false,"AmountFilled":3,"InventoryList":null}]
         """;
 

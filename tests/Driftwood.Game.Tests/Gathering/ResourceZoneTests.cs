@@ -68,13 +68,14 @@ public sealed class ResourceZoneTests
     [Fact]
     public void A_new_player_finds_loose_wood_stone_and_fibre_within_a_minutes_walk_of_the_start()
     {
-        foreach (var seed in new long[] { 1, 2, 3 })
+        // The start moves with the island each seed makes: the finds beside it move along.
+        foreach (var seed in new long[] { 1, 2, 3, 4, 5, 7, 11, 12345 })
         {
             using var game = new TestGame(seed: seed).Started();
             game.Frames(20);
             var start = game.Manager.PlayerBody!.Transform.Position;
             var near = game.Host.Runtime.FindObjectsOfType<WorldItem>()
-                .Where(w => Vector3.Distance(w.Transform.Position, start) < 60)
+                .Where(w => Vector3.Distance(w.Transform.Position, start) < 25)
                 .Select(w => w.Id)
                 .ToHashSet();
             Assert.Superset(new HashSet<string> { "wood_resource", "stone_resource", "fiber_resource" }, near);

@@ -317,6 +317,29 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Contains(Inventory("hammer-held-2s.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "barrel");
     }
 
+    [Fact]
+    public void A_campfire_lit_with_wood_and_meat_fries_the_meat_into_charcoal_beside_it_and_burns_on_after_a_reload()
+    {
+        var data = Path.Combine(_dir, "data");
+        using (var game = new TestGame(seed: 7, dataDirectory: data).Started())
+        {
+            Play(game, "campfire-cooks.script");
+        }
+
+        static JsonNode Station(string file) => JsonNode.Parse(File.ReadAllText(file))!["GroundItems"]!.AsArray().Single(g => (string?)g!["ItemName"] == "camp_fire")!;
+        static string Slots(JsonNode fire, int inventory) => string.Join(", ", fire["InventoryList"]!["InventoryList"]![inventory]!["Items"]!.AsArray().Select(i => $"{i!["ItemName"]} {i["Amount"]}"));
+        var cooked = Station(Path.Combine(_dir, "campfire-cooked.json"));
+        Assert.Equal((true, "wood_resource 3, meat 1", "charcoal 2, fried_meat 1"), ((bool)cooked["IsActive"]!, Slots(cooked, 0), Slots(cooked, 1)));
+
+        using (var game = new TestGame(seed: 7, dataDirectory: data).Started())
+        {
+            Play(game, "campfire-burns-on.script");
+        }
+
+        var burned = Station(Path.Combine(_dir, "campfire-burned-on.json"));
+        Assert.Equal((true, "wood_resource 1", "charcoal 4, fried_meat 2"), ((bool)burned["IsActive"]!, Slots(burned, 0), Slots(burned, 1)));
+    }
+
     private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
 
     /// <summary>Plays one of the scripts under tests/scripts.</summary>

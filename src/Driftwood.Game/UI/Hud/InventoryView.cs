@@ -17,6 +17,9 @@ public sealed class InventoryView : View
     public const string ScreenName = "InventoryScreen";
     public const string DropAreaName = "DropArea";
     public const int Columns = 5;
+
+    /// <summary>Room between the inventory's card and a station's beside it.</summary>
+    public const float SideGap = 16f;
     private static readonly Vector2 CardSize = new(640, 392);
 
     private readonly SimpleEvents _simpleEvents = new();
@@ -37,6 +40,9 @@ public sealed class InventoryView : View
     public Button SortButton { get; private set; } = null!;
 
     public Button CloseButton { get; private set; } = null!;
+
+    /// <summary>An open station's card, laid out to the right of the inventory's; none: the inventory stands alone.</summary>
+    public Panel? SideCard { get; set; }
 
     public IReadOnlyList<UiSlot> Slots => _slots;
 
@@ -201,9 +207,17 @@ public sealed class InventoryView : View
     private void Fit()
     {
         var room = Runtime.Ui.SizeInUnits - new Vector2(32, HudStyle.BottomBand + 16);
-        var scale = Math.Clamp(Math.Min(room.X / CardSize.X, room.Y / CardSize.Y), 0.3f, 1f);
+        var side = SideCard is { Visible: true } s ? s.Size : Vector2.Zero;
+        var beside = side.X > 0 ? side.X + SideGap : 0;
+        var height = MathF.Max(CardSize.Y, side.Y);
+        var scale = Math.Clamp(Math.Min(room.X / (CardSize.X + beside), room.Y / height), 0.3f, 1f);
         Card.Scale = scale;
-        Card.Position = new Vector2(0, MathF.Max(12, (room.Y + 16 - (CardSize.Y * scale)) / 2));
+        Card.Position = new Vector2(-beside * scale / 2, MathF.Max(12, (room.Y + 16 - (height * scale)) / 2));
+        if (SideCard is { Visible: true } card)
+        {
+            card.Scale = scale;
+            card.Position = new Vector2(Card.Position.X + (((CardSize.X / 2) + SideGap + (side.X / 2)) * scale), Card.Position.Y);
+        }
     }
 
     private void OnItemAdded(object? stack) => UpdateView();

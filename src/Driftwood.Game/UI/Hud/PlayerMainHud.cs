@@ -485,6 +485,9 @@ public sealed class PlayerMainHud : View, IWeaponHud
         QuickSlots.UpdateKeyHints(Runtime.Controls.Bindings, GameActions.QuickSlots);
     }
 
+    /// <summary>A station panel's slot answers shift-click and right-click as the inventory's do.</summary>
+    public void WireStationSlot(UiSlot slot) => WireSlots([slot]);
+
     private void WireSlots(IEnumerable<UiSlot> slots)
     {
         foreach (var slot in slots)
