@@ -304,7 +304,7 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
-    public void The_building_hammer_held_one_second_keeps_the_barrel_and_held_two_takes_it_back()
+    public void The_building_hammer_held_one_second_keeps_the_campfire_and_held_two_takes_it_back()
     {
         using var game = new TestGame(seed: 7).Started();
 
@@ -312,9 +312,9 @@ public sealed class PlayScriptTests : IDisposable
 
         static List<string> Placed(string file, string dir) =>
             [.. JsonNode.Parse(File.ReadAllText(Path.Combine(dir, file)))!["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>())];
-        Assert.Equal(["barrel"], Placed("hammer-held-1s.json", _dir));
+        Assert.Equal(["camp_fire"], Placed("hammer-held-1s.json", _dir));
         Assert.Empty(Placed("hammer-held-2s.json", _dir));
-        Assert.Contains(Inventory("hammer-held-2s.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "barrel");
+        Assert.Contains(Inventory("hammer-held-2s.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "camp_fire");
     }
 
     [Fact]
