@@ -186,7 +186,7 @@ internal sealed class WorldRenderer : IDisposable
 
         if (DrawModels && mainCamera != null)
         {
-            _fire.Draw(contents.Fires.Items, contents.Fires.Count, mainCamera.Transform.Position, (float)runtime.Time.Time);
+            _fire.Draw(contents.Fires.Items, contents.Fires.Count, camera, frame, (float)runtime.Time.Time);
         }
 
         // Under water no rain falls before the eye.
