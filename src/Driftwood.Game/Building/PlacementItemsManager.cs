@@ -208,9 +208,10 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
                 Restored = record,
                 RestoredRotation = go.Transform.Rotation,
             });
-            if (record.InventoryList is { } saved && go.GetComponentInChildren<IInventoryThing>() is { } holder)
+            // A record without a list of inventories is a station with none saved: it makes its own.
+            if (record.InventoryList?.InventoryList is { } saved && go.GetComponentInChildren<IInventoryThing>() is { } holder)
             {
-                holder.SetInventoryList(saved.InventoryList.Select(Rebuild).ToList());
+                holder.SetInventoryList(saved.Select(Rebuild).ToList());
             }
         }
 

@@ -228,18 +228,26 @@ public static class SaveTransfer
             }
         }
 
-        foreach (var item in model.GroundItems)
+        // Nulls where a record or a list belongs are left for the check to refuse.
+        foreach (var item in model.GroundItems.OfType<GroundItemSaveModel>())
         {
             item.ItemName = items.CurrentId(item.ItemName) ?? item.ItemName;
-            foreach (var stack in item.InventoryList?.InventoryList.SelectMany(i => i.Items) ?? [])
+            var stacks = item.InventoryList?.InventoryList?.SelectMany(i => i?.Items ?? []) ?? [];
+            foreach (var stack in stacks.OfType<ItemHolderSaveModel>())
             {
                 stack.ItemName = items.CurrentId(stack.ItemName) ?? stack.ItemName;
             }
         }
     }
 
-    private static void CheckGroundItem(string where, GroundItemSaveModel item, SlotRules slots, IslandSettings island, List<string> errors)
+    private static void CheckGroundItem(string where, GroundItemSaveModel? item, SlotRules slots, IslandSettings island, List<string> errors)
     {
+        if (item == null)
+        {
+            errors.Add($"{where} is null, not a ground item");
+            return;
+        }
+
         if (!slots.IsKnown(item.ItemName))
         {
             errors.Add($"{where} names no known item ({Printable.Quote(item.ItemName)})");
@@ -271,6 +279,12 @@ public static class SaveTransfer
         {
             var inventory = inventories[j];
             var at = string.Create(CultureInfo.InvariantCulture, $"{where}.InventoryList[{j}]");
+            if (inventory?.Items == null || inventory.Items.Contains(null!))
+            {
+                errors.Add($"{at} is null or holds a null where a stack belongs");
+                continue;
+            }
+
             if (inventory.SlotAmount < 0)
             {
                 errors.Add($"{at}.SlotAmount is {inventory.SlotAmount}");

@@ -27,6 +27,7 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
 
     private InventoryBase? _sourceinventory;
     private InventoryBase? _destinationInventory;
+    private List<InventoryBase> _extra = [];
     private CookingPanel? _panel;
     private float _currentBurnTime;
     private int _firedWoods;
@@ -80,10 +81,10 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
     public List<InventoryBase> GetInventoryList()
     {
         var (source, destination) = EnsureSlots();
-        return [source, destination];
+        return [source, destination, .. _extra];
     }
 
-    /// <summary>Entry 0 is the input, entry 1 the output; what a record lacks is made fresh at the template's size.</summary>
+    /// <summary>Entry 0 is the input, entry 1 the output; what a record lacks is made fresh at the template's size, what it has beyond them is kept.</summary>
     public void SetInventoryList(List<InventoryBase> inventories)
     {
         if (inventories is not { Count: > 0 })
@@ -93,6 +94,9 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
 
         _sourceinventory = inventories[0];
         _destinationInventory = inventories.Count > 1 ? inventories[1] : null;
+
+        // A record with more inventories than a fire uses keeps them and writes them back: nothing it held is dropped.
+        _extra = inventories.Skip(2).ToList();
     }
 
     /// <summary>True when some input stack is wood.</summary>

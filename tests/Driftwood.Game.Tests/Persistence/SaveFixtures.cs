@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Driftwood.Game.Items;
 
 namespace Driftwood.Game.Tests.Persistence;
 
@@ -60,8 +61,8 @@ internal static class SaveFixtures
     }
 
     /// <summary>
-    /// The records as a station settles them once it runs: one restored without slots (or an empty list of them) gets empty slots of its
-    /// own, and one restored burning without wood in its input goes out. Nothing a record held is lost by that.
+    /// The records as a station settles them once it runs: one restored without slots (or an empty list of them, or short of one) gets
+    /// empty slots of its own, and one restored burning without wood in its input goes out. Nothing a record held is lost by that.
     /// </summary>
     private static JsonArray Settled(JsonArray before, JsonArray after)
     {
@@ -77,6 +78,27 @@ internal static class SaveFixtures
                 && fresh["InventoryList"]!.AsArray().All(inventory => inventory!["Items"]!.AsArray().Count == 0))
             {
                 record["InventoryList"] = fresh.DeepClone();
+            }
+            else if (record["InventoryList"]?["InventoryList"]?.AsArray() is { } had && now["InventoryList"]?["InventoryList"]?.AsArray() is { } has
+                && had.Count < has.Count && has.Skip(had.Count).All(inventory => inventory!["Items"]!.AsArray().Count == 0))
+            {
+                // A station short of an inventory (a campfire without its output) gets the missing ones empty.
+                foreach (var added in has.Skip(had.Count))
+                {
+                    had.Add(added!.DeepClone());
+                }
+            }
+
+            // A stack in a station written without its durability is a new one's: it comes back with the kind's full durability.
+            var hadStacks = record["InventoryList"]?["InventoryList"]?.AsArray().SelectMany(inventory => inventory!["Items"]!.AsArray()).ToList() ?? [];
+            var hasStacks = now["InventoryList"]?["InventoryList"]?.AsArray().SelectMany(inventory => inventory!["Items"]!.AsArray()).ToList() ?? [];
+            foreach (var (had, has) in hadStacks.Zip(hasStacks))
+            {
+                if (had!["CurrentDurability"] is null && has!["CurrentDurability"] is { } written && (string?)had["ItemName"] == (string?)has["ItemName"]
+                    && HolderObjectFactory.GetItem((string)had["ItemName"]!, 1).CurrentDurability == written.GetValue<int>())
+                {
+                    had["CurrentDurability"] = written.DeepClone();
+                }
             }
 
             var input = record["InventoryList"]?["InventoryList"]?.AsArray().FirstOrDefault()?["Items"]?.AsArray();

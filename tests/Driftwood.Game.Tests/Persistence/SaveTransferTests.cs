@@ -93,6 +93,9 @@ public sealed class SaveTransferTests : IDisposable
     [InlineData("\"thirst\":70.0}=>\"thirst\":70.0,\"energy\":5.0}", "Stats has \"energy\"")]
     [InlineData("\"SlotId\":4=>\"SlotId\":12", "slot 12 is not a slot of its 12")]
     [InlineData("{\"SlotAmount\":2,\"Items\":[]}=>{\"SlotAmount\":2}", "InventoryList[1] has no \"Items\" array")]
+    [InlineData("{\"SlotAmount\":2,\"Items\":[]}=>null", "is not a saved game")]
+    [InlineData("{\"SlotAmount\":2,\"Items\":[]}=>{\"SlotAmount\":2,\"Items\":null}", "is not a saved game")]
+    [InlineData("{\"SlotAmount\":2,\"Items\":[]}=>{\"SlotAmount\":2,\"Items\":[null]}", "is not a saved game")]
     [InlineData("\"Petrol\":0.25=>\"Petrol\":\"NaN\"", "CarModel.Petrol is NaN")]
     [InlineData("\"11\":\"rope\"=>\"11\":\"HUGE\"", "names no known item")]
     public void A_bad_document_is_refused_in_one_short_line_and_the_stored_game_stays(string change, string reason)
