@@ -24,7 +24,7 @@ namespace Driftwood.Desktop;
 /// (the median of the rounds' shares), its frame times over all rounds and the work it asked of
 /// the graphics, and the targets are checked as ratios within this one run.
 /// </summary>
-internal static class RenderBench
+internal static partial class RenderBench
 {
     private const int Rounds = 3;
     private const int Frames = 400;
@@ -44,6 +44,7 @@ internal static class RenderBench
 
         var manager = host.GameManager;
         var crowd = BuildCrowd(host.Runtime);
+        var buildingBase = BuildBase(host.Runtime);
         var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, false, QualityType.Medium, true, BenchWeather.Clear) };
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true, BenchWeather.Clear)));
 
@@ -52,6 +53,7 @@ internal static class RenderBench
         // Right after the same view without them, so that the machine's moods fall on both alike.
         var withStacks = scenes.FindIndex(s => s.Name == "full island Medium") + 1;
         scenes.Insert(withStacks, (StacksScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
+        scenes.Insert(withStacks + 1, (BaseScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true, BenchWeather.Clear)));
 
         // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
@@ -76,6 +78,7 @@ internal static class RenderBench
 
                 window.World.DrawModels = models;
                 crowd?.SetActive(crowded);
+                buildingBase?.SetActive(scenes[i].Name == BaseScene);
                 stacks.ForEach(o => o.SetActive(i == withStacks));
                 if (hud != null)
                 {
@@ -86,6 +89,7 @@ internal static class RenderBench
         }
 
         crowd?.Destroy();
+        buildingBase?.Destroy();
         var results = new Dictionary<string, (FrameTimes Times, double Share)>();
         for (var i = 0; i < scenes.Count; i++)
         {
@@ -115,6 +119,11 @@ internal static class RenderBench
                 Target("Medium", medium.Share, "of bare", 0.85, atLeast: true),
                 Target("Low", low.Share, "of bare", 0.95, atLeast: true),
                 Target("Medium p95", medium.Times.P95 / medium.Times.P50, "× p50", 1.3, atLeast: false)));
+        }
+
+        if (results.TryGetValue("full island Medium", out var island) && results.TryGetValue(BaseScene, out var withBase))
+        {
+            Console.WriteLine("[Bench] targets: " + Target($"Medium with {BaseParts} parts", withBase.Times.Fps / island.Times.Fps, "of Medium without", 0.9, atLeast: true));
         }
 
         if (manager != null)
@@ -351,35 +360,11 @@ internal static class RenderBench
         return crowd;
     }
 
+    /// <summary>A house of real building parts, as the base's, in a family that changes from house to house.</summary>
     private static void House(Scene scene, GameObject crowd, Vector3 corner)
     {
-        const float cell = 3f;
-        const int side = 4;
         var house = scene.CreateObject("House", crowd.Transform);
-        house.Transform.Position = corner;
-        var parts = 0;
-        for (var i = 0; i < side; i++)
-        {
-            for (var j = 0; j < side; j++)
-            {
-                var at = new Vector3((i + 0.5f) * cell, 0, (j + 0.5f) * cell);
-                Part(scene, house, "Foundation", corner + at, 0, new Vector3(cell, 0.4f, cell));
-                Part(scene, house, "Ceiling", corner + at + new Vector3(0, 3.4f, 0), 0, new Vector3(cell, 0.2f, cell));
-                parts += 2;
-            }
-
-            var along = (i + 0.5f) * cell;
-            Part(scene, house, "Wall", corner + new Vector3(along, 0.4f, 0), 0, new Vector3(cell, 3f, 0.2f));
-            Part(scene, house, "Wall", corner + new Vector3(along, 0.4f, side * cell), 0, new Vector3(cell, 3f, 0.2f));
-            Part(scene, house, "Wall", corner + new Vector3(0, 0.4f, along), 90, new Vector3(cell, 3f, 0.2f));
-            Part(scene, house, "Wall", corner + new Vector3(side * cell, 0.4f, along), 90, new Vector3(cell, 3f, 0.2f));
-            parts += 4;
-        }
-
-        for (; parts < PartsPerHouse; parts++)
-        {
-            Part(scene, house, "Stairs", corner + new Vector3(-1.5f, 0, (parts - 47) * cell), 0, new Vector3(1.5f, 1.2f, cell));
-        }
+        BaseHouse(scene.Runtime, house, corner + new Vector3(0, 0.4f, 0), BaseFamilies[crowd.Transform.Children.Count % BaseFamilies.Length], PartsPerHouse);
     }
 
     private static void Part(Scene scene, GameObject parent, string name, Vector3 position, float yaw, Vector3 size)

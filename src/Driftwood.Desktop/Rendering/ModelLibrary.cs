@@ -28,6 +28,8 @@ internal sealed class ModelLibrary : IDisposable
         [ModelRenderer.PlaceholderKey] = LowPolyModels.Placeholder,
     }.Concat(LowPolyModels.Held.Select(h => KeyValuePair.Create(h.Key, h.Value.Build)))
         .Concat(LowPolyModels.Ground)
+        .Concat(LowPolyModels.Building)
+        .Concat(LowPolyModels.Furnishing)
         .Concat(LowPolyModels.Stations)
         .ToDictionary(StringComparer.Ordinal);
 

@@ -27,6 +27,9 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     private WaterSurface? _water;
     private int _framesSinceRefresh = SurroundingsRefreshFrames;
     private float _eyeHeight;
+
+    // Where the feet stood when the step began: the floor under a point is looked for from a step above them.
+    private float _feetY;
     private bool _crouching;
     private float _pitch;
 
@@ -79,6 +82,15 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
 
     /// <summary>Solid things lower than this are stepped over, not walked into.</summary>
     public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>
+    /// How far above the feet the top of a solid thing may be and still be stepped onto as ground (a floor, a stair, a
+    /// foundation): the body stands on it instead of walking into it.
+    /// </summary>
+    public float StepUp { get; set; } = 0.5f;
+
+    /// <summary>How far below the feet a floor is still found (a jump off an upper floor lands on the one below).</summary>
+    public const float FloorReach = 50f;
 
     /// <summary>When false the body stands still and ignores the input (a screen is open, the player sits in the car).</summary>
     public bool CanMove { get; set; } = true;
@@ -154,6 +166,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     public void Teleport(Vector3 position, float yaw)
     {
         RefreshSurroundings();
+        _feetY = position.Y;
         Transform.Position = _motor.Place(position, this);
         SetYaw(yaw);
     }
@@ -187,6 +200,36 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         return best;
     }
 
+    /// <summary>A solid top within a step above the feet is ground too: floors and stairs carry the body.</summary>
+    float? ICharacterSurroundings.FloorHeight(float x, float z) => Floor(new Vector3(x, _feetY + StepUp, z));
+
+    /// <summary>The height of the first solid thing below a point that is not the terrain or this body; none when there is none.</summary>
+    private float? Floor(Vector3 from)
+    {
+        if (GameObject.Scene == null || !Runtime.Physics.Raycast(from, -Vector3.UnitY, out var hit, StepUp + FloorReach, CollisionMask))
+        {
+            return null;
+        }
+
+        if (!IsOwn(hit.Collider))
+        {
+            return hit.Collider is TerrainCollider ? null : hit.Point.Y;
+        }
+
+        // The body's own shape was in the way (it stands on a layer the mask sees): look past it.
+        foreach (var other in Runtime.Physics.RaycastAll(from, -Vector3.UnitY, StepUp + FloorReach, CollisionMask).OrderBy(h => h.Distance))
+        {
+            if (!IsOwn(other.Collider))
+            {
+                return other.Collider is TerrainCollider ? null : other.Point.Y;
+            }
+        }
+
+        return null;
+    }
+
+    private bool IsOwn(Collider collider) => collider.GameObject.GetComponentInParent<FirstPersonController>() == this;
+
     float? ICharacterSurroundings.WaterLevel => _water is { IsActiveAndEnabled: true } w ? w.Level : null;
 
     Vector2 ICharacterSurroundings.Obstruct(Vector3 feet, Vector2 target)
@@ -211,7 +254,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
             var pushed = false;
             foreach (var collider in _nearby)
             {
-                if (collider is TerrainCollider || collider.GameObject.GetComponentInParent<FirstPersonController>() == this)
+                if (collider is TerrainCollider || collider.Bounds.Max.Y <= feet.Y + StepUp || collider.GameObject.GetComponentInParent<FirstPersonController>() == this)
                 {
                     continue;
                 }
@@ -322,6 +365,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         var dive = crouchHeld && _motor.IsSwimming;
         var rise = actions != null && _motor.IsSwimming && input.IsHeld(actions.Jump);
         var request = new MotorRequest(horizontal, actions != null && input.WasPressed(actions.Jump), dive, rise);
+        _feetY = Transform.Position.Y;
         Transform.Position = _motor.Step(Transform.Position, request, this, Time.DeltaTime);
         if (_motor.LandingSpeed > 0)
         {

@@ -41,6 +41,9 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
     /// <summary>How far below a drop point the ground is looked for.</summary>
     public const float GroundRayLength = 10f;
 
+    /// <summary>Two parts whose origins are this close (squared, in metres) stand at the same snap point.</summary>
+    public const float OccupiedSqrDistance = 0.01f;
+
     /// <summary>What the ray looking for a floor under a drop point sees: not water, bushes, the player or a trigger.</summary>
     public static readonly int RestMask = LayerMask.Except(Layers.IgnoreRaycast, Layers.Water, Layers.Undergrowth, Layers.UsableOnly, Layers.UnderWater);
 
@@ -130,6 +133,34 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         }
 
         return point;
+    }
+
+    /// <summary>
+    /// Puts the real object of a placed item where its preview stood, at full health, and registers it. A building part
+    /// placed while parts are being placed shows its own snap colliders at once.
+    /// </summary>
+    public GameObject Place(Item item, Vector3 position, Quaternion rotation, bool constructionCollidersActive)
+    {
+        var go = Create(item.PrefabPath ?? Item.DefaultOnGroundPrefabPath, position, rotation);
+        go.GetComponentInChildren<DestroyableObject>()?.SetData(item, null);
+        AddPlacedItem(go, item, false, 1, null);
+        go.GetComponent<ConstructionController>()?.RootConstructionColliders?.SetActive(constructionCollidersActive);
+        return go;
+    }
+
+    /// <summary>Whether a building part of this type already stands at a snap point, so no second one fits there.</summary>
+    public bool IsOccupied(ConstructionType type, Vector3 position)
+    {
+        foreach (var go in _order)
+        {
+            if (go.ActiveSelf && _placedItems[go].ItemModel is Construction construction && construction.ConstructionType == type
+                && Vector3.DistanceSquared(go.Transform.Position, position) < OccupiedSqrDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Switches the snap colliders of every placed building part on (while a part is being placed) or off.</summary>

@@ -41,6 +41,11 @@ public static class GameActions
     public static readonly InputAction Console = Declare(nameof(Console));
     public static readonly InputAction Pause = Declare(nameof(Pause));
     public static readonly InputAction Fullscreen = Declare(nameof(Fullscreen));
+    public static readonly InputAction RotateLeft = Declare(nameof(RotateLeft));
+    public static readonly InputAction RotateRight = Declare(nameof(RotateRight));
+    public static readonly InputAction RaisePlacement = Declare(nameof(RaisePlacement));
+    public static readonly InputAction LowerPlacement = Declare(nameof(LowerPlacement));
+    public static readonly InputAction EndPlacing = Declare(nameof(EndPlacing));
 
     /// <summary>Every action; <see cref="ActionSet.TryFind"/> looks one up by name in any letter case.</summary>
     public static readonly ActionSet All = new(Declared);

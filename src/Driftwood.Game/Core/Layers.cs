@@ -39,6 +39,6 @@ public static class Layers
     /// <summary>What the use ray sees (0x4008000).</summary>
     public static readonly int UseMask = LayerMask.Of(Usable, UsableOnly);
 
-    /// <summary>What the player's body cannot walk through.</summary>
-    public static readonly int PlayerBlocking = LayerMask.Except(IgnoreRaycast, Water, Undergrowth, UnderWater);
+    /// <summary>What the player's body cannot walk through (snap colliders are aims for building parts, not walls).</summary>
+    public static readonly int PlayerBlocking = LayerMask.Except(IgnoreRaycast, Water, Undergrowth, BuildingSnap, BuildingSnapWall, UnderWater);
 }

@@ -98,6 +98,9 @@ public sealed partial class PlayerController : IFirstPersonWeapons
                 if (pressed && !_attacked)
                 {
                     _pickUpCorrupted = false;
+
+                    // Taken at once, so the click that follows this press does not swing at the station being picked up.
+                    _attacked = _currentUsable != null;
                     StartRoutine(BuildingHammerPickUp());
                 }
                 else

@@ -15,7 +15,6 @@ public sealed partial class PlayerController : IHandTorch
     /// <summary>How far in front of the body, and how high above its feet, dropped stacks are let go.</summary>
     public const float DropReach = 1.2f;
     public const float DropHeight = 1f;
-    public const string PlacingNotInGameKey = "placing_not_in_game";
 
     /// <summary>Seconds between the building hammer's pick-up steps; 20 steps make a pick-up.</summary>
     public const float PickUpStepSeconds = 0.1f;
@@ -150,19 +149,6 @@ public sealed partial class PlayerController : IHandTorch
         {
             RefreshHandWithoutWeapon();
         }
-    }
-
-    /// <summary>
-    /// The first step of every attack click; true when a placement took the click. Placing things in the world
-    /// comes with building: until then there is never a placement preview, and the click attacks.
-    /// </summary>
-    public bool PlaceItem() => false;
-
-    /// <summary>Starts placing the slot's item; says so while placing is not in the game yet.</summary>
-    public bool StartPlacing(UiSlot slot)
-    {
-        MainHud.ShowHudTextKey(PlacingNotInGameKey, HudTextColor.White);
-        return false;
     }
 
     // ---- Tap-to-move ----

@@ -107,6 +107,7 @@ public sealed partial class PlayerController : Component
         if (Runtime.FindObjectOfType<UI.Screens.PauseController>() is { } menus)
         {
             menus.ScreenClosers.Add(MainHud.CloseScreens);
+            menus.ScreenClosers.Add(EndPlacingByBack);
         }
 
         StartRoutine(StatsRoutine());
@@ -296,6 +297,11 @@ public sealed partial class PlayerController : Component
             return;
         }
 
+        if (IsPlacing)
+        {
+            ReadPlacingInput(input);
+        }
+
         if (input.WasPressed(GameActions.Attack))
         {
             OnAttackButtonPress(true);
@@ -412,10 +418,11 @@ public sealed partial class PlayerController : Component
         }
 
         var head = Controller.Head;
-        if (Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, UseReach, Layers.UseMask))
+        // Triggers count: an open door is found by the doorway it stands in, not only by its swung leaf.
+        if (Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, UseReach, Layers.UseMask, hitTriggers: true))
         {
             _currentUsable = hit.GameObject.GetComponent<IUsableTarget>() ?? hit.Transform.Parent?.GameObject.GetComponent<IUsableTarget>();
-            _currentDoor = hit.Collider.GameObject.GetComponent<IDoorTarget>();
+            _currentDoor = hit.Collider.GameObject.GetComponent<IDoorTarget>() ?? hit.Transform.Parent?.GameObject.GetComponent<IDoorTarget>();
         }
         else
         {
@@ -482,6 +489,7 @@ public sealed partial class PlayerController : Component
             quick.UpdateView();
         }
 
+        RemoveCurrentPlacedItem();
         SetEmptyHand();
         MainHud.SetActiveControls(false);
         MainHud.SetActiveButtons(false);

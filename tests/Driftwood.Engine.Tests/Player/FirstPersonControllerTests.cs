@@ -325,6 +325,35 @@ public sealed class FirstPersonControllerTests
     }
 
     [Fact]
+    public void A_floor_a_step_high_is_walked_onto_and_stairs_carry_the_body_up_to_the_next_one()
+    {
+        // Towards −Z: a floor 0.4 high from z = 45, then a ramp rising 3.2 over 3 m from z = 40 to a deck from z = 37.
+        var (runtime, body) = Build((_, _) => 0f, new Vector3(50, 0, 50), sea: false);
+        body.GameObject.GetComponent<CapsuleCollider>()!.Radius = 0.35f;
+        var scene = runtime.Scenes.ActiveScene!;
+        void Solid(Vector3 at, Vector3 size, float pitch = 0)
+        {
+            var part = scene.CreateObject("Part");
+            part.Transform.Position = at;
+            part.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+            part.AddComponent(new BoxCollider { Size = size });
+        }
+
+        Solid(new Vector3(50, 0.2f, 35), new Vector3(6, 0.4f, 20));
+        Solid(new Vector3(50, 0.4f + 1.6f, 38.5f), new Vector3(2, 0.2f, 4.386f), 46.85f);
+        Solid(new Vector3(50, 3.5f, 33), new Vector3(6, 0.2f, 8));
+
+        Run(runtime, 90, i => i.Move = new Vector2(0, 1));
+        Assert.InRange(body.Transform.Position.Z, 40.5f, 44.5f);
+        Assert.Equal(0.4f, body.Transform.Position.Y, 2);
+
+        Run(runtime, 100, i => i.Move = new Vector2(0, 1));
+        Assert.InRange(body.Transform.Position.Z, 29f, 36f);
+        Assert.Equal(3.6f, body.Transform.Position.Y, 2);
+        Assert.True(body.IsGrounded);
+    }
+
+    [Fact]
     public void WalkingIntoAWallAtAnAngleSlidesAlongIt()
     {
         // Facing −Z and walking forward and right at once into a wall across the way.

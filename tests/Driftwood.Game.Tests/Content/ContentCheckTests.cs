@@ -92,7 +92,7 @@ public sealed class ContentCheckTests
         var report = ContentCheck.Run(Shipped);
 
         Assert.True(report.IsSound, string.Join("\n", report.Problems));
-        Assert.True(report.Placeholders > 100 && report.Placeholders < report.Templates);
+        Assert.True(report.Placeholders < report.Templates);
         Assert.StartsWith("The content is sound", report.Summary, StringComparison.Ordinal);
     }
 

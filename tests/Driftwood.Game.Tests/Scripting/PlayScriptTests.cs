@@ -289,6 +289,35 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_house_script_builds_four_walls_with_a_door_on_a_foundation_and_a_ceiling_and_the_door_opens()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "house.script");
+
+        // The wall aimed at the bare floor was refused and spent nothing; the last wall ended placing.
+        Assert.Equal(3, Inventory("wall-refused.json")["ItemAmountInQuickSlots"]!["2"]!.GetValue<int>());
+        Assert.DoesNotContain(Inventory("walls.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "wood_wall");
+        var placed = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "house.json")))!["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>()).Order().ToList();
+        Assert.Equal(["wood_ceiling", "wood_foundation", "wood_wall", "wood_wall", "wood_wall", "wood_wall_door", "wooden_door"], placed);
+        Assert.True(game.Runtime.FindObjectOfType<Building.DoorController>()!.IsOpen);
+    }
+
+    [Fact]
+    public void The_building_hammer_held_one_second_keeps_the_campfire_and_held_two_takes_it_back()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "hammer-pick-up.script");
+
+        static List<string> Placed(string file, string dir) =>
+            [.. JsonNode.Parse(File.ReadAllText(Path.Combine(dir, file)))!["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>())];
+        Assert.Equal(["camp_fire"], Placed("hammer-held-1s.json", _dir));
+        Assert.Empty(Placed("hammer-held-2s.json", _dir));
+        Assert.Contains(Inventory("hammer-held-2s.json")["ItemInQuickSlots"]!.AsObject(), s => s.Value!.GetValue<string>() == "camp_fire");
+    }
+
+    [Fact]
     public void A_campfire_lit_with_wood_and_meat_fries_the_meat_into_charcoal_beside_it_and_burns_on_after_a_reload()
     {
         var data = Path.Combine(_dir, "data");

@@ -64,7 +64,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
     [
         PlayerController.NoPlaceInInventoryKey, "prompt_use", "prompt_use_item", "prompt_open_door", "prompt_close_door", "prompt_pick_up",
         "tooltip_durability", "tooltip_damage", "tooltip_protection", "tooltip_health", "tooltip_food", "tooltip_water", "tooltip_fuel",
-        PlayerController.CannotDropKey, PlayerController.PlacingNotInGameKey,
+        PlayerController.CannotDropKey, Building.PlacedStationTarget.NotWorkingYetKey, .. PlacementPrompt.TextKeys,
     ];
 
     /// <summary>The sounds the HUD plays, for the content check.</summary>
@@ -124,6 +124,9 @@ public sealed class PlayerMainHud : View, IWeaponHud
     public HudPrompt PickUpPrompt { get; private set; } = null!;
 
     public ItemTooltip Tooltip { get; private set; } = null!;
+
+    /// <summary>The keys that place, turn, raise and end placing, shown while a preview is out.</summary>
+    public PlacementPrompt PlacementPrompt { get; private set; } = null!;
 
     /// <summary>Whether the weapon in hand can zoom (the zoom key then does).</summary>
     public bool ZoomAvailable { get; private set; }
@@ -193,6 +196,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
         hud.UsePrompt = new HudPrompt(root, "UsePrompt", 64);
         hud.PickUpPrompt = new HudPrompt(root, "PickUpPrompt", 108);
         hud.HudProgress = new HudProgress(root);
+        hud.PlacementPrompt = new PlacementPrompt(root);
         hud.GettingResourceView = new GettingResourceView(root);
         hud.Tooltip = new ItemTooltip(root);
         hud.CraftPanel = CraftView.Build(scene, root, hud);
@@ -494,7 +498,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
     }
 
     /// <summary>The control to name for an action: the gamepad's when the pad was used last, else the first key bound.</summary>
-    private InputBinding PromptBinding(InputAction action)
+    internal InputBinding PromptBinding(InputAction action)
     {
         var bindings = Runtime.Controls.Bindings;
         if (Runtime.Controls.LastDevice == InputDevice.Gamepad && bindings.Get(action, BindingSlot.Gamepad) is { IsNone: false } pad)
