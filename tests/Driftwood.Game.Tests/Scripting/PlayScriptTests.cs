@@ -384,6 +384,29 @@ public sealed class PlayScriptTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_new_player_makes_a_hatchet_and_a_campfire_cooks_the_chests_meat_eats_it_and_builds_a_wooden_shelter()
+    {
+        using var game = new TestGame(seed: 7, lootChests: true).Started();
+
+        Play(game, "first-hour.script");
+
+        var crafted = Inventory("first-hour-crafted.json")["ItemInQuickSlots"]!.AsObject().Select(s => (string?)s.Value).ToList();
+        Assert.Contains("stone_hatchet", crafted);
+        Assert.Contains("camp_fire", crafted);
+
+        var cooked = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "first-hour-cooked.json")))!;
+        var fed = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "first-hour-fed.json")))!;
+        Assert.Equal("fried_meat", (string?)cooked["PlayerInventory"]!["ItemInQuickSlots"]!["3"]);
+        Assert.DoesNotContain(fed["PlayerInventory"]!["ItemInQuickSlots"]!.AsObject(), s => (string?)s.Value == "fried_meat");
+        Assert.True((float)fed["Stats"]!["hunger"]! > (float)cooked["Stats"]!["hunger"]! + 5, "the fried meat did not feed the player");
+
+        var placed = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "first-hour.json")))!["GroundItems"]!.AsArray()
+            .Where(g => !(bool)g!["Dropped"]!).Select(g => (string)g!["ItemName"]!).Where(id => id != "chest").Order();
+        Assert.Equal(["camp_fire", "wood_ceiling", "wood_foundation", "wood_wall", "wood_wall", "wood_wall", "wood_wall_door"], placed);
+        Assert.Equal(string.Empty, Slots(Stations("first-hour.json", "chest")[0], 0));
+    }
+
     /// <summary>The placed objects of one item id in an export, in the register's order.</summary>
     private List<JsonNode> Stations(string export, string itemId) =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["GroundItems"]!.AsArray().Where(g => (string?)g!["ItemName"] == itemId).Select(g => g!).ToList();
