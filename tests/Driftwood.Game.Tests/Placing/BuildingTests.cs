@@ -252,6 +252,29 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Fact]
+    public void The_log_outside_stairs_fit_a_foundations_outer_edge_and_not_a_wall()
+    {
+        using var world = GatheringWorld.Start();
+        var register = world.Register();
+        var body = world.Manager.PlayerBody!;
+        var at = body.Transform.Position + new Vector3(0, 0, -4);
+        var foundation = register.Place(ItemFactory.CreateItem<WoodFoundation>()!, at with { Y = world.GroundHeight(at) + 0.4f }, Quaternion.Identity, false);
+        var edge = foundation.Transform.Find("SnapColliders")!.Find("Wall1")!;
+        var wall = register.Place(ItemFactory.CreateItem<WoodWall>()!, edge.Position, edge.Rotation, false);
+        world.Put(world.Inventory.QuickSlots, 0, HolderObjectFactory.GetItem<WoodStreetStairs>(1));
+        world.Game.Press(GameActions.QuickSlot1);
+        var preview = Assert.IsType<ConstructionTemplateController>(world.Controller.CurrentPlacement);
+
+        AimAt(world, wall, "WallAbove");
+        Assert.False(preview.CanPlace);
+
+        body.Teleport(foundation.Transform.TransformPoint(new Vector3(0, 0, 4.5f)), 0);
+        AimAt(world, foundation, "Outside0");
+        Assert.True(preview.InFrame);
+        Assert.Equal(foundation.Transform.Find("SnapColliders")!.Find("Outside0")!.Position, preview.Transform.Position);
+    }
+
+    [Fact]
     public void Stairs_on_a_foundation_carry_the_player_up_onto_the_ceiling_beside_them()
     {
         using var world = GatheringWorld.Start();
