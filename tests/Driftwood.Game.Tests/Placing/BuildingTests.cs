@@ -5,6 +5,7 @@ using Driftwood.Game.Building;
 using Driftwood.Game.Core;
 using Driftwood.Game.Gathering;
 using Driftwood.Game.Items;
+using Driftwood.Game.Stations;
 using Driftwood.Game.Tests.Gathering;
 using Driftwood.Game.Tests.PlayerControl;
 using Driftwood.Game.UI.Hud;
@@ -212,6 +213,28 @@ public sealed class BuildingTests : IDisposable
         {
             Assert.Equal("There is no room in the inventory.", world.Hud.HudText.Text.Text);
         }
+    }
+
+    [Fact]
+    public void A_station_that_does_nothing_yet_shows_its_marker_near_and_says_so_when_used()
+    {
+        using var world = GatheringWorld.Start();
+        var body = world.Manager.PlayerBody!;
+        var ahead = body.Transform.Position + new Vector3(0, 0, -2.5f);
+        var tent = world.Register().Place(ItemFactory.CreateItem<Tent>()!, ahead with { Y = world.GroundHeight(ahead) }, Quaternion.Identity, false);
+        var marker = tent.Transform.Find(UsableObject.MarkerName)!.GameObject;
+        world.Game.Seconds(0.5);
+        Assert.True(marker.ActiveSelf);
+
+        AimAt(world, tent.Transform.TransformPoint(new Vector3(0, 0.9f, 0)));
+        world.Controller.SearchUsable();
+        Assert.IsType<IdleStation>(world.Controller.CurrentUsable);
+        world.Game.Press(GameActions.Use);
+        Assert.Equal("It stands here, but does nothing yet.", world.Hud.HudText.Text.Text);
+
+        body.Teleport(ahead + new Vector3(0, 0, 12), 0);
+        world.Game.Seconds(0.5);
+        Assert.False(marker.ActiveSelf);
     }
 
     [Fact]
