@@ -304,6 +304,23 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_upstairs_script_builds_two_rooms_with_a_window_and_stairs_and_walks_up_them_onto_the_ceiling()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "house-upstairs.script");
+
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "upstairs.json")))!;
+        var placed = saved["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>()).Where(n => n != "chest").Order().ToList();
+        Assert.Equal(
+            ["wood_ceiling", "wood_foundation", "wood_foundation", "wood_stairs", "wood_wall", "wood_wall", "wood_wall", "wood_wall", "wood_wall_door", "wood_wall_window", "wooden_door"],
+            placed);
+        var floor = saved["GroundItems"]!.AsArray().First(g => (string?)g!["ItemName"] == "wood_foundation")!["PosY"]!.GetValue<float>();
+        Assert.Equal(floor + 3.2f, saved["PlayerPosition"]![1]!.GetValue<float>(), 1);
+        Assert.True(game.Manager.Player!.InHouse);
+    }
+
+    [Fact]
     public void The_building_hammer_held_one_second_keeps_the_campfire_and_held_two_takes_it_back()
     {
         using var game = new TestGame(seed: 7).Started();
