@@ -380,6 +380,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         try
         {
             Raylib.ImageFlipVertical(ref image);
+
+            // The window shows the frame opaque, whatever alpha blended smoke left in it: so does its picture.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             return Png.Encode(image);
         }
         finally
