@@ -44,6 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
         material.Shader = Shader;
         Material = material;
         SetTint(Vector4.One);
+        SetTintMix(0);
     }
 
     public Shader Shader { get; }
@@ -68,6 +69,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void SetTint(Vector4 tint) => Set("tint", tint);
+
+    /// <summary>How far a model leans towards its tint instead of being multiplied by it (0: multiplied only).</summary>
+    public void SetTintMix(float mix) => Set("tintMix", mix);
 
     /// <summary>
     /// Hands over the frame's point lights, placed relative to <paramref name="origin"/> (the hand is drawn

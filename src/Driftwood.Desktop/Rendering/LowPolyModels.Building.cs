@@ -17,6 +17,9 @@ internal static partial class LowPolyModels
     public const float SlabThickness = 0.2f;
     public const float StairsRise = 3.2f;
 
+    /// <summary>Where the stairs start on their floor: a step in from the edge, so a wall or a doorway there leaves room to set foot on them.</summary>
+    public const float StairsFoot = -1.1f;
+
     private static readonly string[] Families = ["plank", "log", "timber", "stone", "glass", "brick"];
 
     private static Dictionary<string, Func<MeshBuilder>>? _building;
@@ -322,30 +325,31 @@ internal static partial class LowPolyModels
         return b;
     }
 
-    /// <summary>Stairs up one storey, rising along +Z from the floor to the top of the next floor, with stringers at the sides.</summary>
+    /// <summary>Stairs up one storey, rising along +Z from the floor to the top of the next floor at the far edge, with stringers at the sides.</summary>
     private static MeshBuilder Stairs(string family)
     {
         var b = new MeshBuilder();
         var (back, a, c) = Palette(family);
         const int steps = 10;
         const float width = 0.7f;
-        var run = Cell / steps;
+        var flight = (Cell / 2) - StairsFoot;
+        var run = flight / steps;
         var rise = StairsRise / steps;
         for (var i = 0; i < steps; i++)
         {
-            var z0 = (-Cell / 2) + (i * run);
+            var z0 = StairsFoot + (i * run);
             var shade = i % 2 == 0 ? a : c;
             Box(b, new Vector3(-width, (i * rise) + (rise * 0.3f), z0), new Vector3(width, (i + 1) * rise, z0 + run + 0.02f), Scale(shade, 0.9f), shade);
         }
 
         // Stringers: a sloped beam at each side.
-        var length = MathF.Sqrt((Cell * Cell) + (StairsRise * StairsRise));
-        var angle = MathF.Atan2(StairsRise, Cell);
+        var length = MathF.Sqrt((flight * flight) + (StairsRise * StairsRise));
+        var angle = MathF.Atan2(StairsRise, flight);
         var beam = new MeshBuilder();
         Box(beam, new Vector3(-0.06f, -0.15f, -length / 2), new Vector3(0.06f, 0.15f, length / 2), back, back);
         foreach (var x in new[] { -width - 0.06f, width + 0.06f })
         {
-            b.Append(beam, Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(x, StairsRise / 2, 0));
+            b.Append(beam, Matrix4x4.CreateRotationX(-angle) * Matrix4x4.CreateTranslation(x, StairsRise / 2, (StairsFoot + (Cell / 2)) / 2));
         }
 
         return b;

@@ -86,11 +86,11 @@ internal static partial class LowPolyModels
         return b;
     }
 
-    /// <summary>A small gold diamond that floats over a station in reach.</summary>
+    /// <summary>A small gold diamond that floats just over a station in reach: a hint, not a sign.</summary>
     private static MeshBuilder UseMarker()
     {
         var b = new MeshBuilder();
-        Octahedron(b, Vector3.Zero, 0.14f, Marker);
+        Octahedron(b, Vector3.Zero, 0.09f, Marker);
         return b;
     }
 }

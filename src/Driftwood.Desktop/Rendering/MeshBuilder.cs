@@ -213,14 +213,14 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
         return merged;
     }
 
-    public unsafe Mesh Upload()
+    public Mesh Upload()
     {
         var mesh = GridIndices.NewMesh(Positions.Length, Indices.Length / 3);
         Positions.CopyTo(mesh.VerticesAs<Vector3>());
         Normals.CopyTo(mesh.NormalsAs<Vector3>());
         Colors.CopyTo(mesh.ColorsAs<Color>());
         Indices.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
+        GridIndices.Upload(ref mesh);
         return mesh;
     }
 }
@@ -237,6 +237,23 @@ internal static class GridIndices
         mesh.AllocColors();
         mesh.AllocIndices();
         return mesh;
+    }
+
+    /// <summary>
+    /// Puts a filled mesh on the graphics card and lets go of the library's copy of its corners, which
+    /// nothing reads back (on a software renderer the card's copy is in the same memory: it would be kept twice).
+    /// </summary>
+    public static unsafe void Upload(ref Mesh mesh)
+    {
+        Raylib.UploadMesh(ref mesh, false);
+
+        // The indices stay: the library draws a mesh as indexed only while it still holds them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     /// <summary>

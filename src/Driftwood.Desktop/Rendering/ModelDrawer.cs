@@ -38,6 +38,9 @@ internal readonly record struct ModelDetail(float FarFactor, float StandInDistan
 /// </summary>
 internal sealed class ModelDrawer
 {
+    /// <summary>How far a tinted model (a placement preview) leans towards its tint: enough that green and red read on red brick.</summary>
+    public const float TintedMix = 0.55f;
+
     private readonly ModelLibrary _library;
     private readonly DrawCount _count;
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
@@ -128,6 +131,7 @@ internal sealed class ModelDrawer
             else
             {
                 single.SetTint((renderer.Tint * (materials.Find(entry.Properties.Material)?.Color ?? EngineColor.White)).ToVector4());
+                single.SetTintMix(TintedMix);
                 var twoSided = _library.IsTwoSided(entry.Key);
                 if (twoSided)
                 {
@@ -145,6 +149,7 @@ internal sealed class ModelDrawer
         }
 
         single.SetTint(Vector4.One);
+        single.SetTintMix(0);
         foreach (var (key, batch) in _batches)
         {
             var list = batch.Items;

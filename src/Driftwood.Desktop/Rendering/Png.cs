@@ -29,40 +29,4 @@ internal static unsafe class Png
             Raylib.MemFree(png);
         }
     }
-
-    /// <summary>RGBA bytes, rows from the top, as a PNG file's bytes.</summary>
-    public static byte[] Encode(byte[] rgba, int width, int height)
-    {
-        fixed (byte* pixels = rgba)
-        {
-            return Encode(new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
-    }
-
-    /// <summary>A PNG file's pixels as RGBA bytes; none when the bytes are not a PNG picture.</summary>
-    public static (byte[] Rgba, int Width, int Height)? Decode(byte[] png)
-    {
-        var type = ".png\0"u8;
-        Image image;
-        fixed (byte* data = png)
-        fixed (byte* typeText = type)
-        {
-            image = Raylib.LoadImageFromMemory((sbyte*)typeText, data, png.Length);
-        }
-
-        if (image.Data == null)
-        {
-            return null;
-        }
-
-        try
-        {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return (new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(), image.Width, image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

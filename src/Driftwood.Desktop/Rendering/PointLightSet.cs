@@ -21,9 +21,14 @@ internal sealed class PointLightSet
     /// <summary>Colour times strength in x, y, z and the range in w.</summary>
     public ReadOnlySpan<Vector4> Colors => _colors.AsSpan(0, Count);
 
+    /// <summary>Of a flame's strength, what full daylight takes away: by day a fire warms the sand round it a little instead of washing it orange.</summary>
+    public const float DaylightDimming = 0.7f;
+
     /// <summary>Chooses the lights for a frame seen from <paramref name="eye"/> at <paramref name="time"/> seconds.</summary>
-    public void Choose(IReadOnlyList<PointLight> lights, Vector3 eye, float time)
+    /// <param name="daylight">0 at night to 1 with the sun well up: the lights are dimmed by <see cref="DaylightDimming"/> of it.</param>
+    public void Choose(IReadOnlyList<PointLight> lights, Vector3 eye, float time, float daylight = 0f)
     {
+        var dimmed = 1f - (DaylightDimming * Math.Clamp(daylight, 0f, 1f));
         Count = 0;
         foreach (var light in lights)
         {
@@ -61,7 +66,7 @@ internal sealed class PointLightSet
         {
             var light = _nearest[i].Light;
             _positions[i] = light.Transform.Position;
-            var strength = light.Intensity * Waver(light, time);
+            var strength = light.Intensity * Waver(light, time) * dimmed;
             var c = light.Color;
             _colors[i] = new Vector4(c.R * strength, c.G * strength, c.B * strength, light.Range);
             _nearest[i] = default;

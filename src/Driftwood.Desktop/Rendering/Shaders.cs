@@ -245,13 +245,16 @@ internal static class Shaders
         in float fragGlow;
         in vec3 fragHaze;
         uniform vec4 tint;
+        uniform float tintMix;
         uniform float foliage;
         out vec4 finalColor;
         void main()
         {
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
-            vec3 albedo = fragColor * tint.rgb;
-            vec3 lit = mix(shade(wet(albedo), n, foliage, fragWorld), albedo, fragGlow);
+            // A placement preview leans towards its tint and partly lights itself, so green and red read on any
+            // material and at dusk.
+            vec3 albedo = mix(fragColor * tint.rgb, tint.rgb, tintMix);
+            vec3 lit = mix(shade(wet(albedo), n, foliage, fragWorld), albedo, max(fragGlow, tintMix * 0.6));
             finalColor = vec4(mix(fragHaze, lit, fragSeen), tint.a);
         }
         """;

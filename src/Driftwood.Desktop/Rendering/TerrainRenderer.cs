@@ -305,22 +305,14 @@ internal sealed class TerrainRenderer : IDisposable
     }
 
     /// <summary>A mesh on the graphics card; the library's own copy of its corners is let go, as nothing reads it back.</summary>
-    private static unsafe Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
+    private static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
     {
         var mesh = GridIndices.NewMesh(positions.Length, indices.Length / 3);
         positions.CopyTo(mesh.VerticesAs<Vector3>());
         normals.CopyTo(mesh.NormalsAs<Vector3>());
         colors.CopyTo(mesh.ColorsAs<Color>());
         indices.CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-
-        // The indices stay: the library draws a mesh as indexed only while it still holds them.
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
+        GridIndices.Upload(ref mesh);
         return mesh;
     }
 

@@ -221,7 +221,7 @@ internal sealed class WaterRenderer : IDisposable
             indices[n] = corners[grid[n]];
         }
 
-        Raylib.UploadMesh(ref mesh, false);
+        GridIndices.Upload(ref mesh);
         return mesh;
     }
 
@@ -279,7 +279,7 @@ internal sealed class WaterRenderer : IDisposable
             }
         }
 
-        Raylib.UploadMesh(ref mesh, false);
+        GridIndices.Upload(ref mesh);
         return mesh;
     }
 

@@ -136,7 +136,7 @@ internal sealed class WorldRenderer : IDisposable
             FogBelow = underWater || waterSurface == null ? fogColor : FarSea(waterSurface, lighting),
             WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
         };
-        _lights.Choose(contents.Lights.Items, eye, frame.Time);
+        _lights.Choose(contents.Lights.Items, eye, frame.Time, daylight: Math.Clamp(lighting.SunDirection.Y * 4f, 0f, 1f));
         var (ground, lit, instanced) = _litShaders.For(_lights.Count);
         ground.Apply(frame);
         lit.Apply(frame);
@@ -192,7 +192,7 @@ internal sealed class WorldRenderer : IDisposable
 
         if (DrawModels && mainCamera != null)
         {
-            _fire.Draw(contents.Fires.Items, contents.Fires.Count, mainCamera.Transform.Position, (float)runtime.Time.Time);
+            _fire.Draw(contents.Fires.Items, contents.Fires.Count, camera, frame, (float)runtime.Time.Time);
         }
 
         // Under water no rain falls before the eye.

@@ -42,7 +42,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private static bool s_mallocTrimMissing;
 
     private readonly StartupTimeline? _startup;
-    private Task<Interface.Icons.IconLibrary.Prepared>? _iconAtlas;
+    private Task<Interface.Icons.IconAtlas>? _iconAtlas;
 
     /// <param name="dataDirectory">The game's data folder, where the painted icons are kept.</param>
     public GameWindow(bool vsync, string dataDirectory, StartupTimeline? startup = null)
@@ -51,7 +51,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
 
         // Reading the icons takes a while and needs no window: it goes on beside the window opening.
         var iconFolder = Path.Combine(dataDirectory, IconCacheFolder);
-        _iconAtlas = Task.Run(() => Interface.Icons.IconLibrary.Prepare(Interface.Icons.IconSheet.LoadOrBake(iconFolder, Png.Decode, Png.Encode)));
+        _iconAtlas = Task.Run(() => Interface.Icons.IconSheet.LoadOrBake(iconFolder));
         var flags = ConfigFlags.ResizableWindow;
         if (vsync)
         {
@@ -202,7 +202,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
 
     /// <summary>
     /// Fonts need the window's graphics context, and the game's localiser for the glyphs. A method of
-    /// its own, so that nothing of the atlas's pixels (12 MB) stays on the stack of the frame loop, and
+    /// its own, so that nothing of the atlas's blocks (3 MB) stays on the stack of the frame loop, and
     /// the finished task that read them is let go as well.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -380,6 +380,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         try
         {
             Raylib.ImageFlipVertical(ref image);
+
+            // The window shows the frame opaque, whatever alpha blended smoke left in it: so does its picture.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             return Png.Encode(image);
         }
         finally

@@ -245,7 +245,11 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         var radius = capsule?.Radius ?? 0.35f;
         var top = MathF.Max(StepOffset + (2 * radius), _eyeHeight + 0.2f);
         Span<float> heights = [StepOffset + radius, (StepOffset + top) * 0.5f, top - radius];
-        var position = new Vector3(target.X, feet.Y, target.Y);
+
+        // A floor ahead within a step (a stair, a ramp, a foundation's edge) lifts the feet there: the way is
+        // judged from the height they will stand at, or a steep ramp's own surface would stop the body on it.
+        var standY = Floor(new Vector3(target.X, feet.Y + StepUp, target.Y)) is { } floor && floor > feet.Y ? floor : feet.Y;
+        var position = new Vector3(target.X, standY, target.Y);
         _nearby.Clear();
         var reach = new Bounds(Vector3.Min(feet, position) - new Vector3(radius, 0, radius), Vector3.Max(feet, position) + new Vector3(radius, top, radius));
         Runtime.Physics.CollectOverlapping(reach, CollisionMask, _nearby);
@@ -254,7 +258,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
             var pushed = false;
             foreach (var collider in _nearby)
             {
-                if (collider is TerrainCollider || collider.Bounds.Max.Y <= feet.Y + StepUp || collider.GameObject.GetComponentInParent<FirstPersonController>() == this)
+                if (collider is TerrainCollider || collider.Bounds.Max.Y <= standY + StepUp || collider.GameObject.GetComponentInParent<FirstPersonController>() == this)
                 {
                     continue;
                 }

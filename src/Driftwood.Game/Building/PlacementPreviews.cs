@@ -198,6 +198,9 @@ public sealed class ConstructionTemplateController : GroundPlacementItemControll
     // Whether the preview has stood anywhere yet: aimed at the sky from the start, it waits in front of the player.
     private bool _shown;
 
+    // The way the player faced when the preview last stood on the terrain; none while it is fitted onto a part.
+    private Quaternion? _groundFacing;
+
     public ConstructionType ConstructionType { get; set; }
 
     /// <summary>Only placeable where it fits onto another part.</summary>
@@ -230,7 +233,12 @@ public sealed class ConstructionTemplateController : GroundPlacementItemControll
         var aimed = Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, Reach, AimMask(ConstructionType));
         if (!aimed && _shown)
         {
-            // Aimed at the sky: the preview stays where it was.
+            // Aimed at the sky: the preview stays where it was, and still turns with the rotate keys.
+            if (_groundFacing is { } facing)
+            {
+                Transform.Rotation = facing * Euler.ToQuaternion(0, Turn, 0);
+            }
+
             SetCanPlace(!CanPlaceOnlyInFrame);
             return;
         }
@@ -240,12 +248,14 @@ public sealed class ConstructionTemplateController : GroundPlacementItemControll
         {
             Transform.Position = snap.Transform.Position;
             Transform.Rotation = snap.Transform.Rotation;
+            _groundFacing = null;
             InFrame = GameManager?.PlacementItemsController is not PlacementItemsManager register || !register.IsOccupied(ConstructionType, snap.Transform.Position);
         }
         else
         {
             var (point, facing) = GroundAnchor(player);
             Transform.Position = point with { Y = TerrainHeight(player, point) + ObjectHeight + AdditionalHeigth };
+            _groundFacing = facing;
             Transform.Rotation = facing * Euler.ToQuaternion(0, Turn, 0);
         }
 

@@ -101,7 +101,7 @@ public static class GameScenes
         manager.SpawnZonesAgragator = island.SpawnZones;
         var placement = scene.CreateObject("PlacementItemsManager").AddComponent(new Building.PlacementItemsManager { GameManager = manager });
         manager.PlacementItemsController = placement;
-        Stations.LootChests.Load(scene.Runtime.Assets).Build(placement, layout.Height);
+        Stations.LootChests.Load(scene.Runtime.Assets).Build(placement, layout.Height, island.SpawnPoint, islandSettings.Size);
         return manager;
     }
 }

@@ -47,7 +47,16 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
     public float FireHeight { get; set; } = 0.3f;
 
     /// <summary>How far the fire lights the ground at night, in metres.</summary>
-    public float LightRange { get; set; } = 12f;
+    public float LightRange { get; set; } = 15f;
+
+    /// <summary>Strength of the fire's light at the flames (a torch's is 1.4): a campfire lights the sand round it warmly a few metres out.</summary>
+    public float LightIntensity { get; set; } = 2.6f;
+
+    /// <summary>
+    /// Height of the light above the flames' foot. Up in the flames rather than among the logs, so the light falls on
+    /// the ground and the stones round the fire instead of grazing them.
+    /// </summary>
+    public float LightHeight { get; set; } = 1.4f;
 
     /// <summary>The fire burns; a station restored burning counts as burning until it has started and lit again (or found no wood).</summary>
     public bool IsBurning => _burning || (AutoStart && !_ready);
@@ -225,8 +234,8 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
         SmokeParticles.Playing = false;
         LightGameObject = new GameObject("FireLight");
         LightGameObject.Transform.SetParent(fire.Transform, false);
-        LightGameObject.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
-        LightGameObject.AddComponent(new PointLight { Range = LightRange, Intensity = 1.5f, Flicker = 0.3f });
+        LightGameObject.Transform.LocalPosition = new Vector3(0, LightHeight, 0);
+        LightGameObject.AddComponent(new PointLight { Range = LightRange, Intensity = LightIntensity, Flicker = 0.3f });
         LightGameObject.SetActive(false);
     }
 

@@ -10,6 +10,13 @@ namespace Driftwood.Game.Stations;
 /// <summary>One chest standing on the island from the start: where, which way it faces, and what is in it.</summary>
 public sealed class LootChestSpot
 {
+    /// <summary>
+    /// Stands by the start instead of on the island's map: <see cref="X"/> metres to the right and <see cref="Z"/>
+    /// metres inland, looking inland from the start, as the first finds' zone is laid out. The first chest holds the
+    /// meat and fish a new player cooks at their first fire, so it stands where the start's view falls.
+    /// </summary>
+    public bool NearStart { get; init; }
+
     public float X { get; init; }
 
     public float Z { get; init; }
@@ -69,11 +76,13 @@ public sealed class LootChests
     }
 
     /// <summary>Stands every chest on the ground of the island and hands it to the register's list of loot chests (not registered yet).</summary>
-    public void Build(PlacementItemsManager placement, Func<float, float, float> groundHeight)
+    /// <param name="start">Where a new player starts; <paramref name="islandSize"/> tells which way is inland from it.</param>
+    public void Build(PlacementItemsManager placement, Func<float, float, float> groundHeight, Vector3 start, float islandSize)
     {
         foreach (var spot in Chests)
         {
-            var go = StationPlacing.Create(placement, Template, new Vector3(spot.X, groundHeight(spot.X, spot.Z), spot.Z), spot.Yaw);
+            var (x, z) = spot.NearStart ? World.IslandBuilder.FromStart(start, islandSize, spot.X, spot.Z) : (spot.X, spot.Z);
+            var go = StationPlacing.Create(placement, Template, new Vector3(x, groundHeight(x, z), z), spot.Yaw);
             if (go.GetComponent<InventoryInteractive>() is { } box)
             {
                 box.StartItems = spot.Items;

@@ -163,12 +163,19 @@ public static class IslandBuilder
         return groups[(int)PlantKind.Grass];
     }
 
+    /// <summary>The point <paramref name="right"/> metres to the right of and <paramref name="inland"/> metres inland from the start, looking inland from it.</summary>
+    public static (float X, float Z) FromStart(Vector3 start, float islandSize, float right, float inland)
+    {
+        var half = islandSize / 2;
+        var toInland = Vector2.Normalize(new Vector2(half - start.X, half - start.Z));
+        var toRight = new Vector2(-toInland.Y, toInland.X);
+        var at = new Vector2(start.X, start.Z) + (toRight * right) + (toInland * inland);
+        return (at.X, at.Y);
+    }
+
     /// <summary>The zone boxes of the layout, each a copy of its template standing on the ground, on the terrain under its middle.</summary>
     private static SpawnZonesAgregator LayOutZones(Scene scene, IslandSettings settings, IslandLayout layout, float seam, Vector3 start)
     {
-        var half = settings.Size / 2;
-        var inland = Vector2.Normalize(new Vector2(half - start.X, half - start.Z));
-        var right = new Vector2(-inland.Y, inland.X);
         var holder = scene.CreateObject("ResourceZones");
         var zones = holder.AddComponent(new SpawnZonesAgregator());
         foreach (var zone in settings.ResourceZones)
@@ -177,8 +184,7 @@ public static class IslandBuilder
             var (x, z) = (zone.X, zone.Z);
             if (zone.NearStart)
             {
-                var at = new Vector2(start.X, start.Z) + (right * zone.X) + (inland * zone.Z);
-                (x, z) = (at.X, at.Y);
+                (x, z) = FromStart(start, settings.Size, zone.X, zone.Z);
             }
 
             box.Transform.LocalPosition = new Vector3(x, layout.Height(x, z), z);

@@ -41,29 +41,64 @@ public sealed class IconSheetTests : IDisposable
     }
 
     [Fact]
-    public void The_atlas_is_kept_for_the_next_start_and_painted_again_when_the_kept_file_is_broken()
+    public void The_compressed_atlas_is_kept_for_the_next_start_and_made_again_when_the_kept_file_is_not_whole()
     {
-        var decoded = 0;
-        (byte[], int, int)? Decode(byte[] png)
-        {
-            decoded++;
-            return Png.Decode(png);
-        }
-
-        // What an earlier build left behind is not read, and is cleared away when this build's atlas is kept.
+        // What an earlier build left behind (the plain atlas it kept, too) is cleared away when this build's atlas is kept.
         File.WriteAllBytes(Path.Combine(_cache, "icons-0000000000000000.png"), [0]);
-        var first = IconSheet.LoadOrBake(_cache, Decode, Png.Encode);
+        var first = IconSheet.LoadOrBake(_cache);
         var kept = Assert.Single(Directory.GetFiles(_cache));
-        Assert.Equal(0, decoded);
+        Assert.EndsWith(".bc3", kept);
+        Assert.Equal(IconSheet.CompressedSize(first.Height), first.Blocks.Length);
 
-        var second = IconSheet.LoadOrBake(_cache, Decode, Png.Encode);
-        Assert.Equal(1, decoded);
-        Assert.Equal(first.Rgba, second.Rgba);
+        // A whole file is believed as it stands: what it holds is what the next start shows.
+        var marked = (byte[])first.Blocks.Clone();
+        marked[^1] ^= 0xFF;
+        File.WriteAllBytes(kept, IconSheet.WriteKept(marked, first.Height));
+        Assert.Equal(marked, IconSheet.LoadOrBake(_cache).Blocks);
 
-        File.WriteAllBytes(kept, [1, 2, 3]);
-        var third = IconSheet.LoadOrBake(_cache, Decode, Png.Encode);
-        Assert.Equal(first.Rgba, third.Rgba);
-        Assert.Equal(first.Rgba, Png.Decode(File.ReadAllBytes(kept))!.Value.Rgba);
+        var whole = IconSheet.WriteKept(first.Blocks, first.Height);
+        var damaged = (byte[])whole.Clone();
+        damaged[^100] ^= 1;
+        var otherHeight = IconSheet.WriteKept(new byte[IconSheet.CompressedSize(first.Height + 64)], first.Height + 64);
+        foreach (var broken in new[] { whole[..^1], damaged, otherHeight, [1, 2, 3] })
+        {
+            File.WriteAllBytes(kept, broken);
+            Assert.Equal(first.Blocks, IconSheet.LoadOrBake(_cache).Blocks);
+            Assert.Equal(whole, File.ReadAllBytes(kept));
+        }
+    }
+
+    [Fact]
+    public void Compressed_pictures_look_as_painted()
+    {
+        var sheet = IconSheet.Bake();
+        var shown = Bc3.Decode(sheet.Compress(), IconSheet.Width, sheet.Height);
+        foreach (var (key, index) in sheet.Index)
+        {
+            // Colour errors count as much as the pixel shows (over a dark slot), alpha errors in full.
+            var (x0, y0, size) = IconSheet.CellOf(index);
+            double squared = 0;
+            var worst = 0;
+            for (var y = y0; y < y0 + size; y++)
+            {
+                for (var x = x0; x < x0 + size; x++)
+                {
+                    var at = ((y * IconSheet.Width) + x) * 4;
+                    for (var channel = 0; channel < 4; channel++)
+                    {
+                        var painted = channel < 3 ? sheet.Rgba[at + channel] * sheet.Rgba[at + 3] / 255 : sheet.Rgba[at + 3];
+                        var compressed = channel < 3 ? shown[at + channel] * shown[at + 3] / 255 : shown[at + 3];
+                        var error = Math.Abs(painted - compressed);
+                        squared += error * error;
+                        worst = Math.Max(worst, error);
+                    }
+                }
+            }
+
+            var psnr = 10 * Math.Log10(255.0 * 255.0 / Math.Max(1e-9, squared / (size * size * 4)));
+            // The framed pictures' thin lines between three colours are the hardest: about 31 dB; most pictures 40 and more.
+            Assert.True(psnr > 30, $"{key} loses too much in compression: {psnr:0.0} dB, worst pixel off by {worst}");
+        }
     }
 
     [Theory]

@@ -33,6 +33,10 @@ public sealed class PointLightSetTests
         Assert.Equal([0.5f, 10, 12, 60], set.Positions.ToArray().Select(p => p.X));
         Assert.Equal(new Vector4(2f, 1f, 0.5f, 14), set.Colors[0]);
 
+        // With the sun up the same lights warm what they reach much less; their reach stays.
+        set.Choose(lights, Vector3.Zero, time: 0, daylight: 1);
+        Assert.Equal((0.6f, 14f), (MathF.Round(set.Colors[0].X, 4), set.Colors[0].W));
+
         set.Choose([], Vector3.Zero, 0);
         Assert.Equal(0, set.Count);
     }

@@ -5,6 +5,7 @@ using Driftwood.Game.Building;
 using Driftwood.Game.Core;
 using Driftwood.Game.Gathering;
 using Driftwood.Game.Items;
+using Driftwood.Game.Stations;
 using Driftwood.Game.Tests.Gathering;
 using Driftwood.Game.Tests.PlayerControl;
 using Driftwood.Game.UI.Hud;
@@ -215,6 +216,28 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Fact]
+    public void A_station_that_does_nothing_yet_shows_its_marker_near_and_says_so_when_used()
+    {
+        using var world = GatheringWorld.Start();
+        var body = world.Manager.PlayerBody!;
+        var ahead = body.Transform.Position + new Vector3(0, 0, -2.5f);
+        var tent = world.Register().Place(ItemFactory.CreateItem<Tent>()!, ahead with { Y = world.GroundHeight(ahead) }, Quaternion.Identity, false);
+        var marker = tent.Transform.Find(UsableObject.MarkerName)!.GameObject;
+        world.Game.Seconds(0.5);
+        Assert.True(marker.ActiveSelf);
+
+        AimAt(world, tent.Transform.TransformPoint(new Vector3(0, 0.9f, 0)));
+        world.Controller.SearchUsable();
+        Assert.IsType<IdleStation>(world.Controller.CurrentUsable);
+        world.Game.Press(GameActions.Use);
+        Assert.Equal("It stands here, but does nothing yet.", world.Hud.HudText.Text.Text);
+
+        body.Teleport(ahead + new Vector3(0, 0, 12), 0);
+        world.Game.Seconds(0.5);
+        Assert.False(marker.ActiveSelf);
+    }
+
+    [Fact]
     public void Walking_onto_a_foundation_puts_the_player_in_the_house()
     {
         using var world = GatheringWorld.Start();
@@ -226,6 +249,80 @@ public sealed class BuildingTests : IDisposable
         world.Game.Seconds(1.5);
 
         Assert.Equal(top, body.Transform.Position.Y, 2);
+        Assert.True(world.Controller.InHouse);
+    }
+
+    [Fact]
+    public void A_tap_of_a_rotate_key_turns_the_preview_a_step_and_a_held_key_turns_it_steadily()
+    {
+        using var world = GatheringWorld.Start();
+        world.Put(world.Inventory.QuickSlots, 0, HolderObjectFactory.GetItem<WoodFoundation>(1));
+        world.Game.Press(GameActions.QuickSlot1);
+        var preview = world.Controller.CurrentPlacement!;
+        var facing = preview.Transform.Rotation;
+
+        // Aimed at the sky, where the preview stays put, it still turns.
+        Aim(world, world.Manager.PlayerBody!.Yaw, 30);
+        world.Game.Press(GameActions.RotateRight);
+        world.Game.Press(GameActions.RotateRight);
+        Assert.Equal(90f, preview.Turn, 1);
+        world.Game.Press(GameActions.RotateLeft);
+        Assert.Equal(45f, preview.Turn, 1);
+        Assert.Equal(45f, MathF.Acos(Math.Clamp(Quaternion.Dot(facing, preview.Transform.Rotation), -1, 1)) * 2 * (180f / MathF.PI), 1);
+
+        world.Game.Hold(GameActions.RotateRight, 2.25);
+        Assert.Equal(45f + (2 * Game.PlayerControl.PlayerController.RotateSpeed), preview.Turn, 0);
+    }
+
+    [Fact]
+    public void The_log_outside_stairs_fit_a_foundations_outer_edge_and_not_a_wall()
+    {
+        using var world = GatheringWorld.Start();
+        var register = world.Register();
+        var body = world.Manager.PlayerBody!;
+        var at = body.Transform.Position + new Vector3(0, 0, -4);
+        var foundation = register.Place(ItemFactory.CreateItem<WoodFoundation>()!, at with { Y = world.GroundHeight(at) + 0.4f }, Quaternion.Identity, false);
+        var edge = foundation.Transform.Find("SnapColliders")!.Find("Wall1")!;
+        var wall = register.Place(ItemFactory.CreateItem<WoodWall>()!, edge.Position, edge.Rotation, false);
+        world.Put(world.Inventory.QuickSlots, 0, HolderObjectFactory.GetItem<WoodStreetStairs>(1));
+        world.Game.Press(GameActions.QuickSlot1);
+        var preview = Assert.IsType<ConstructionTemplateController>(world.Controller.CurrentPlacement);
+
+        AimAt(world, wall, "WallAbove");
+        Assert.False(preview.CanPlace);
+
+        body.Teleport(foundation.Transform.TransformPoint(new Vector3(0, 0, 4.5f)), 0);
+        AimAt(world, foundation, "Outside0");
+        Assert.True(preview.InFrame);
+        Assert.Equal(foundation.Transform.Find("SnapColliders")!.Find("Outside0")!.Position, preview.Transform.Position);
+    }
+
+    [Fact]
+    public void Stairs_on_a_foundation_carry_the_player_up_onto_the_ceiling_beside_them()
+    {
+        using var world = GatheringWorld.Start();
+        var register = world.Register();
+        var body = world.Manager.PlayerBody!;
+        var at = body.Transform.Position + new Vector3(0, 0, -6);
+        var top = world.GroundHeight(at) + 0.4f;
+        var foundation = register.Place(ItemFactory.CreateItem<WoodFoundation>()!, at with { Y = top }, Quaternion.Identity, true);
+        var stairs = foundation.Transform.Find("SnapColliders")!.Find("Stairs")!;
+        register.Place(ItemFactory.CreateItem<WoodStairs>()!, stairs.Position, stairs.Rotation, true);
+        var edge = foundation.Transform.Find("SnapColliders")!.Find("Wall0")!;
+        var wall = register.Place(ItemFactory.CreateItem<WoodWall>()!, edge.Position, edge.Rotation, true);
+        var over = wall.Transform.Find("SnapColliders")!.Find("Ceiling0")!;
+        register.Place(ItemFactory.CreateItem<WoodCeiling>()!, over.Position, over.Rotation, false);
+        register.SetActiveConstructionColliders(false);
+
+        // From the foot of the stairs, straight up them.
+        body.Teleport(foundation.Transform.TransformPoint(new Vector3(0, 0, -2.5f)), FirstPersonController.YawTowards(Vector3.UnitZ));
+        world.Game.Seconds(0.5);
+        world.Game.Hold(GameActions.MoveForward, 1.0);
+        world.Game.Seconds(0.5);
+
+        var local = Vector3.Transform(body.Transform.Position - foundation.Transform.Position, Quaternion.Inverse(foundation.Transform.Rotation));
+        Assert.True(local.Z > 1.5f, $"The player stopped at {local}.");
+        Assert.Equal(top + 3.2f, body.Transform.Position.Y, 1);
         Assert.True(world.Controller.InHouse);
     }
 

@@ -304,6 +304,23 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_upstairs_script_builds_two_rooms_with_a_window_and_stairs_and_walks_up_them_onto_the_ceiling()
+    {
+        using var game = new TestGame(seed: 7).Started();
+
+        Play(game, "house-upstairs.script");
+
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "upstairs.json")))!;
+        var placed = saved["GroundItems"]!.AsArray().Select(g => g!["ItemName"]!.GetValue<string>()).Where(n => n != "chest").Order().ToList();
+        Assert.Equal(
+            ["wood_ceiling", "wood_foundation", "wood_foundation", "wood_stairs", "wood_wall", "wood_wall", "wood_wall", "wood_wall", "wood_wall_door", "wood_wall_window", "wooden_door"],
+            placed);
+        var floor = saved["GroundItems"]!.AsArray().First(g => (string?)g!["ItemName"] == "wood_foundation")!["PosY"]!.GetValue<float>();
+        Assert.Equal(floor + 3.2f, saved["PlayerPosition"]![1]!.GetValue<float>(), 1);
+        Assert.True(game.Manager.Player!.InHouse);
+    }
+
+    [Fact]
     public void The_building_hammer_held_one_second_keeps_the_campfire_and_held_two_takes_it_back()
     {
         using var game = new TestGame(seed: 7).Started();
@@ -326,9 +343,7 @@ public sealed class PlayScriptTests : IDisposable
             Play(game, "campfire-cooks.script");
         }
 
-        static JsonNode Station(string file) => JsonNode.Parse(File.ReadAllText(file))!["GroundItems"]!.AsArray().Single(g => (string?)g!["ItemName"] == "camp_fire")!;
-        static string Slots(JsonNode fire, int inventory) => string.Join(", ", fire["InventoryList"]!["InventoryList"]![inventory]!["Items"]!.AsArray().Select(i => $"{i!["ItemName"]} {i["Amount"]}"));
-        var cooked = Station(Path.Combine(_dir, "campfire-cooked.json"));
+        var cooked = Stations("campfire-cooked.json", "camp_fire").Single();
         Assert.Equal((true, "wood_resource 3, meat 1", "charcoal 2, fried_meat 1"), ((bool)cooked["IsActive"]!, Slots(cooked, 0), Slots(cooked, 1)));
 
         using (var game = new TestGame(seed: 7, dataDirectory: data).Started())
@@ -336,9 +351,87 @@ public sealed class PlayScriptTests : IDisposable
             Play(game, "campfire-burns-on.script");
         }
 
-        var burned = Station(Path.Combine(_dir, "campfire-burned-on.json"));
+        var burned = Stations("campfire-burned-on.json", "camp_fire").Single();
         Assert.Equal((true, "wood_resource 1", "charcoal 4, fried_meat 2"), ((bool)burned["IsActive"]!, Slots(burned, 0), Slots(burned, 1)));
     }
+
+    [Fact]
+    public void A_box_filled_through_its_panel_and_quit_still_holds_its_stacks_in_their_slots_in_the_next_run()
+    {
+        var data = Path.Combine(_dir, "data");
+        using (var game = new TestGame(seed: 7, dataDirectory: data).Started())
+        {
+            Play(game, "box-filled.script");
+        }
+
+        using (var game = new TestGame(seed: 7, dataDirectory: data).Started())
+        {
+            Play(game, "box-holds.script");
+        }
+
+        var box = Stations("box-held.json", "inventory_box").Single();
+        Assert.Equal("0 stone_resource 7, 4 rope 2", Slots(box, 0, withSlots: true));
+        Assert.Empty(Inventory("box-held.json")["ItemInSlots"]!.AsObject());
+    }
+
+    [Fact]
+    public void A_loot_chest_emptied_in_a_new_game_stays_empty_after_a_reload_and_its_finds_stay_in_the_inventory()
+    {
+        var data = Path.Combine(_dir, "data");
+        using (var game = new TestGame(seed: 7, dataDirectory: data, lootChests: true).Started())
+        {
+            Play(game, "chest-taken.script");
+        }
+
+        using (var game = new TestGame(seed: 7, dataDirectory: data, lootChests: true).Started())
+        {
+            Play(game, "chest-stays-taken.script");
+        }
+
+        foreach (var export in new[] { "chest-taken.json", "chest-still-taken.json" })
+        {
+            // The nearest chest is the one emptied; the others keep their finds.
+            var chests = Stations(export, "chest");
+            Assert.Equal(4, chests.Count);
+            Assert.Equal(string.Empty, Slots(chests[0], 0));
+            Assert.All(chests.Skip(1), c => Assert.NotEqual(string.Empty, Slots(c, 0)));
+            var inventory = Inventory(export);
+            var found = inventory["ItemInSlots"]!.AsObject().Select(s => $"{s.Value} {inventory["ItemAmountInSlots"]![s.Key]}");
+            Assert.Equal(["meat 4", "fish 3", "rope 2", "bandage 1"], found);
+        }
+    }
+
+    [Fact]
+    public void A_new_player_makes_a_hatchet_and_a_campfire_cooks_the_chests_meat_eats_it_and_builds_a_wooden_shelter()
+    {
+        using var game = new TestGame(seed: 7, lootChests: true).Started();
+
+        Play(game, "first-hour.script");
+
+        var crafted = Inventory("first-hour-crafted.json")["ItemInQuickSlots"]!.AsObject().Select(s => (string?)s.Value).ToList();
+        Assert.Contains("stone_hatchet", crafted);
+        Assert.Contains("camp_fire", crafted);
+
+        var cooked = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "first-hour-cooked.json")))!;
+        var fed = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "first-hour-fed.json")))!;
+        Assert.Equal("fried_meat", (string?)cooked["PlayerInventory"]!["ItemInQuickSlots"]!["3"]);
+        Assert.DoesNotContain(fed["PlayerInventory"]!["ItemInQuickSlots"]!.AsObject(), s => (string?)s.Value == "fried_meat");
+        Assert.True((float)fed["Stats"]!["hunger"]! > (float)cooked["Stats"]!["hunger"]! + 5, "the fried meat did not feed the player");
+
+        var placed = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "first-hour.json")))!["GroundItems"]!.AsArray()
+            .Where(g => !(bool)g!["Dropped"]!).Select(g => (string)g!["ItemName"]!).Where(id => id != "chest").Order();
+        Assert.Equal(["camp_fire", "wood_ceiling", "wood_foundation", "wood_wall", "wood_wall", "wood_wall", "wood_wall_door"], placed);
+        Assert.Equal(string.Empty, Slots(Stations("first-hour.json", "chest")[0], 0));
+    }
+
+    /// <summary>The placed objects of one item id in an export, in the register's order.</summary>
+    private List<JsonNode> Stations(string export, string itemId) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["GroundItems"]!.AsArray().Where(g => (string?)g!["ItemName"] == itemId).Select(g => g!).ToList();
+
+    /// <summary>One of a station's saved inventories as "item amount" in slot order, the slot first if asked.</summary>
+    private static string Slots(JsonNode station, int inventory, bool withSlots = false) =>
+        string.Join(", ", station["InventoryList"]!["InventoryList"]![inventory]!["Items"]!.AsArray()
+            .Select(i => (withSlots ? $"{i!["SlotId"]} " : string.Empty) + $"{i!["ItemName"]} {i["Amount"]}"));
 
     private JsonNode Inventory(string export) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, export)))!["PlayerInventory"]!;
 

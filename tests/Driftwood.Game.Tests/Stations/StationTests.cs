@@ -151,6 +151,21 @@ public sealed class StationTests : IDisposable
     }
 
     [Fact]
+    public void The_chest_with_the_first_meat_stands_in_the_start_view_a_few_steps_ahead_on_dry_ground()
+    {
+        using var game = new TestGame(lootChests: true).Started();
+        var chest = ((PlacementItemsManager)game.Manager.PlacementItemsController!).LootChests[0];
+        var body = game.Manager.PlayerBody!;
+
+        var offset = chest.Transform.Position - body.Transform.Position;
+        var ahead = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(offset with { Y = 0 }), body.Transform.Forward with { Y = 0 });
+        Assert.InRange(offset.Length(), 5f, 20f);
+        Assert.True(ahead > 0.9f, $"the chest stands {MathF.Acos(ahead) * 180 / MathF.PI:0}° off the start view");
+        Assert.True(chest.Transform.Position.Y > game.Manager.Sea!.Level, "the chest stands in the sea");
+        Assert.Contains("meat", Contents(chest.GetComponent<InventoryInteractive>()!.Inventory));
+    }
+
+    [Fact]
     public void The_use_marker_shows_only_within_reach_and_using_opens_the_panel_beside_the_inventory_once()
     {
         using var game = new TestGame().Started();

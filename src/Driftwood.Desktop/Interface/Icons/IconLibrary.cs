@@ -1,5 +1,5 @@
 using System.Numerics;
-using Driftwood.Desktop.Rendering;
+using System.Runtime.InteropServices;
 using Driftwood.Engine.Logging;
 using Raylib_cs;
 
@@ -14,39 +14,73 @@ internal sealed unsafe class IconLibrary : IDisposable
 
     /// <param name="cacheFolder">Where the painted atlas is kept between starts; null paints it every time.</param>
     public IconLibrary(string? cacheFolder)
-        : this(Prepare(IconSheet.LoadOrBake(cacheFolder, Png.Decode, Png.Encode)))
+        : this(IconSheet.LoadOrBake(cacheFolder))
     {
     }
 
     /// <summary>Puts an atlas made ready (on any thread) on the graphics card; its pixels are not kept.</summary>
-    public IconLibrary(Prepared atlas)
+    public IconLibrary(IconAtlas atlas)
     {
         _index = atlas.Index;
-        fixed (byte* pixels = atlas.Pixels)
+        _texture = LoadCompressed(atlas);
+        if (_texture.Id == 0)
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = IconSheet.Width,
-                Height = atlas.Height,
-                Mipmaps = atlas.Levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            _texture = Raylib.LoadTextureFromImage(image);
+            // A card without block compression gets the same pixels it would have shown, plainly.
+            Log.Warning("[Icons] The graphics card takes no compressed textures; the icons take four times the memory.");
+            var plain = Bc3.Decode(atlas.Blocks.AsSpan(0, Bc3.SizeOf(IconSheet.Width, atlas.Height)), IconSheet.Width, atlas.Height);
+            var (pixels, levels) = IconSheet.MipmapChain(plain, IconSheet.Width, atlas.Height);
+            _texture = Load(pixels, atlas.Height, levels, PixelFormat.UncompressedR8G8B8A8);
         }
 
         // Slots show the pictures smaller than they were painted: the smaller levels keep them smooth.
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
 
-    /// <summary>The atlas with its smaller levels, ready for the graphics card.</summary>
-    public sealed record Prepared(IReadOnlyDictionary<string, int> Index, int Height, byte[] Pixels, int Levels);
+    private const int GlTexture2D = 0x0DE1;
+    private const int GlTextureMaxLevel = 0x813D;
 
-    /// <summary>Does the work of loading that needs no window: the smaller levels.</summary>
-    public static Prepared Prepare(IconSheet sheet)
+    /// <summary>
+    /// The compressed levels on the card, or no texture where it cannot take them. The card is told where
+    /// the levels end (the library has no call for it), or it would count the texture unfinished and draw it black.
+    /// </summary>
+    private static Texture2D LoadCompressed(IconAtlas atlas)
     {
-        var (pixels, levels) = sheet.WithMipmaps();
-        return new Prepared(sheet.Index, sheet.Height, pixels, levels);
+        var setParameter = GlTexParameter();
+        if (setParameter == null)
+        {
+            return default;
+        }
+
+        var texture = Load(atlas.Blocks, atlas.Height, IconSheet.Levels, PixelFormat.CompressedDxt5Rgba);
+        if (texture.Id != 0)
+        {
+            Rlgl.EnableTexture(texture.Id);
+            setParameter(GlTexture2D, GlTextureMaxLevel, IconSheet.Levels - 1);
+            Rlgl.DisableTexture();
+        }
+
+        return texture;
+    }
+
+    private static Texture2D Load(byte[] data, int height, int levels, PixelFormat format)
+    {
+        fixed (byte* pixels = data)
+        {
+            var image = new Image { Data = pixels, Width = IconSheet.Width, Height = height, Mipmaps = levels, Format = format };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>The library's own pointer to the driver's glTexParameteri, or null where it is not to be found.</summary>
+    private static delegate* unmanaged<int, int, int, void> GlTexParameter()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            || !NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var slot))
+        {
+            return null;
+        }
+
+        return (delegate* unmanaged<int, int, int, void>)*(nint*)slot;
     }
 
     public static IReadOnlyCollection<string> Keys => IconPictures.Keys;

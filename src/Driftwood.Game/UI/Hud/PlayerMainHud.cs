@@ -64,7 +64,7 @@ public sealed class PlayerMainHud : View, IWeaponHud
     [
         PlayerController.NoPlaceInInventoryKey, "prompt_use", "prompt_use_item", "prompt_open_door", "prompt_close_door", "prompt_pick_up",
         "tooltip_durability", "tooltip_damage", "tooltip_protection", "tooltip_health", "tooltip_food", "tooltip_water", "tooltip_fuel",
-        PlayerController.CannotDropKey, Building.PlacedStationTarget.NotWorkingYetKey, .. PlacementPrompt.TextKeys,
+        PlayerController.CannotDropKey, Driftwood.Game.Stations.IdleStation.NotWorkingYetKey, .. PlacementPrompt.TextKeys,
     ];
 
     /// <summary>The sounds the HUD plays, for the content check.</summary>
