@@ -89,7 +89,6 @@ internal static partial class RenderBench
         }
 
         crowd?.Destroy();
-        buildingBase?.Destroy();
         var results = new Dictionary<string, (FrameTimes Times, double Share)>();
         for (var i = 0; i < scenes.Count; i++)
         {
@@ -139,6 +138,8 @@ internal static partial class RenderBench
         }
 
         MeasureHand(window, host);
+        MeasureBase(window, host, buildingBase);
+        buildingBase?.Destroy();
         MeasureStacks(window, host, stacks);
         MeasureRain(window, host);
         return 0;

@@ -59,6 +59,12 @@ internal sealed class ModelDrawer
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Whether the large batched renderers (building parts, which the ground patches merge) are drawn here as
+    /// instances too; on only to weigh the two ways against each other.
+    /// </summary>
+    public bool DrawLargeBatched { get; set; }
+
     /// <summary>Draws the renderers of this set from now on (null: none), keeping up as they come and go.</summary>
     public void Follow(ActiveComponents<EngineModelRenderer>? renderers)
     {
@@ -102,7 +108,7 @@ internal sealed class ModelDrawer
                 entry.Refresh();
             }
 
-            if (entry.Key.Length == 0)
+            if (entry.Key.Length == 0 || (renderer.Batched && !DrawLargeBatched))
             {
                 continue;
             }
@@ -208,8 +214,9 @@ internal sealed class ModelDrawer
 
     private void Add(EngineModelRenderer renderer)
     {
-        // Batched ones lie merged into their patch of ground: the ground patches draw them.
-        if (renderer.Batched || _indexOf.ContainsKey(renderer))
+        // Batched ones lie merged into their patch of ground: the ground patches draw them. The large ones are kept
+        // all the same, to be drawn here when they are weighed against the patches.
+        if ((renderer.Batched && GroundPatches.IsSmall(renderer)) || _indexOf.ContainsKey(renderer))
         {
             return;
         }
