@@ -29,6 +29,7 @@ internal sealed class GroundPatches : IDisposable
     private readonly List<EngineModelRenderer> _changes = [];
     private readonly Dictionary<string, List<Matrix4x4>> _movingByKey = new(StringComparer.Ordinal);
     private readonly MovingMesh _movingMesh = new();
+    private readonly List<(float Distance, Patch Patch)> _inView = [];
     private Matrix4x4[] _scratch = new Matrix4x4[64];
     private BatchedModels? _listened;
 
@@ -60,7 +61,6 @@ internal sealed class GroundPatches : IDisposable
     public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader lit, LitShader instanced)
     {
         Refresh(runtime, all);
-        PatchesDrawn = 0;
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
         lit.Set("faceted", 1f);
@@ -85,15 +85,22 @@ internal sealed class GroundPatches : IDisposable
                 continue;
             }
 
-            var far = Vector3.Distance(view.Eye, patch.Centre) > patch.FarDistance * detail.FarFactor;
-            foreach (var mesh in patch.Meshes(_library, far))
+            _inView.Add((Vector3.Distance(view.Eye, patch.Centre), patch));
+        }
+
+        // Nearest first: a house behind a house then fails the depth test instead of being shaded and covered.
+        _inView.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (distance, patch) in _inView)
+        {
+            foreach (var mesh in patch.Meshes(_library, far: distance > patch.FarDistance * detail.FarFactor))
             {
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
                 _count.Add(mesh);
             }
-
-            PatchesDrawn++;
         }
+
+        PatchesDrawn = _inView.Count;
+        _inView.Clear();
 
         lit.Set("wetness", 0f);
         if (drawSmall)
@@ -313,8 +320,11 @@ internal sealed class GroundPatches : IDisposable
 
         private List<Mesh> Build(ModelLibrary library, bool far)
         {
+            // Outermost first: from outside, a house's walls then hide its floors and ceilings from the depth test
+            // instead of being drawn over them.
             var parts = new List<(MeshData, Matrix4x4)>(_members.Count);
-            foreach (var member in _members)
+            var middle = Centre;
+            foreach (var member in _members.OrderByDescending(m => Vector2.DistanceSquared(new(m.Transform.Position.X, m.Transform.Position.Z), new(middle.X, middle.Z))))
             {
                 var key = far && member.Properties.FarModelKey is { } farKey ? farKey : member.ModelKey;
                 parts.Add((library.Data(key), member.Transform.WorldMatrix));

@@ -175,9 +175,10 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
+            // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = ModelDetail.For(QualityLevel(runtime));
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
             _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, skyComponent?.Wetness ?? 0f, lit, instanced);
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
