@@ -89,7 +89,6 @@ internal static partial class RenderBench
         }
 
         crowd?.Destroy();
-        buildingBase?.Destroy();
         var results = new Dictionary<string, (FrameTimes Times, double Share)>();
         for (var i = 0; i < scenes.Count; i++)
         {
@@ -138,6 +137,8 @@ internal static partial class RenderBench
         }
 
         MeasureHand(window, host);
+        MeasureOrder(window, host, buildingBase);
+        buildingBase?.Destroy();
         return 0;
     }
 
@@ -158,27 +159,8 @@ internal static partial class RenderBench
         }
 
         var key = hand.ModelKey;
-        var held = new List<double>();
-        var empty = new List<double>();
-        var watch = Stopwatch.StartNew();
-        var frames = 2 * Rounds * Frames;
-        window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
-        {
-            // The frame that just ended showed the hand as the previous call left it.
-            var last = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
-            if (frame > SettleFrames)
-            {
-                (hand.ModelKey == null ? empty : held).Add(last);
-            }
-
-            hand.ModelKey = frame % 2 == 0 ? key : null;
-            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
-            host.Runtime.Input.Move = Vector2.Zero;
-        });
+        var (withHand, without) = Alternate(window, host, frame => hand.ModelKey = frame % 2 == 0 ? key : null);
         hand.ModelKey = null;
-        var withHand = FrameTimes.From([.. held]);
-        var without = FrameTimes.From([.. empty]);
         var line = string.Create(CultureInfo.InvariantCulture, $"[Bench] the {HeldItem} in hand, full island Medium, every other frame: p50 {withHand.P50:0.00} ms against {without.P50:0.00} ms with the hand empty; ");
         Console.WriteLine(line + Target("hand", withHand.P50 / without.P50, "× empty", 1.03, atLeast: false));
     }

@@ -54,6 +54,13 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
+    /// <summary>Batches of models whose nearest copy looks biggest drawn first; off only for measuring what that saves.</summary>
+    public bool BiggestBatchesFirst
+    {
+        get => _drawer.BiggestFirst;
+        set => _drawer.BiggestFirst = value;
+    }
+
     public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
