@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Driftwood.Desktop.Window;
 using Driftwood.Engine.Scenes;
 using Driftwood.Game.Core;
@@ -32,37 +30,11 @@ internal static partial class RenderBench
             }
 
             buildingBase?.SetActive(withBase);
-            var (on, off) = Alternate(window, host, frame => window.World.BiggestBatchesFirst = frame % 2 == 0);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] the biggest batches first, {view}, every other frame: p50 {on.P50:0.00} ms against {off.P50:0.00} ms in the order met, {on.P50 / off.P50:0.000} ×; frame rate {on.Fps / off.Fps:0.000} ×"));
+            var (on, off) = Alternate(window, host, first => window.World.BiggestBatchesFirst = first);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] the biggest batches first, {view}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms in the order met ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)})"));
         }
 
         window.World.BiggestBatchesFirst = true;
         buildingBase?.SetActive(false);
-    }
-
-    /// <summary>
-    /// A turn over twice the frames of a scene's rounds, with <paramref name="set"/> switching between two ways
-    /// before each frame: the frames drawn after even calls, then those after odd ones.
-    /// </summary>
-    private static (FrameTimes Even, FrameTimes Odd) Alternate(GameWindow window, GameHost host, Action<int> set)
-    {
-        var even = new List<double>();
-        var odd = new List<double>();
-        var watch = Stopwatch.StartNew();
-        window.Run(host, 2 * Rounds * Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
-        {
-            // The frame that just ended was drawn the way the previous call set.
-            var last = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
-            if (frame > SettleFrames)
-            {
-                (frame % 2 == 1 ? even : odd).Add(last);
-            }
-
-            set(frame);
-            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
-            host.Runtime.Input.Move = Vector2.Zero;
-        });
-        return (FrameTimes.From([.. even]), FrameTimes.From([.. odd]));
     }
 }

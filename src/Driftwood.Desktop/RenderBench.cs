@@ -128,6 +128,7 @@ internal static partial class RenderBench
         if (manager != null)
         {
             QualityManager.SetQuality(manager, QualityType.Medium);
+            SetWeather(manager, BenchWeather.Clear);
         }
 
         window.World.DrawModels = true;
@@ -137,6 +138,8 @@ internal static partial class RenderBench
         }
 
         MeasureHand(window, host);
+        MeasureStacks(window, host, stacks);
+        MeasureRain(window, host);
         MeasureOrder(window, host, buildingBase);
         buildingBase?.Destroy();
         return 0;
@@ -146,8 +149,7 @@ internal static partial class RenderBench
 
     /// <summary>
     /// What the item in hand costs: the full island at Medium with the axe in hand and with the hand
-    /// empty, every other frame, so the machine's moods fall on both alike (whole turns one after the
-    /// other differ by more than the hand costs).
+    /// empty, every other frame.
     /// </summary>
     private static void MeasureHand(GameWindow window, GameHost host)
     {
@@ -159,10 +161,138 @@ internal static partial class RenderBench
         }
 
         var key = hand.ModelKey;
-        var (withHand, without) = Alternate(window, host, frame => hand.ModelKey = frame % 2 == 0 ? key : null);
+        var (withHand, without) = Alternate(window, host, held => hand.ModelKey = held ? key : null);
         hand.ModelKey = null;
         var line = string.Create(CultureInfo.InvariantCulture, $"[Bench] the {HeldItem} in hand, full island Medium, every other frame: p50 {withHand.P50:0.00} ms against {without.P50:0.00} ms with the hand empty; ");
         Console.WriteLine(line + Target("hand", withHand.P50 / without.P50, "× empty", 1.03, atLeast: false));
+    }
+
+    /// <summary>
+    /// Where the rain's cost goes: the Medium island in a full rain with each of its parts shown and not,
+    /// every other frame, and the whole weather against a clear morning. The weather's own clock is held
+    /// meanwhile, so that the wet ground can be set.
+    /// </summary>
+    private static void MeasureRain(GameWindow window, GameHost host)
+    {
+        if (host.GameManager is not { Sky: { } sky, World: { } world, Player: { } player } manager)
+        {
+            return;
+        }
+
+        world.Enabled = false;
+        var streaks = player.Rain;
+        var storm = world.RainLichtingAndSound;
+        void Rain(bool wet)
+        {
+            SetWeather(manager, wet ? BenchWeather.Rain : BenchWeather.Clear);
+            sky.Wetness = wet ? 1f : 0f;
+            sky.Flash = 0f;
+        }
+
+        var parts = new (string Name, Action<bool> Show)[]
+        {
+            ("the whole rain against a clear morning", Rain),
+            ("the streaks", on => streaks?.SetActive(on)),
+            ("the overcast sky", on =>
+            {
+                sky.CloudCover = on ? 4 : 0;
+                sky.SettleWeather();
+            }),
+            ("the storm's light", on =>
+            {
+                sky.Atmosphere = on ? Engine.World.Atmosphere.Storm : Engine.World.Atmosphere.Clear;
+                sky.SettleWeather();
+            }),
+            ("the wet ground", on => sky.Wetness = on ? 1f : 0f),
+            ("a lightning flash", on =>
+            {
+                storm?.SetActive(false);
+                sky.Flash = on ? 1f : 0f;
+            }),
+        };
+        QualityManager.SetQuality(manager, QualityType.Medium);
+        foreach (var (name, show) in parts)
+        {
+            Rain(true);
+            var (on, off) = Alternate(window, host, show);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] rain at Medium, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws"));
+            if (name == parts[0].Name)
+            {
+                Console.WriteLine("[Bench] " + Target("rain", on.Mean / off.Mean, "× clear", 1.03, atLeast: false));
+            }
+        }
+
+        Rain(false);
+        world.Enabled = true;
+    }
+
+    /// <summary>What the loose items cost, every other frame drawn and not (their logic runs in both).</summary>
+    private static void MeasureStacks(GameWindow window, GameHost host, List<GameObject> stacks)
+    {
+        if (stacks.Count == 0 || host.GameManager is not { } manager)
+        {
+            return;
+        }
+
+        QualityManager.SetQuality(manager, QualityType.Medium);
+        stacks.ForEach(o => o.SetActive(true));
+        var (on, off) = Alternate(window, host, drawn => window.World.DrawLooseItems = drawn);
+        window.World.DrawLooseItems = true;
+        stacks.ForEach(o => o.SetActive(false));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {StacksScene}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
+    }
+
+    private static string Percent(double with, double without) =>
+        string.Create(CultureInfo.InvariantCulture, $"{((with / without) - 1) * 100:+0.0;-0.0;0.0} %");
+
+    /// <summary>
+    /// The same turn of the Medium island drawn two ways every other frame (<paramref name="show"/> true, then false),
+    /// so that the machine's moods fall on both alike: whole turns one after the other differ by more than a small
+    /// part costs. A frame's work is done by its end (the software renderer finishes before the picture goes out).
+    /// </summary>
+    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show)
+    {
+        var on = new List<double>();
+        var off = new List<double>();
+        var (onDraws, offDraws, onTriangles, offTriangles) = (0L, 0L, 0L, 0L);
+        var shown = false;
+        var watch = Stopwatch.StartNew();
+        window.Run(host, 2 * Rounds * Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        {
+            // The frame that just ended was drawn as the previous call left it.
+            var last = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (frame > SettleFrames)
+            {
+                var (draws, triangles) = window.World.LastFrame;
+                (shown ? on : off).Add(last);
+                if (shown)
+                {
+                    (onDraws, onTriangles) = (onDraws + draws, onTriangles + triangles);
+                }
+                else
+                {
+                    (offDraws, offTriangles) = (offDraws + draws, offTriangles + triangles);
+                }
+            }
+
+            shown = frame % 2 == 0;
+            show(shown);
+            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
+            host.Runtime.Input.Move = Vector2.Zero;
+        });
+        show(false);
+        return (Alternated.From(on, onDraws, onTriangles), Alternated.From(off, offDraws, offTriangles));
+    }
+
+    /// <summary>One side of an every-other-frame comparison: its mean and median frame and its world's draws and triangles a frame.</summary>
+    private readonly record struct Alternated(double Mean, double P50, double Draws, double Triangles)
+    {
+        public static Alternated From(List<double> milliseconds, long draws, long triangles)
+        {
+            var count = Math.Max(1, milliseconds.Count);
+            return new(milliseconds.Count == 0 ? 0 : milliseconds.Average(), FrameTimes.From(milliseconds).P50, (double)draws / count, (double)triangles / count);
+        }
     }
 
     private static double Median(IEnumerable<double> values)

@@ -10,7 +10,9 @@ namespace Driftwood.Desktop.Rendering;
 /// Draws the renderers marked batched (the stacks lying on the ground, hundreds of them round a base) merged into
 /// one mesh per square patch of ground: the software renderer pays for every draw and every instance more than for
 /// the few corners of a stone. A patch is rebuilt only when something in it comes or goes (the renderers say so
-/// themselves); from a few steps away it shows its things' far versions.
+/// themselves); from a few steps away it shows its things' far versions. The things that bob (those in reach)
+/// are merged afresh every frame into one mesh of their own: drawn as instances, the software renderer set up
+/// each of them as a draw of its own.
 /// </summary>
 internal sealed class GroundPatches : IDisposable
 {
@@ -24,6 +26,7 @@ internal sealed class GroundPatches : IDisposable
     private readonly HashSet<EngineModelRenderer> _moving = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineModelRenderer> _changes = [];
     private readonly Dictionary<string, List<Matrix4x4>> _movingByKey = new(StringComparer.Ordinal);
+    private readonly MovingMesh _movingMesh = new();
     private Matrix4x4[] _scratch = new Matrix4x4[64];
     private BatchedModels? _listened;
 
@@ -72,8 +75,11 @@ internal sealed class GroundPatches : IDisposable
         lit.SetTint(Vector4.One);
         foreach (var patch in _patches.Values)
         {
-            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the model drawer's.
-            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Min(farClip, patch.Reach * detail.SmallRangeFactor)))
+            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the
+            // model drawer's. A patch is drawn while its middle is in range, not while its farthest corner is: that drew
+            // things up to a patch's half diagonal beyond their range, and the ring that added was the most of the patches.
+            var range = MathF.Min(farClip, patch.Reach * detail.SmallRangeFactor);
+            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Max(0f, range - patch.Radius)))
             {
                 continue;
             }
@@ -88,20 +94,25 @@ internal sealed class GroundPatches : IDisposable
             PatchesDrawn++;
         }
 
+        DrawMoving(view, farClip, detail, lit, instanced);
         lit.Set("faceted", 0f);
-        DrawMoving(view, farClip, detail, instanced);
     }
 
-    public void Dispose() => Forget();
+    public void Dispose()
+    {
+        Forget();
+        _movingMesh.Dispose();
+    }
 
-    /// <summary>The batched things that move now (those that bob in reach), one call a model.</summary>
-    private void DrawMoving(in ViewFrustum view, float farClip, ModelDetail detail, LitShader instanced)
+    /// <summary>The batched things that move now (those that bob in reach), merged into one mesh; any beyond its room one call a model.</summary>
+    private void DrawMoving(in ViewFrustum view, float farClip, ModelDetail detail, LitShader lit, LitShader instanced)
     {
         foreach (var list in _movingByKey.Values)
         {
             list.Clear();
         }
 
+        _movingMesh.Clear();
         foreach (var renderer in _moving)
         {
             var transform = renderer.Transform;
@@ -110,6 +121,11 @@ internal sealed class GroundPatches : IDisposable
             if (view.Sees(position, properties.Radius, MathF.Min(farClip, properties.ViewDistance * detail.SmallRangeFactor)))
             {
                 var key = properties.ModelKeyAt(renderer.ModelKey, Vector3.Distance(view.Eye, position) / detail.FarFactor);
+                if (_movingMesh.TryAdd(_library.Data(key), transform.WorldMatrix))
+                {
+                    continue;
+                }
+
                 if (!_movingByKey.TryGetValue(key, out var list))
                 {
                     list = [];
@@ -118,6 +134,12 @@ internal sealed class GroundPatches : IDisposable
 
                 list.Add(Matrix4x4.Transpose(transform.WorldMatrix));
             }
+        }
+
+        if (_movingMesh.Upload() is { } merged)
+        {
+            Raylib.DrawMesh(merged, lit.Material, Matrix4x4.Identity);
+            _count.Add(merged);
         }
 
         instanced.Set("sway", 0f);
@@ -268,6 +290,107 @@ internal sealed class GroundPatches : IDisposable
             }
 
             (_near, _far) = (null, null);
+        }
+    }
+
+    /// <summary>
+    /// One mesh on the graphics card refilled every frame with what bobs: its corners placed by each thing's matrix.
+    /// It grows to the most it has held and is never shrunk; past the 16-bit indices' reach nothing more fits.
+    /// </summary>
+    private sealed unsafe class MovingMesh : IDisposable
+    {
+        // Where the library keeps a mesh's buffers of positions, normals, colours and indices.
+        private const int PositionBuffer = 0;
+        private const int NormalBuffer = 2;
+        private const int ColorBuffer = 3;
+        private const int IndexBuffer = 6;
+
+        private Vector3[] _positions = new Vector3[1024];
+        private Vector3[] _normals = new Vector3[1024];
+        private Raylib_cs.Color[] _colors = new Raylib_cs.Color[1024];
+        private ushort[] _indices = new ushort[2048];
+        private int _corners;
+        private int _indexCount;
+        private Mesh? _mesh;
+
+        public void Clear() => (_corners, _indexCount) = (0, 0);
+
+        /// <summary>Adds one thing; false when it does not fit the 16-bit indices any more.</summary>
+        public bool TryAdd(MeshData data, Matrix4x4 placement)
+        {
+            var corners = data.Positions.Length;
+            if (_corners + corners > ushort.MaxValue + 1)
+            {
+                return false;
+            }
+
+            Grow(ref _positions, _corners + corners);
+            Grow(ref _normals, _corners + corners);
+            Grow(ref _colors, _corners + corners);
+            Grow(ref _indices, _indexCount + data.Indices.Length);
+            for (var c = 0; c < corners; c++)
+            {
+                _positions[_corners + c] = Vector3.Transform(data.Positions[c], placement);
+                _normals[_corners + c] = Vector3.Normalize(Vector3.TransformNormal(data.Normals[c], placement));
+                _colors[_corners + c] = data.Colors[c];
+            }
+
+            foreach (var index in data.Indices)
+            {
+                _indices[_indexCount++] = (ushort)(index + _corners);
+            }
+
+            _corners += corners;
+            return true;
+        }
+
+        /// <summary>What was added since the last clear, on the graphics card; none when nothing was.</summary>
+        public Mesh? Upload()
+        {
+            if (_indexCount == 0)
+            {
+                return null;
+            }
+
+            if (_mesh is not { } mesh || mesh.VertexCount < _corners || mesh.TriangleCount * 3 < _indexCount)
+            {
+                Dispose();
+                mesh = GridIndices.NewMesh(Math.Max(_positions.Length, _corners), Math.Max(_indices.Length, _indexCount) / 3);
+                Raylib.UploadMesh(ref mesh, true);
+                _mesh = mesh;
+            }
+
+            fixed (Vector3* positions = _positions)
+            fixed (Vector3* normals = _normals)
+            fixed (Raylib_cs.Color* colors = _colors)
+            fixed (ushort* indices = _indices)
+            {
+                Raylib.UpdateMeshBuffer(mesh, PositionBuffer, positions, _corners * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(mesh, NormalBuffer, normals, _corners * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(mesh, ColorBuffer, colors, _corners * sizeof(Raylib_cs.Color), 0);
+                Raylib.UpdateMeshBuffer(mesh, IndexBuffer, indices, _indexCount * sizeof(ushort), 0);
+            }
+
+            // The same mesh told it holds fewer triangles draws only what was filled in.
+            mesh.TriangleCount = _indexCount / 3;
+            return mesh;
+        }
+
+        public void Dispose()
+        {
+            if (_mesh is { } mesh)
+            {
+                Raylib.UnloadMesh(mesh);
+                _mesh = null;
+            }
+        }
+
+        private static void Grow<T>(ref T[] array, int needed)
+        {
+            if (array.Length < needed)
+            {
+                Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+            }
         }
     }
 }

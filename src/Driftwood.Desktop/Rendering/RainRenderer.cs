@@ -5,42 +5,63 @@ using Raylib_cs;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// Rain as streaks round its emitter, in one instanced draw: the drops' places are made once, and the
-/// shader lets them fall and keeps them in the box round the player. Nothing is written to the depth
-/// buffer, so the streaks never hide one another or the hand.
+/// Rain as streaks round its emitter, in one draw of one mesh that holds every drop: the drops' places
+/// are made once, and the shader lets them fall and keeps them in the box round the player. Not
+/// instanced: the software renderer sets up each instance of a draw as a draw of its own, which made
+/// 1,600 streaks cost a tenth of the frame. Each streak is one triangle, wide at the drop and coming to
+/// a point at its tail, and the lower quality levels draw fewer of them. Nothing is written to the
+/// depth buffer, so the streaks never hide one another or the hand.
 /// </summary>
 internal sealed class RainRenderer : IDisposable
 {
     private const int MaxDrops = 4000;
-    private const float StreakWidth = 0.025f;
+    /// <summary>Across the drop's end of a streak; it narrows to nothing at the tail.</summary>
+    private const float StreakWidth = 0.035f;
     private const float StreakLength = 0.8f;
 
-    private readonly LitShader _shader = new(Shaders.RainVertex, Shaders.RainFragment, instanced: true);
-    private readonly Mesh _streak;
-    private readonly Matrix4x4[] _drops = new Matrix4x4[MaxDrops];
+    private readonly LitShader _shader = new(Shaders.RainVertex, Shaders.RainFragment, instanced: false);
+    private readonly Mesh _streaks = Streaks().Upload();
 
-    public RainRenderer()
+    /// <summary>
+    /// Every drop's streak: its corners across and along it in the position, the drop's place in a unit box
+    /// in the normal (the same for its three corners). A lighter rain draws the first drops only.
+    /// </summary>
+    internal static MeshData Streaks()
     {
-        var streak = new MeshBuilder();
         var w = StreakWidth / 2;
-        streak.Quad(new Vector3(-w, 0, 0), new Vector3(w, 0, 0), new Vector3(w, 1, 0), new Vector3(-w, 1, 0), Raylib_cs.Color.White);
-        _streak = streak.Build();
-
-        // Each drop's place in a unit box, carried in its copy's translation.
+        Vector3[] corners = [new(-w, 0, 0), new(w, 0, 0), new(0, 1, 0)];
+        var positions = new Vector3[MaxDrops * corners.Length];
+        var places = new Vector3[positions.Length];
+        var indices = new ushort[positions.Length];
         var random = new Random(4711);
-        for (var i = 0; i < _drops.Length; i++)
+        for (var i = 0; i < MaxDrops; i++)
         {
             var place = new Vector3((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble());
-            _drops[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(place));
+            for (var c = 0; c < corners.Length; c++)
+            {
+                var at = (i * corners.Length) + c;
+                (positions[at], places[at], indices[at]) = (corners[c], place, (ushort)at);
+            }
         }
+
+        return new MeshData(positions, places, Enumerable.Repeat(Raylib_cs.Color.White, positions.Length).ToArray(), indices);
     }
+
+    /// <summary>The share of the rain's streaks drawn at a quality level (0 lowest): still plainly rain at Low.</summary>
+    public static float Density(int qualityLevel) => qualityLevel switch
+    {
+        <= 0 => 0.45f,
+        1 => 0.65f,
+        _ => 1f,
+    };
 
     public int DropsDrawn { get; private set; }
 
     /// <param name="fallTime">Seconds of game time: the rain stands still while the game is paused.</param>
-    public void Draw(Precipitation rain, in FrameLighting frame, float fallTime)
+    /// <param name="density">The share of the drops drawn (<see cref="Density"/>).</param>
+    public void Draw(Precipitation rain, in FrameLighting frame, float fallTime, float density)
     {
-        DropsDrawn = (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f));
+        DropsDrawn = (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f) * Math.Clamp(density, 0f, 1f));
         if (DropsDrawn == 0 || !(rain.Radius > 0f) || !(rain.Height > 0f))
         {
             DropsDrawn = 0;
@@ -56,7 +77,10 @@ internal sealed class RainRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.DrawMeshInstanced(_streak, _shader.Material, _drops, DropsDrawn);
+        // The same mesh told it holds fewer triangles draws only the first drops.
+        var drawn = _streaks;
+        drawn.TriangleCount = DropsDrawn;
+        Raylib.DrawMesh(drawn, _shader.Material, Matrix4x4.Identity);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -64,7 +88,7 @@ internal sealed class RainRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_streak);
+        Raylib.UnloadMesh(_streaks);
         _shader.Dispose();
     }
 }

@@ -260,14 +260,16 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Rain: one thin quad per drop, many copies. Each copy's translation holds its drop's place in a unit
+    /// Rain: one thin streak per drop, all in one mesh. Each streak's normal holds its drop's place in a unit
     /// box; the shader lets it fall, wraps it into the box around the player (fixed to the world, so the
-    /// drops do not slide along when the player walks) and turns the streak to face the eye.
+    /// drops do not slide along when the player walks) and turns the streak to face the eye. A drop too
+    /// near the eye or past the box's round edge is not seen at all: it is put off screen whole, so no
+    /// pixel of it is worked out.
     /// </summary>
     public const string RainVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform float time;
         uniform vec3 center;
@@ -278,7 +280,7 @@ internal static class Shaders
         out float nearness;
         void main()
         {
-            vec3 seed = instanceTransform[3].xyz;
+            vec3 seed = vertexNormal;
             float side = box.x * 2.0;
             vec2 low = center.xz - box.x;
             vec2 xz = low + mod(seed.xz * side - low, side);
@@ -293,7 +295,7 @@ internal static class Shaders
             // Drops right at the eye would be long white bars; far ones fade into the haze.
             float level = length(toEye.xz);
             nearness = smoothstep(1.5, 4.0, level) * (1.0 - smoothstep(box.x * 0.45, box.x, level));
-            gl_Position = mvp * vec4(p, 1.0);
+            gl_Position = nearness > 0.0 ? mvp * vec4(p, 1.0) : vec4(2.0, 2.0, 2.0, 1.0);
         }
         """;
 

@@ -175,12 +175,52 @@ internal sealed class SkyRenderer
             var p = Raylib.GetWorldToScreenEx(camera.Position + (direction * 1000f), camera, width, height);
             var r = 34f * size * scale * (0.6f + elevation);
             var rx = r * stretch;
-            Raylib.DrawEllipse((int)p.X, (int)(p.Y + (r * 0.25f)), rx, r * 0.45f, bottom);
-            Raylib.DrawEllipse((int)(p.X - (rx * 0.3f)), (int)(p.Y - (r * 0.05f)), rx * 0.55f, r * 0.6f, top);
-            Raylib.DrawEllipse((int)(p.X + (rx * 0.25f)), (int)(p.Y - (r * 0.2f)), rx * 0.5f, r * 0.7f, top);
+            Ellipse(new Vector2(p.X, p.Y + (r * 0.25f)), rx, r * 0.45f, bottom);
+            Ellipse(new Vector2(p.X - (rx * 0.3f), p.Y - (r * 0.05f)), rx * 0.55f, r * 0.6f, top);
+            Ellipse(new Vector2(p.X + (rx * 0.25f), p.Y - (r * 0.2f)), rx * 0.5f, r * 0.7f, top);
         }
 
         Opaque(false);
+    }
+
+    /// <summary>Corners round a cloud's ellipse: at its widest a corner sits under a pixel inside the curve.</summary>
+    private const int EllipseCorners = 24;
+
+    /// <summary>The rim of a unit ellipse, turning the way the library winds its own shapes on screen.</summary>
+    internal static readonly Vector2[] Rim = [.. Enumerable.Range(0, EllipseCorners).Select(i => new Vector2(MathF.Sin(MathF.Tau * i / EllipseCorners), MathF.Cos(MathF.Tau * i / EllipseCorners)))];
+
+    /// <summary>
+    /// The ellipse's triangles as corners of the rim, three by three: 22 zig-zagging across it instead of the
+    /// library's 36 from its centre, as the software renderer pays for each triangle of a cloud and a fan's
+    /// slivers are its worst case. Each triangle's corners keep the rim's order, so all face the same way.
+    /// </summary>
+    internal static readonly int[] EllipseTriangles = ZigZag(EllipseCorners);
+
+    private static int[] ZigZag(int corners)
+    {
+        var triangles = new List<int>();
+        var (low, high) = (1, corners - 2);
+        var (a, b) = (0, corners - 1);
+        for (var fromLow = true; low <= high; fromLow = !fromLow)
+        {
+            var c = fromLow ? low++ : high--;
+            triangles.AddRange(new[] { a, b, c }.Order());
+            (a, b) = (b, c);
+        }
+
+        return [.. triangles];
+    }
+
+    private static void Ellipse(Vector2 centre, float rx, float ry, Color color)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var corner in EllipseTriangles)
+        {
+            Rlgl.Vertex2f(centre.X + (Rim[corner].X * rx), centre.Y + (Rim[corner].Y * ry));
+        }
+
+        Rlgl.End();
     }
 
     private static float Brightness(Vector3 c) => (c.X + c.Y + c.Z) / 3f;

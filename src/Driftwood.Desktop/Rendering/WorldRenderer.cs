@@ -61,6 +61,9 @@ internal sealed class WorldRenderer : IDisposable
         set => _drawer.BiggestFirst = value;
     }
 
+    /// <summary>Off for measuring what the loose items on the ground cost.</summary>
+    public bool DrawLooseItems { get; set; } = true;
+
     public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
@@ -168,7 +171,10 @@ internal sealed class WorldRenderer : IDisposable
         {
             var detail = ModelDetail.For(QualityLevel(runtime));
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, lit, instanced);
+            if (DrawLooseItems)
+            {
+                _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, lit, instanced);
+            }
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
@@ -199,7 +205,7 @@ internal sealed class WorldRenderer : IDisposable
         // Under water no rain falls before the eye.
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time);
+            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time, RainRenderer.Density(QualityLevel(runtime)));
         }
 
         Raylib.EndMode3D();
