@@ -89,7 +89,6 @@ internal static partial class RenderBench
         }
 
         crowd?.Destroy();
-        buildingBase?.Destroy();
         var results = new Dictionary<string, (FrameTimes Times, double Share)>();
         for (var i = 0; i < scenes.Count; i++)
         {
@@ -141,6 +140,8 @@ internal static partial class RenderBench
         MeasureHand(window, host);
         MeasureStacks(window, host, stacks);
         MeasureRain(window, host);
+        MeasureOrder(window, host, buildingBase);
+        buildingBase?.Destroy();
         return 0;
     }
 
