@@ -139,9 +139,10 @@ internal static partial class RenderBench
 
         MeasureHand(window, host);
         MeasureBase(window, host, buildingBase);
-        buildingBase?.Destroy();
         MeasureStacks(window, host, stacks);
         MeasureRain(window, host);
+        MeasureOrder(window, host, buildingBase);
+        buildingBase?.Destroy();
         return 0;
     }
 

@@ -47,6 +47,7 @@ internal sealed class ModelDrawer
     private readonly List<Entry> _entries = [];
     private readonly Dictionary<EngineModelRenderer, int> _indexOf = new(ReferenceEqualityComparer.Instance);
     private ActiveComponents<EngineModelRenderer>? _followed;
+    private readonly List<(float Cover, string Key, Batch Batch)> _order = [];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public ModelDrawer(ModelLibrary library, DrawCount count)
@@ -64,6 +65,9 @@ internal sealed class ModelDrawer
     /// instances too; on only to weigh the two ways against each other.
     /// </summary>
     public bool DrawLargeBatched { get; set; }
+
+    /// <summary>Batches that cover the most of the screen first (off: in the order they were first met), for measuring.</summary>
+    public bool BiggestFirst { get; set; } = true;
 
     /// <summary>Draws the renderers of this set from now on (null: none), keeping up as they come and go.</summary>
     public void Follow(ActiveComponents<EngineModelRenderer>? renderers)
@@ -96,6 +100,7 @@ internal sealed class ModelDrawer
         foreach (var batch in _batches.Values)
         {
             batch.Items.Clear();
+            batch.Cover = 0;
         }
 
         InstancesDrawn = 0;
@@ -133,6 +138,7 @@ internal sealed class ModelDrawer
                 }
 
                 batch.Items.Add((distance, entry.Matrix));
+                batch.Cover = MathF.Max(batch.Cover, ScreenCover(entry.Size, distance));
             }
             else
             {
@@ -156,13 +162,25 @@ internal sealed class ModelDrawer
 
         single.SetTint(Vector4.One);
         single.SetTintMix(0);
+        _order.Clear();
         foreach (var (key, batch) in _batches)
         {
-            var list = batch.Items;
-            if (list.Count == 0)
+            if (batch.Items.Count > 0)
             {
-                continue;
+                _order.Add((BiggestFirst ? batch.Cover : 0, key, batch));
             }
+        }
+
+        // The batch whose nearest copy looks biggest first (a house wall, a rock, a palm beside the eye):
+        // the software renderer tests depth before shading, so what it hides behind it is never shaded.
+        if (BiggestFirst)
+        {
+            _order.Sort(static (a, b) => b.Cover.CompareTo(a.Cover));
+        }
+
+        foreach (var (_, key, batch) in _order)
+        {
+            var list = batch.Items;
 
             if (_scratch.Length < list.Count)
             {
@@ -197,6 +215,9 @@ internal sealed class ModelDrawer
         Rlgl.EnableBackfaceCulling();
         instanced.SetTint(Vector4.One);
     }
+
+    /// <summary>How big a thing of this radius looks from this far: its radius over the distance, as much as a thing round the eye.</summary>
+    public static float ScreenCover(float size, float distance) => size / MathF.Max(distance, 0.5f);
 
     /// <summary>The detail distance of the terrain under the eye (the quality level sets it).</summary>
     public static float DetailDistance(IReadOnlyList<Terrain> terrains, Vector3 eye)
@@ -296,5 +317,8 @@ internal sealed class ModelDrawer
     private sealed record Batch(float Sway, bool TwoSided, string? Material)
     {
         public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
+
+        /// <summary>How big its copy that looks biggest this frame looks (<see cref="ScreenCover"/>).</summary>
+        public float Cover { get; set; }
     }
 }

@@ -55,6 +55,13 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Off for measuring the bare terrain.</summary>
     public bool DrawModels { get; set; } = true;
 
+    /// <summary>Batches of models whose nearest copy looks biggest drawn first; off only for measuring what that saves.</summary>
+    public bool BiggestBatchesFirst
+    {
+        get => _drawer.BiggestFirst;
+        set => _drawer.BiggestFirst = value;
+    }
+
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
 

@@ -131,6 +131,9 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     /// <summary>Where the eye looks.</summary>
     public Vector3 LookDirection => Head.Forward;
 
+    /// <summary>How far the body reaches out from its middle: its capsule's radius.</summary>
+    public float BodyRadius => GameObject.GetComponent<CapsuleCollider>()?.Radius ?? 0.35f;
+
     /// <summary>Turn about the vertical axis in degrees, (−180, 180]; positive turns left, as the object's own Y angle.</summary>
     public float Yaw { get; private set; }
 
@@ -241,8 +244,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
 
         // The body is three balls stacked from above the step offset to the top of the head; each
         // ball that dips into a solid shape is pushed out sideways, which slides it along the surface.
-        var capsule = GameObject.GetComponent<CapsuleCollider>();
-        var radius = capsule?.Radius ?? 0.35f;
+        var radius = BodyRadius;
         var top = MathF.Max(StepOffset + (2 * radius), _eyeHeight + 0.2f);
         Span<float> heights = [StepOffset + radius, (StepOffset + top) * 0.5f, top - radius];
 

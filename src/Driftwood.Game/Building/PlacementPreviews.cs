@@ -13,8 +13,8 @@ namespace Driftwood.Game.Building;
 
 /// <summary>
 /// The preview of a thing being placed: it follows the player's aim, is tinted by whether it can stand where it
-/// is, and says so when it cannot. This base is the ground item's: it stands on the floor or the terrain under the
-/// player's drop point and can always be placed.
+/// is, and says so when it cannot. This base is the ground item's: it stands on the floor or the terrain where the
+/// player aims, clear of the body, and can always be placed.
 /// </summary>
 [TemplateComponent("GroundPlacementItemController")]
 public class GroundPlacementItemController : Component
@@ -48,6 +48,9 @@ public class GroundPlacementItemController : Component
 
     /// <summary>Extra height of a building part, in steps of <see cref="HeightStep"/>.</summary>
     public float AdditionalHeigth { get; set; }
+
+    /// <summary>How far the placed thing reaches out from its middle over the ground, so it never stands in the player.</summary>
+    public float Footprint { get; set; }
 
     /// <summary>Degrees the player turned the preview about the vertical.</summary>
     public float Turn { get; private set; }
@@ -89,8 +92,8 @@ public class GroundPlacementItemController : Component
             return;
         }
 
-        var (point, facing) = GroundAnchor(player);
         var mask = LayerMask.Except(IgnoreRaycastLayers);
+        var (point, facing) = (player.PlacePoint(Footprint, mask), player.Controller.Transform.Rotation);
         var height = Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, GroundRayLength, mask) && !hit.GameObject.CompareTag("Terrain") && hit.Collider is not Engine.Terrain.TerrainCollider
             ? hit.Point.Y
             : TerrainHeight(player, point);
@@ -100,7 +103,7 @@ public class GroundPlacementItemController : Component
 
     protected PlayerController? Player => GameManager?.Player;
 
-    /// <summary>The point in front of the player where ground previews stand, and the way the player faces.</summary>
+    /// <summary>The point in front of the player where building parts stand off their snap points, and the way the player faces.</summary>
     protected static (Vector3 Point, Quaternion Facing) GroundAnchor(PlayerController player) =>
         (player.DropPoint, player.Controller.Transform.Rotation);
 

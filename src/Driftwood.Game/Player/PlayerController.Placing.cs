@@ -1,4 +1,5 @@
 using Driftwood.Engine.Input;
+using Driftwood.Engine.Physics;
 using Driftwood.Game.Building;
 using Driftwood.Game.Core;
 using Driftwood.Game.Items;
@@ -22,6 +23,12 @@ public sealed partial class PlayerController
 
     /// <summary>A rotate key let go within this many seconds was a tap.</summary>
     public const float RotateTapSeconds = 0.25f;
+
+    /// <summary>Room left between the body and the edge of a thing placed on the ground.</summary>
+    public const float PlaceClearance = 0.5f;
+
+    /// <summary>Farthest from the body a thing is placed on the ground, where it also waits while the aim goes over the ground.</summary>
+    public const float PlaceFar = 4f;
 
     private GroundPlacementItemController? _currentGroundPlacementObject;
     private UiSlot? _placementSlot;
@@ -60,6 +67,7 @@ public sealed partial class PlayerController
 
         var go = Runtime.Templates.Create(placement.PrefabTemplatePath);
         var preview = go.GetComponent<GroundPlacementItemController>() ?? go.AddComponent(new GroundPlacementItemController());
+        preview.Footprint = FootprintOf(slot.ItemModel.Item.PrefabPath);
         GameObject.Scene!.Add(go);
         _currentGroundPlacementObject = preview;
         _placementSlot = slot;
@@ -142,6 +150,50 @@ public sealed partial class PlayerController
     public void OnUpFoundation() => _currentGroundPlacementObject?.Up();
 
     public void OnDownFoundation() => _currentGroundPlacementObject?.Down();
+
+    /// <summary>
+    /// Where a thing placed on the ground stands: where the aim meets the ground ahead, but never so near that its
+    /// <paramref name="footprint"/> reaches into the body, nor farther than <see cref="PlaceFar"/>. A point above the
+    /// ground: the preview looks down from it for the floor or the terrain.
+    /// </summary>
+    public System.Numerics.Vector3 PlacePoint(float footprint, int groundMask)
+    {
+        var body = Controller.Transform;
+        var forward = body.Forward with { Y = 0 };
+        forward = forward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(forward) : -System.Numerics.Vector3.UnitZ;
+        var head = Controller.Head;
+        var distance = Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, PlaceFar * 2, groundMask)
+            ? System.Numerics.Vector3.Dot(hit.Point - body.Position, forward)
+            : PlaceFar;
+        var near = Controller.BodyRadius + footprint + PlaceClearance;
+        distance = Math.Clamp(distance, near, Math.Max(near, PlaceFar));
+        return body.Position + (forward * distance) + new System.Numerics.Vector3(0, DropHeight, 0);
+    }
+
+    /// <summary>How far the solid shapes of a placed object's template reach out over the ground from its middle.</summary>
+    private float FootprintOf(string? prefabPath)
+    {
+        if (string.IsNullOrEmpty(prefabPath) || !Runtime.Templates.Contains(prefabPath))
+        {
+            return 0;
+        }
+
+        var reach = 0f;
+        foreach (var box in Runtime.Templates.Create(prefabPath).GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (box.IsTrigger || box.Layer != Layers.Default)
+            {
+                continue;
+            }
+
+            var scale = box.Transform.LossyScale;
+            var corner = new System.Numerics.Vector2(MathF.Abs(box.Center.X * scale.X) + (box.Size.X * scale.X / 2), MathF.Abs(box.Center.Z * scale.Z) + (box.Size.Z * scale.Z / 2));
+            var offset = box.Transform.LocalPosition;
+            reach = MathF.Max(reach, corner.Length() + new System.Numerics.Vector2(offset.X, offset.Z).Length());
+        }
+
+        return reach;
+    }
 
     private PlacementItemsManager? Register => _gameManager?.PlacementItemsController as PlacementItemsManager;
 

@@ -25,6 +25,9 @@ public sealed class PlayScriptRunner
     // Frames of 1/60 s do not add up to whole seconds exactly.
     private const double Tolerance = 1e-4;
 
+    // Points a side of the grid a drag looks over for a spot of its target that is not covered.
+    private const int DropProbes = 9;
+
     private readonly PlayScript _script;
     private readonly EngineRuntime _runtime;
     private readonly string _outputDirectory;
@@ -119,12 +122,12 @@ public sealed class PlayScriptRunner
 
                 return true;
             case DragStep drag:
-                if (Reachable(drag, drag.From) is { } from && _runtime.Ui.Find(drag.To) is { } to)
+                if (Reachable(drag, drag.From) is { } from && DropPoint(drag, drag.To) is { } to)
                 {
                     var ui = _runtime.Ui;
                     ui.PointerMove(from.ScreenRect.Center);
                     ui.PointerDown();
-                    ui.PointerMove(to.ScreenRect.Center);
+                    ui.PointerMove(to);
                     ui.PointerUp();
                 }
 
@@ -233,6 +236,36 @@ public sealed class PlayScriptRunner
         }
 
         return widget;
+    }
+
+    /// <summary>
+    /// Where on the widget a drag is let go: its centre, or for an area behind other widgets (the drop area round the
+    /// inventory) the first point of it that the pointer reaches; none, saying so, when the widget is all covered.
+    /// </summary>
+    private Vector2? DropPoint(ScriptStep step, string name)
+    {
+        var ui = _runtime.Ui;
+        if (ui.Find(name) is not { IsVisibleInHierarchy: true } widget)
+        {
+            Problem(step, $"\"{name}\" is not shown; nothing was dragged");
+            return null;
+        }
+
+        var rect = widget.ScreenRect;
+        var points = new[] { rect.Center }.Concat(
+            from y in Enumerable.Range(0, DropProbes)
+            from x in Enumerable.Range(0, DropProbes)
+            select rect.PointAt(new Vector2((x + 0.5f) / DropProbes, (y + 0.5f) / DropProbes)));
+        foreach (var point in points)
+        {
+            if (ui.HitTest(point) is { } hit && (ReferenceEquals(hit, widget) || hit.IsDescendantOf(widget)))
+            {
+                return point;
+            }
+        }
+
+        Problem(step, $"\"{name}\" is covered everywhere; nothing was dragged");
+        return null;
     }
 
     private void Finish()

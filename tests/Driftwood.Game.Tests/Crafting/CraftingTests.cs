@@ -42,6 +42,43 @@ public sealed class CraftingTests
     }
 
     [Fact]
+    public void After_a_craft_the_entry_just_crafted_stays_selected_and_in_view_when_it_sorts_behind_what_can_still_be_made()
+    {
+        using var g = new CraftGame();
+        // The first few entries of the category, so their ingredients fit into the inventory with room for what is made.
+        var common = g.Craft.Items.Where(i => i.Category == CraftCategory.Common && i.ItemModel is not Backpack && i.ItemModel.CraftRecipe.Count > 0).Take(5).ToList();
+        var needs = common.SelectMany(i => i.ItemModel.CraftRecipe).GroupBy(r => r.Item!.DataId).ToDictionary(r => r.Key, r => r.Count());
+        Assert.InRange(needs.Count, 2, g.Inventory.Slots.Count - 2);
+
+        // An entry one of whose ingredients no other entry needs: with only enough of it for one, it sorts behind after the craft.
+        var entry = common.First(i => i.ItemModel.CraftRecipe.Any(r => needs[r.Item!.DataId] == 1));
+        var scarce = entry.ItemModel.CraftRecipe.First(r => needs[r.Item!.DataId] == 1);
+        foreach (var id in needs.Keys.Where(id => id != scarce.Item!.DataId))
+        {
+            g.Give(id, 500);
+        }
+
+        g.Give(scarce.Item!.DataId, scarce.Amount);
+        g.Open(entry.ItemModel.DataId);
+        var before = entry.SiblingIndex;
+        foreach (var craftableOnly in new[] { false, true })
+        {
+            g.Craft.SetCraftableOnly(craftableOnly);
+            g.Game.Click(CraftSelectedItemView.CraftButtonName);
+            g.Game.Frames(2);
+
+            Assert.False(entry.CanCraft);
+            Assert.True(entry.SiblingIndex > before, "the entry did not sort behind");
+            Assert.Same(entry, g.Craft.Selected);
+            Assert.True(entry.Visible && entry.SelectedBackground.Visible, $"shown {entry.Visible}, marked {entry.SelectedBackground.Visible}, craftable only {craftableOnly}");
+            var (view, at) = (g.Craft.ItemsScroll.ScreenRect, entry.ScreenRect);
+            Assert.True(at.Top >= view.Top - 0.5f && at.Bottom <= view.Bottom + 0.5f, $"the entry {at} is out of the list's view {view}");
+            g.Give(scarce.Item!.DataId, scarce.Amount);
+            g.Game.Frames(2);
+        }
+    }
+
+    [Fact]
     public void A_backpack_keeps_its_ingredients_adds_slots_moves_on_to_the_big_one_and_at_the_biggest_offers_nothing_to_make()
     {
         using var g = new CraftGame();

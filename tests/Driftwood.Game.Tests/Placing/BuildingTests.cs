@@ -19,6 +19,41 @@ public sealed class BuildingTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
+    public void A_campfire_stands_where_the_aim_meets_the_ground_within_four_metres_and_never_in_the_player()
+    {
+        using var world = GatheringWorld.Start();
+        world.Put(world.Inventory.QuickSlots, 0, HolderObjectFactory.GetItem<CampFire>(4));
+        world.Game.Press(GameActions.QuickSlot1);
+        var preview = world.Controller.CurrentPlacement!;
+        var body = world.Manager.PlayerBody!;
+
+        // Its stones are a metre across: from its middle they reach out half a diagonal.
+        Assert.Equal(MathF.Sqrt(0.5f), preview.Footprint, 2);
+        var clear = body.BodyRadius + preview.Footprint;
+        foreach (var (pitch, nearest, farthest) in new[] { (-30f, 2f, 3.5f), (-85f, clear, clear + 0.6f), (-3f, 4f, 4f), (30f, 4f, 4f) })
+        {
+            Aim(world, 0, pitch);
+            var at = preview.Transform.Position - body.Transform.Position;
+            var ahead = Vector3.Dot(at with { Y = 0 }, Vector3.Normalize(body.Transform.Forward with { Y = 0 }));
+            Assert.InRange(ahead, nearest - 0.01f, farthest + 0.01f);
+            Assert.Equal(world.GroundHeight(preview.Transform.Position), preview.Transform.Position.Y, 2);
+        }
+
+        // Aimed down at the ground ahead, it stands where the aim meets it.
+        Aim(world, 0, -30);
+        Assert.True(world.Game.Runtime.Physics.Raycast(body.Head.Position, body.Head.Forward, out var hit, 10, Engine.Physics.LayerMask.Except(preview.IgnoreRaycastLayers)));
+        Assert.True(Vector2.Distance(new Vector2(hit.Point.X, hit.Point.Z), new Vector2(preview.Transform.Position.X, preview.Transform.Position.Z)) < 0.05f);
+
+        // Placed at the feet, the fire still stands clear of the body, which can walk on.
+        Aim(world, 0, -85);
+        world.Game.Press(GameActions.Attack);
+        var fire = world.Register().Objects.Last();
+        var solid = fire.GetComponentsInChildren<Engine.Physics.BoxCollider>().First(b => !b.IsTrigger && b.Layer == Layers.Default);
+        var feet = body.Transform.Position with { Y = solid.Bounds.Center.Y };
+        Assert.True(Vector3.Distance(solid.ClosestPoint(feet), feet) >= body.BodyRadius + 0.2f, "the fire stands in the player");
+    }
+
+    [Fact]
     public void Foundations_stand_on_the_terrain_and_fit_side_by_side_and_a_wall_fits_only_onto_a_free_edge()
     {
         using var world = GatheringWorld.Start();

@@ -42,6 +42,9 @@ public sealed class PlayerControllerTests
         world.Game.Seconds(0.5);
         Assert.Equal(1, world.QuickSlot(0).ItemModel!.CurrentDurability);
 
+        // A swing through the air still sounds like one.
+        Assert.Single(world.Sounds.Played, s => s == PlayerController.SwingSound);
+
         world.TargetInFront();
         world.Game.Hold(GameActions.Attack, 0.5);
 

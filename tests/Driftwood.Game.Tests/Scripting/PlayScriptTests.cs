@@ -184,6 +184,38 @@ public sealed class PlayScriptTests : IDisposable
     }
 
     [Fact]
+    public void With_a_box_open_taps_move_single_stones_into_it_and_back_and_a_stack_dragged_onto_the_drop_area_lies_on_the_ground()
+    {
+        using var game = new TestGame().Started();
+        var box = Game.Stations.StationPlacing.PlaceInFront(game.Manager, Game.Items.ItemFactory.CreateItem("inventory_box")!)!.GetComponent<Game.Stations.InventoryInteractive>()!;
+        var slots = game.Manager.PlayerModel!.Inventory.Slots;
+        slots[0] = Game.Items.HolderObjectFactory.GetItem("stone_resource", 3);
+        slots[1] = Game.Items.HolderObjectFactory.GetItem("stick", 2);
+        game.Seconds(3.5);
+        box.Use(game.Manager);
+
+        // The drop area lies behind both cards: its centre is covered by them.
+        Play(game, Parse("""
+            wait 0.5
+            click InventorySlot_0
+            click BoxSlot_0
+            click InventorySlot_0
+            click BoxSlot_0
+            click InventorySlot_2
+            click InventorySlot_0
+            click BoxSlot_3
+            drag InventorySlot_1 DropArea
+            wait 0.5
+            """));
+
+        string Amount(Game.Items.HolderObject? stack) => stack?.Item == null ? "-" : $"{stack.Item.DataId} {stack.Amount}";
+        Assert.Equal(("stone_resource 1", "-", "stone_resource 1"), (Amount(slots[0]), Amount(slots[1]), Amount(slots[2])));
+        Assert.Equal(("-", "stone_resource 1"), (Amount(box.Inventory.Slots[0]), Amount(box.Inventory.Slots[3])));
+        var lying = Assert.Single(game.Runtime.FindObjectsOfType<Game.Gathering.DroppedItem>());
+        Assert.Equal("stick 2", Amount(lying.GameObject.GetComponent<Game.Gathering.WorldItem>()!.Model));
+    }
+
+    [Fact]
     public void Q_lays_the_axe_in_hand_on_the_ground_and_F_takes_it_back()
     {
         using var game = new TestGame(seed: 7).Started();

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
+using Driftwood.Game.Core;
 using Driftwood.Game.Building;
 using Driftwood.Game.Items;
 using Driftwood.Game.Stations;
+using Driftwood.Game.UI.Hud;
 using Driftwood.Game.UI.Stations;
 
 namespace Driftwood.Game.Tests.Stations;
@@ -221,5 +223,78 @@ public sealed class StationTests : IDisposable
         player.MoveWholeStack(panel.Slots[0]);
         Assert.Equal(string.Empty, Contents(box.Inventory));
         Assert.Equal(10, game.Manager.PlayerModel.Inventory.Slots[3]!.Amount);
+    }
+
+    [Fact]
+    public void Whatever_the_order_stations_are_opened_and_closed_in_the_one_open_card_stands_beside_the_inventory_and_the_hint_says_shift_click_goes_to_it()
+    {
+        using var game = new TestGame().Started();
+        var boxStation = Placed<InventoryInteractive>(game, "inventory_box");
+        var fireStation = Placed<CookingInteractive>(game, "camp_fire");
+        var inventory = game.Manager.Player!.MainHud.InventoryPanel;
+        game.Seconds(3.5);
+        var opened = new List<UI.View>();
+
+        // From the first frame it shows, a station's card stands right of the inventory's and is the only one shown.
+        void OpensBeside(Func<UI.Stations.InteractView?> panel)
+        {
+            game.Until(() => panel()?.Card.Visible == true, 2);
+            var open = panel()!;
+            if (!opened.Contains(open))
+            {
+                opened.Add(open);
+            }
+
+            Assert.True(inventory.IsShowing);
+            Assert.Same(open, game.Manager.DisplayManager!.CurrentInteractPanel);
+            Assert.Same(open.Card, inventory.SideCard);
+            Assert.True(open.Card.ScreenRect.Left >= inventory.Card.ScreenRect.Right, $"the station's card {open.Card.ScreenRect} overlaps the inventory's {inventory.Card.ScreenRect}");
+            Assert.Equal([open], opened.Where(p => p.Widget!.Visible));
+            Assert.Equal(InventoryView.StationHintKey, inventory.Hint.Key);
+        }
+
+        void AllClosed()
+        {
+            game.Seconds(0.5);
+            Assert.False(inventory.IsShowing);
+            Assert.Null(game.Manager.DisplayManager!.CurrentInteractPanel);
+            Assert.DoesNotContain(opened, p => p.IsShowing || p.Widget!.Visible);
+            Assert.Equal(InventoryView.HintKey, inventory.Hint.Key);
+        }
+
+        // Station first, inventory first, one station after another; closed by Esc, the use key and the inventory key.
+        var box = (Use: (Action)(() => boxStation.Use(game.Manager)), Panel: (Func<InteractView?>)(() => boxStation.Panel));
+        var fire = (Use: (Action)(() => fireStation.Use(game.Manager)), Panel: (Func<InteractView?>)(() => fireStation.Panel));
+        var orders = new[]
+        {
+            (box, false, GameActions.Pause),
+            (fire, true, GameActions.Use),
+            (box, false, GameActions.Inventory),
+            (fire, false, GameActions.Pause),
+        };
+        foreach (var (station, inventoryFirst, closer) in orders)
+        {
+            if (inventoryFirst)
+            {
+                game.Press(GameActions.Inventory);
+                Assert.Equal(InventoryView.HintKey, inventory.Hint.Key);
+            }
+
+            station.Use();
+            OpensBeside(station.Panel);
+
+            // Another station used while one is open is ignored.
+            (station == box ? fire : box).Use();
+            game.Seconds(0.5);
+            OpensBeside(station.Panel);
+            game.Press(closer);
+            AllClosed();
+        }
+
+        // Closed again before it showed: it does not open by itself afterwards.
+        game.Press(GameActions.Inventory);
+        box.Use();
+        game.Press(GameActions.Inventory);
+        AllClosed();
     }
 }

@@ -64,6 +64,9 @@ public sealed class CraftView : View
     private InputDevice? _hintDevice;
     private bool _inventoryChanged;
 
+    // The entry just made or bought for: it stays listed (also under "Craftable now") until the player changes the list.
+    private CraftItem? _kept;
+
     /// <summary>Every text key the screen shows, for the content check.</summary>
     public static IReadOnlyList<string> TextKeys { get; } =
     [
@@ -187,7 +190,7 @@ public sealed class CraftView : View
         SelectedItemView.Initialize(gameManager);
         SelectedItemView.OnBiggestBackpack = _ => BiggestBackpack();
         SelectedItemView.OnIngredientClick = ShowRecipeOf;
-        SelectedItemView.InventoryChanged += UpdateView;
+        SelectedItemView.InventoryChanged += KeepSelection;
         SelectedItemView.BuyResourcesView.NoManyAction = () => SelectCategory(CraftCategory.Shop, NewShopCategory.Gold);
         AddItemsNew();
         foreach (var tab in _tabs)
@@ -259,6 +262,7 @@ public sealed class CraftView : View
         }
 
         _lastSelectedCategory = type;
+        _kept = null;
         ShowTitle();
         Arrange();
         ItemsScroll.ScrollOffset = 0;
@@ -289,6 +293,11 @@ public sealed class CraftView : View
         if (GameManager?.PlayerModel is not { } player)
         {
             return;
+        }
+
+        if (!ReferenceEquals(item, _kept))
+        {
+            _kept = null;
         }
 
         foreach (var other in _items)
@@ -329,6 +338,7 @@ public sealed class CraftView : View
     public void SetCraftableOnly(bool only)
     {
         _craftableOnly = only;
+        _kept = null;
         MenuStyle.MarkChosen(CraftableToggle, only);
         Arrange();
         ShowTitle();
@@ -511,9 +521,22 @@ public sealed class CraftView : View
         }
     }
 
-    private bool IsListed(CraftItem item) =>
-        (_words.Length > 0 ? RecipeSearch.Matches(item.SearchNames, _words) : item.Category == _shownCategory)
-        && (!_craftableOnly || item.CanCraft);
+    private bool IsListed(CraftItem item) => ReferenceEquals(item, _kept) || ((_words.Length > 0 ? RecipeSearch.Matches(item.SearchNames, _words) : item.Category == _shownCategory)
+        && (!_craftableOnly || item.CanCraft));
+
+    /// <summary>
+    /// Something was made or bought: the entries refresh and sort again, and the one the player is at stays selected,
+    /// listed and in view rather than jumping away with the new order.
+    /// </summary>
+    private void KeepSelection()
+    {
+        _kept = _selected;
+        UpdateView();
+        if (_selected is { Visible: true } selected && IsShowing)
+        {
+            ItemsScroll.ScrollIntoView(selected);
+        }
+    }
 
     /// <summary>Shows the entries the category, the search and the filter let through, what can be made first.</summary>
     private void Arrange()
@@ -592,6 +615,7 @@ public sealed class CraftView : View
     private void OnSearchChanged(string text)
     {
         _words = RecipeSearch.Words(text);
+        _kept = null;
         Arrange();
         ItemsScroll.ScrollOffset = 0;
         ShowTitle();

@@ -17,6 +17,8 @@ public sealed class InventoryView : View
     public const string ScreenName = "InventoryScreen";
     public const string DropAreaName = "DropArea";
     public const int Columns = 5;
+    public const string HintKey = "inventory_hint";
+    public const string StationHintKey = "inventory_hint_station";
 
     /// <summary>Room between the inventory's card and a station's beside it.</summary>
     public const float SideGap = 16f;
@@ -25,6 +27,7 @@ public sealed class InventoryView : View
     private readonly SimpleEvents _simpleEvents = new();
     private readonly List<UiSlot> _slots = [];
     private (bool Blocked, bool PointerLocked) _before;
+    private Panel? _sideCard;
 
     public PlayerMainHud Hud { get; private set; } = null!;
 
@@ -41,8 +44,28 @@ public sealed class InventoryView : View
 
     public Button CloseButton { get; private set; } = null!;
 
-    /// <summary>An open station's card, laid out to the right of the inventory's; none: the inventory stands alone.</summary>
-    public Panel? SideCard { get; set; }
+    /// <summary>
+    /// An open station's card, laid out to the right of the inventory's; none: the inventory stands alone. The hint
+    /// line follows it, since shift-click sends a stack to the station while one is open.
+    /// </summary>
+    public Panel? SideCard
+    {
+        get => _sideCard;
+        set
+        {
+            _sideCard = value;
+            Hint.SetKey(value == null ? HintKey : StationHintKey);
+
+            // Laid out at once: a card that waited for the next frame would show for one on top of the inventory's.
+            if (IsShowing)
+            {
+                Fit();
+            }
+        }
+    }
+
+    /// <summary>The line under the equipment that says what drag, shift-click, right-click and Q do.</summary>
+    public Label Hint { get; private set; } = null!;
 
     public IReadOnlyList<UiSlot> Slots => _slots;
 
@@ -85,7 +108,7 @@ public sealed class InventoryView : View
         var close = MenuStyle.Button(card, "InventoryCloseButton", "back", Vector2.Zero, new Vector2(290 + gridWidth - 150, 330), new Vector2(150, 40), 20);
         var hint = card.Add(new Label("InventoryHint") { FontSize = 14, Wrap = true, Color = MenuStyle.Muted, VerticalAlign = VerticalAlign.Top });
         hint.Place(new Vector2(0, 1), new Vector2(20, -10), new Vector2(250, 40));
-        hint.SetKey("inventory_hint");
+        hint.SetKey(HintKey);
 
         var view = scene.CreateObject("InventoryView").AddComponent(new InventoryView
         {
@@ -97,6 +120,7 @@ public sealed class InventoryView : View
             BackCollider = back,
             SortButton = sort,
             CloseButton = close,
+            Hint = hint,
         });
         view.HideImmediately();
         return view;
@@ -207,13 +231,13 @@ public sealed class InventoryView : View
     private void Fit()
     {
         var room = Runtime.Ui.SizeInUnits - new Vector2(32, HudStyle.BottomBand + 16);
-        var side = SideCard is { Visible: true } s ? s.Size : Vector2.Zero;
+        var side = SideCard?.Size ?? Vector2.Zero;
         var beside = side.X > 0 ? side.X + SideGap : 0;
         var height = MathF.Max(CardSize.Y, side.Y);
         var scale = Math.Clamp(Math.Min(room.X / (CardSize.X + beside), room.Y / height), 0.3f, 1f);
         Card.Scale = scale;
         Card.Position = new Vector2(-beside * scale / 2, MathF.Max(12, (room.Y + 16 - (height * scale)) / 2));
-        if (SideCard is { Visible: true } card)
+        if (SideCard is { } card)
         {
             card.Scale = scale;
             card.Position = new Vector2(Card.Position.X + (((CardSize.X / 2) + SideGap + (side.X / 2)) * scale), Card.Position.Y);

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Driftwood.Desktop.Window;
+using Driftwood.Engine.Scenes;
+using Driftwood.Game.Core;
+
+namespace Driftwood.Desktop;
+
+/// <summary>
+/// What drawing the biggest batches of models first saves: the same view drawn with and without it, every
+/// other frame (whole turns one after the other differ by more than it saves).
+/// </summary>
+internal static partial class RenderBench
+{
+    private static void MeasureOrder(GameWindow window, GameHost host, GameObject? buildingBase)
+    {
+        var manager = host.GameManager;
+        var views = new (string Name, QualityType Quality, bool Base)[]
+        {
+            ("full island Medium", QualityType.Medium, false),
+            ("full island Low", QualityType.Low, false),
+            (BaseScene, QualityType.Medium, true),
+        };
+
+        foreach (var (view, quality, withBase) in views)
+        {
+            if (manager != null)
+            {
+                QualityManager.SetQuality(manager, quality);
+                SetWeather(manager, BenchWeather.Clear);
+            }
+
+            buildingBase?.SetActive(withBase);
+            var (on, off) = Alternate(window, host, first => window.World.BiggestBatchesFirst = first);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] the biggest batches first, {view}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms in the order met ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)})"));
+        }
+
+        window.World.BiggestBatchesFirst = true;
+        buildingBase?.SetActive(false);
+    }
+}
