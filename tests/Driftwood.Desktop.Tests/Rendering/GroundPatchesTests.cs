@@ -67,7 +67,7 @@ public sealed class GroundPatchesTests : IDisposable
     }
 
     [Fact]
-    public void A_loaded_game_drops_the_old_games_patches_and_patches_what_stands_in_the_new_one()
+    public void A_loaded_or_restarted_game_drops_the_old_games_patches_and_patches_what_stands_in_the_new_one()
     {
         var (oldRuntime, oldScene) = NewGame();
         var old = Put(oldScene, "log_wall", Wall, new Vector3(1, 0, 1));
@@ -80,6 +80,15 @@ public sealed class GroundPatchesTests : IDisposable
 
         Assert.Null(_patches.CellOf(old));
         Assert.Equal((1, 0, false), _patches.CellOf(loaded));
+        Assert.Equal(1, _patches.Count);
+
+        // A restart in the same runtime unloads the scene and builds it again.
+        var again = runtime.Scenes.LoadNow("Test");
+        var rebuilt = Put(again, "stone_wall", Wall, new Vector3(-9, 0, 1));
+        Refresh(runtime);
+
+        Assert.Null(_patches.CellOf(loaded));
+        Assert.Equal((-2, 0, false), _patches.CellOf(rebuilt));
         Assert.Equal(1, _patches.Count);
     }
 
