@@ -1,9 +1,13 @@
 using System.Numerics;
+using System.Globalization;
+using Driftwood.Desktop.Rendering;
+using Driftwood.Desktop.Window;
 using Driftwood.Engine;
 using Driftwood.Engine.Maths;
 using Driftwood.Engine.Player;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
+using Driftwood.Game.Core;
 
 namespace Driftwood.Desktop;
 
@@ -19,6 +23,39 @@ internal static partial class RenderBench
     private const string BaseScene = "full island Medium with a base of 500 building parts";
 
     private static readonly string[] BaseFamilies = ["Stone", "Brick", "Wood", "Glass"];
+
+    /// <summary>
+    /// What the base costs drawn as the game draws it (merged per patch of ground) and drawn as instances of each
+    /// model, each against the island without it, every other frame; then the two ways against each other.
+    /// </summary>
+    private static void MeasureBase(GameWindow window, GameHost host, GameObject? buildingBase)
+    {
+        if (buildingBase == null || host.GameManager is not { } manager)
+        {
+            return;
+        }
+
+        QualityManager.SetQuality(manager, QualityType.Medium);
+        buildingBase.SetActive(true);
+        var pairs = new (string Name, BuildingPartsDrawing On, BuildingPartsDrawing Off)[]
+        {
+            ("merged against none", BuildingPartsDrawing.Merged, BuildingPartsDrawing.Hidden),
+            ("instanced against none", BuildingPartsDrawing.Instanced, BuildingPartsDrawing.Hidden),
+            ("merged against instanced", BuildingPartsDrawing.Merged, BuildingPartsDrawing.Instanced),
+        };
+        foreach (var (name, shown, hidden) in pairs)
+        {
+            var (on, off) = Alternate(window, host, show => window.World.BuildingParts = show ? shown : hidden);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {BaseScene}, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms ({Percent(on.Mean, off.Mean)}; {off.Mean / on.Mean:0.00} of the frame rate), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
+            if (name == pairs[0].Name)
+            {
+                Console.WriteLine("[Bench] " + Target($"Medium with {BaseParts} parts, every other frame", off.Mean / on.Mean, "of Medium without", 0.9, atLeast: true));
+            }
+        }
+
+        window.World.BuildingParts = BuildingPartsDrawing.Merged;
+        buildingBase.SetActive(false);
+    }
 
     /// <summary>The base, switched off until its scene; none without terrain or a player.</summary>
     private static GameObject? BuildBase(EngineRuntime runtime)

@@ -138,6 +138,7 @@ internal static partial class RenderBench
         }
 
         MeasureHand(window, host);
+        MeasureBase(window, host, buildingBase);
         MeasureStacks(window, host, stacks);
         MeasureRain(window, host);
         MeasureOrder(window, host, buildingBase);

@@ -7,10 +7,12 @@ using EngineModelRenderer = Driftwood.Engine.Rendering.ModelRenderer;
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
-/// Draws the renderers marked batched (the stacks lying on the ground, hundreds of them round a base) merged into
-/// one mesh per square patch of ground: the software renderer pays for every draw and every instance more than for
-/// the few corners of a stone. A patch is rebuilt only when something in it comes or goes (the renderers say so
-/// themselves); from a few steps away it shows its things' far versions. The things that bob (those in reach)
+/// Draws the renderers marked batched (the stacks lying on the ground, hundreds of them round a base, and the
+/// building parts of the base itself) merged into one mesh per square patch of ground: the software renderer pays
+/// for every draw and every instance more than for the few corners of a stone or a wall. Small things and large
+/// ones keep patches apart, so that a stack dropped in a house does not rebuild the house, and a house is seen as
+/// far as its walls, not its stacks. A patch is rebuilt only when something in it comes or goes (the renderers say
+/// so themselves); from a few steps away it shows its things' far versions. The things that bob (those in reach)
 /// are merged afresh every frame into one mesh of their own: drawn as instances, the software renderer set up
 /// each of them as a draw of its own.
 /// </summary>
@@ -21,12 +23,13 @@ internal sealed class GroundPatches : IDisposable
 
     private readonly ModelLibrary _library;
     private readonly DrawCount _count;
-    private readonly Dictionary<(int X, int Z), Patch> _patches = [];
+    private readonly Dictionary<(int X, int Z, bool Small), Patch> _patches = [];
     private readonly Dictionary<EngineModelRenderer, Patch> _placed = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineModelRenderer> _moving = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineModelRenderer> _changes = [];
     private readonly Dictionary<string, List<Matrix4x4>> _movingByKey = new(StringComparer.Ordinal);
     private readonly MovingMesh _movingMesh = new();
+    private readonly List<(float Distance, Patch Patch)> _inView = [];
     private Matrix4x4[] _scratch = new Matrix4x4[64];
     private BatchedModels? _listened;
 
@@ -40,11 +43,86 @@ internal sealed class GroundPatches : IDisposable
 
     public int Count => _placed.Count + _moving.Count;
 
+    /// <summary>Whether the large batched things (building parts) are drawn here; off only to weigh them against other ways.</summary>
+    public bool DrawLarge { get; set; } = true;
+
+    /// <summary>Small things go to patches of their own and are seen only as far as the quality level lets small things be.</summary>
+    public static bool IsSmall(EngineModelRenderer renderer)
+    {
+        var scale = renderer.Transform.LossyScale;
+        return renderer.Properties.Radius * MathF.Max(scale.X, scale.Y) <= ModelDetail.SmallSize;
+    }
+
     /// <summary>
     /// Brings the patches up to date with what changed, then draws those in view with the lit shader, and the batched
-    /// things that move (bob) one by one. <paramref name="all"/> is read once, when the patches start listening.
+    /// things that move (bob) one by one; the small things only with <paramref name="drawSmall"/>.
+    /// <paramref name="all"/> is read once, when the patches start listening.
     /// </summary>
-    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, LitShader lit, LitShader instanced)
+    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader lit, LitShader instanced)
+    {
+        Refresh(runtime, all);
+        lit.Set("sway", 0f);
+        lit.Set("foliage", 0f);
+        lit.Set("faceted", 1f);
+        lit.SetTint(Vector4.One);
+
+        // Rain darkens what is merged as it darkens the instanced models.
+        lit.Set("wetness", wetness * 0.5f);
+        foreach (var (cell, patch) in _patches)
+        {
+            if (patch.IsEmpty || !(cell.Small ? drawSmall : DrawLarge))
+            {
+                continue;
+            }
+
+            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the
+            // model drawer's. A patch is drawn while its middle is in range, not while its farthest corner is: that drew
+            // things up to a patch's half diagonal beyond their range, and the ring that added was the most of the patches.
+            // Large things (walls) are drawn while any of their patch is in range, as the model drawer would draw each.
+            var range = MathF.Min(farClip, patch.Reach * (cell.Small ? detail.SmallRangeFactor : 1f));
+            if (!view.Sees(patch.Centre, patch.Radius, cell.Small ? MathF.Max(0f, range - patch.Radius) : range))
+            {
+                continue;
+            }
+
+            _inView.Add((Vector3.Distance(view.Eye, patch.Centre), patch));
+        }
+
+        // Nearest first: a house behind a house then fails the depth test instead of being shaded and covered.
+        _inView.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (distance, patch) in _inView)
+        {
+            foreach (var mesh in patch.Meshes(_library, far: distance > patch.FarDistance * detail.FarFactor))
+            {
+                Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
+                _count.Add(mesh);
+            }
+        }
+
+        PatchesDrawn = _inView.Count;
+        _inView.Clear();
+
+        lit.Set("wetness", 0f);
+        if (drawSmall)
+        {
+            DrawMoving(view, farClip, detail, lit, instanced);
+        }
+
+        lit.Set("faceted", 0f);
+    }
+
+    public void Dispose()
+    {
+        Forget();
+        _movingMesh.Dispose();
+    }
+
+    /// <summary>The patch a renderer is merged into: its square and whether it holds small things; none when it is drawn otherwise.</summary>
+    internal (int X, int Z, bool Small)? CellOf(EngineModelRenderer renderer) =>
+        _placed.TryGetValue(renderer, out var patch) ? _patches.First(p => ReferenceEquals(p.Value, patch)).Key : null;
+
+    /// <summary>Brings the patches up to date with what came, went or changed; a new runtime (a new or loaded game) starts them afresh.</summary>
+    internal void Refresh(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all)
     {
         var models = BatchedModels.Of(runtime);
         if (!ReferenceEquals(models, _listened))
@@ -68,40 +146,6 @@ internal sealed class GroundPatches : IDisposable
         }
 
         _changes.Clear();
-        PatchesDrawn = 0;
-        lit.Set("sway", 0f);
-        lit.Set("foliage", 0f);
-        lit.Set("faceted", 1f);
-        lit.SetTint(Vector4.One);
-        foreach (var patch in _patches.Values)
-        {
-            // Loose things are small: the quality level shortens their range and brings their far versions nearer, as the
-            // model drawer's. A patch is drawn while its middle is in range, not while its farthest corner is: that drew
-            // things up to a patch's half diagonal beyond their range, and the ring that added was the most of the patches.
-            var range = MathF.Min(farClip, patch.Reach * detail.SmallRangeFactor);
-            if (patch.IsEmpty || !view.Sees(patch.Centre, patch.Radius, MathF.Max(0f, range - patch.Radius)))
-            {
-                continue;
-            }
-
-            var far = Vector3.Distance(view.Eye, patch.Centre) > patch.FarDistance * detail.FarFactor;
-            foreach (var mesh in patch.Meshes(_library, far))
-            {
-                Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
-                _count.Add(mesh);
-            }
-
-            PatchesDrawn++;
-        }
-
-        DrawMoving(view, farClip, detail, lit, instanced);
-        lit.Set("faceted", 0f);
-    }
-
-    public void Dispose()
-    {
-        Forget();
-        _movingMesh.Dispose();
     }
 
     /// <summary>The batched things that move now (those that bob in reach), merged into one mesh; any beyond its room one call a model.</summary>
@@ -196,12 +240,12 @@ internal sealed class GroundPatches : IDisposable
             return;
         }
 
-        // The object the renderer stands on decides the patch.
-        var anchor = (renderer.Transform.Parent ?? renderer.Transform).Position;
-        var cell = ((int)MathF.Floor(anchor.X / PatchSize), (int)MathF.Floor(anchor.Z / PatchSize));
+        // Where the model stands decides the patch (not its parent: a base's parts may hang under one object far away).
+        var anchor = renderer.Transform.Position;
+        var cell = ((int)MathF.Floor(anchor.X / PatchSize), (int)MathF.Floor(anchor.Z / PatchSize), IsSmall(renderer));
         if (!_patches.TryGetValue(cell, out var patch))
         {
-            patch = new Patch(new Vector3((cell.Item1 + 0.5f) * PatchSize, anchor.Y, (cell.Item2 + 0.5f) * PatchSize));
+            patch = new Patch();
             _patches[cell] = patch;
         }
 
@@ -210,18 +254,17 @@ internal sealed class GroundPatches : IDisposable
     }
 
     /// <summary>One square of ground: what lies in it, and its merged meshes near and far, made when first needed.</summary>
-    private sealed class Patch(Vector3 centre) : IDisposable
+    private sealed class Patch : IDisposable
     {
         private readonly List<EngineModelRenderer> _members = [];
         private List<Mesh>? _near;
         private List<Mesh>? _far;
-        private float _low = centre.Y;
-        private float _high = centre.Y;
 
-        public Vector3 Centre => centre with { Y = (_low + _high) / 2 };
+        /// <summary>The middle of the box that holds every member's sphere.</summary>
+        public Vector3 Centre { get; private set; }
 
-        /// <summary>Holds every member of the patch: its half diagonal, with room for things reaching over its edge.</summary>
-        public float Radius => (PatchSize * 0.75f) + ((_high - _low) / 2);
+        /// <summary>Half the diagonal of that box: things reach over the square's edge.</summary>
+        public float Radius { get; private set; }
 
         public float Reach { get; private set; }
 
@@ -258,22 +301,30 @@ internal sealed class GroundPatches : IDisposable
             Forget();
             Reach = 0;
             FarDistance = float.MaxValue;
-            (_low, _high) = (float.MaxValue, float.MinValue);
+            var (low, high) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
             foreach (var member in _members)
             {
                 var properties = member.Properties;
-                var scale = member.Transform.LossyScale.Y;
-                Reach = MathF.Max(Reach, properties.ViewDistance * MathF.Max(1f, scale));
+                var scale = member.Transform.LossyScale;
+                Reach = MathF.Max(Reach, properties.ViewDistance * MathF.Max(1f, scale.Y));
                 FarDistance = MathF.Min(FarDistance, properties.FarModelKey == null ? float.MaxValue : properties.FarDistance);
-                var y = member.Transform.Position.Y;
-                (_low, _high) = (MathF.Min(_low, y), MathF.Max(_high, y + (properties.Radius * scale)));
+
+                // A model stands on its origin: its sphere's middle is half its height above it, as the model drawer has it.
+                var radius = properties.Radius * MathF.Max(scale.X, scale.Y);
+                var middle = member.Transform.Position + new Vector3(0, properties.Radius * 0.5f * scale.Y, 0);
+                (low, high) = (Vector3.Min(low, middle - new Vector3(radius)), Vector3.Max(high, middle + new Vector3(radius)));
             }
+
+            (Centre, Radius) = _members.Count == 0 ? (Vector3.Zero, 0f) : ((low + high) / 2, Vector3.Distance(low, high) / 2);
         }
 
         private List<Mesh> Build(ModelLibrary library, bool far)
         {
+            // Outermost first: from outside, a house's walls then hide its floors and ceilings from the depth test
+            // instead of being drawn over them.
             var parts = new List<(MeshData, Matrix4x4)>(_members.Count);
-            foreach (var member in _members)
+            var middle = Centre;
+            foreach (var member in _members.OrderByDescending(m => Vector2.DistanceSquared(new(m.Transform.Position.X, m.Transform.Position.Z), new(middle.X, middle.Z))))
             {
                 var key = far && member.Properties.FarModelKey is { } farKey ? farKey : member.ModelKey;
                 parts.Add((library.Data(key), member.Transform.WorldMatrix));

@@ -60,6 +60,12 @@ internal sealed class ModelDrawer
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// Whether the large batched renderers (building parts, which the ground patches merge) are drawn here as
+    /// instances too; on only to weigh the two ways against each other.
+    /// </summary>
+    public bool DrawLargeBatched { get; set; }
+
     /// <summary>Batches that cover the most of the screen first (off: in the order they were first met), for measuring.</summary>
     public bool BiggestFirst { get; set; } = true;
 
@@ -107,7 +113,7 @@ internal sealed class ModelDrawer
                 entry.Refresh();
             }
 
-            if (entry.Key.Length == 0)
+            if (entry.Key.Length == 0 || (renderer.Batched && !DrawLargeBatched))
             {
                 continue;
             }
@@ -229,8 +235,9 @@ internal sealed class ModelDrawer
 
     private void Add(EngineModelRenderer renderer)
     {
-        // Batched ones lie merged into their patch of ground: the ground patches draw them.
-        if (renderer.Batched || _indexOf.ContainsKey(renderer))
+        // Batched ones lie merged into their patch of ground: the ground patches draw them. The large ones are kept
+        // all the same, to be drawn here when they are weighed against the patches.
+        if ((renderer.Batched && GroundPatches.IsSmall(renderer)) || _indexOf.ContainsKey(renderer))
         {
             return;
         }

@@ -34,6 +34,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly FireRenderer _fire = new();
     private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
+    private BuildingPartsDrawing _buildingParts;
 
     /// <summary>The light of a scene that has no sky: a clear noon.</summary>
     private static readonly SkyLighting NoonWithoutSky = new Sky().Evaluate(12f);
@@ -63,6 +64,18 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
+
+    /// <summary>How the building parts are drawn: merged per patch of ground as in play, or otherwise to measure that way against others.</summary>
+    public BuildingPartsDrawing BuildingParts
+    {
+        get => _buildingParts;
+        set
+        {
+            _buildingParts = value;
+            _patches.DrawLarge = value == BuildingPartsDrawing.Merged;
+            _drawer.DrawLargeBatched = value == BuildingPartsDrawing.Instanced;
+        }
+    }
 
     public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
 
@@ -169,12 +182,10 @@ internal sealed class WorldRenderer : IDisposable
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
+            // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = ModelDetail.For(QualityLevel(runtime));
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, skyComponent?.Wetness ?? 0f, lit, instanced);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
-            if (DrawLooseItems)
-            {
-                _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, lit, instanced);
-            }
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
@@ -351,4 +362,17 @@ internal sealed class WorldRenderer : IDisposable
             ViewModels.Dispose();
         }
     }
+}
+
+/// <summary>How the world renderer draws building parts (and other large things that never move).</summary>
+internal enum BuildingPartsDrawing
+{
+    /// <summary>Merged per patch of ground, near or far by the patch's distance: as the game draws them.</summary>
+    Merged,
+
+    /// <summary>One instanced call per model, near or far by each part's distance.</summary>
+    Instanced,
+
+    /// <summary>Not at all.</summary>
+    Hidden,
 }

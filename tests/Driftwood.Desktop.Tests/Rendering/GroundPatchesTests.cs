@@ -1,0 +1,111 @@
+using System.Numerics;
+using Driftwood.Desktop.Rendering;
+using Driftwood.Engine;
+using Driftwood.Engine.Rendering;
+using Driftwood.Engine.Scenes;
+
+namespace Driftwood.Desktop.Tests.Rendering;
+
+/// <summary>Which patch of ground each batched renderer is merged into, as things are placed, taken and loaded.</summary>
+public sealed class GroundPatchesTests : IDisposable
+{
+    private static readonly ModelProperties Wall = new() { Radius = 3f, ViewDistance = 320f, FarModelKey = "log_wall@far", FarDistance = 20f };
+    private static readonly ModelProperties Stack = new() { Radius = 0.5f, ViewDistance = 30f };
+
+    private readonly ModelLibrary _library = new();
+    private readonly GroundPatches _patches;
+
+    public GroundPatchesTests() => _patches = new GroundPatches(_library, new DrawCount());
+
+    public void Dispose()
+    {
+        _patches.Dispose();
+        _library.Dispose();
+    }
+
+    [Fact]
+    public void Parts_are_patched_where_they_stand_not_where_their_parent_is_and_a_stack_in_a_house_keeps_a_patch_of_its_own()
+    {
+        var (runtime, scene) = NewGame();
+        var root = scene.CreateObject("Base");
+        var near = Put(scene, "log_wall", Wall, new Vector3(2, 0, 2), root.Transform);
+        var far = Put(scene, "log_wall", Wall, new Vector3(20, 0, -3), root.Transform);
+        var stack = Put(scene, "ground_stone_resource", Stack, new Vector3(3, 0, 3));
+        var leaf = Put(scene, "door_wooden", Wall, new Vector3(2, 0, 2), batched: false);
+
+        Refresh(runtime);
+
+        Assert.Equal((0, 0, false), _patches.CellOf(near));
+        Assert.Equal((2, -1, false), _patches.CellOf(far));
+        Assert.Equal((0, 0, true), _patches.CellOf(stack));
+        Assert.Null(_patches.CellOf(leaf));
+    }
+
+    [Fact]
+    public void A_part_destroyed_or_switched_off_leaves_its_patch_and_one_placed_later_joins_one()
+    {
+        var (runtime, scene) = NewGame();
+        var destroyed = Put(scene, "log_wall", Wall, new Vector3(1, 0, 1));
+        var hidden = Put(scene, "log_wall", Wall, new Vector3(1, 0, 4));
+        Refresh(runtime);
+
+        // Destroyed (the hammer's pick-up, a part broken) at the frame's end.
+        destroyed.GameObject.Destroy();
+        runtime.Step(1.0 / 60.0);
+        hidden.GameObject.SetActive(false);
+        var placed = Put(scene, "log_wall", Wall, new Vector3(-5, 0, 9));
+        Refresh(runtime);
+
+        Assert.Null(_patches.CellOf(destroyed));
+        Assert.Null(_patches.CellOf(hidden));
+        Assert.Equal((-1, 1, false), _patches.CellOf(placed));
+        Assert.Equal(1, _patches.Count);
+
+        hidden.GameObject.SetActive(true);
+        Refresh(runtime);
+        Assert.Equal((0, 0, false), _patches.CellOf(hidden));
+    }
+
+    [Fact]
+    public void A_loaded_or_restarted_game_drops_the_old_games_patches_and_patches_what_stands_in_the_new_one()
+    {
+        var (oldRuntime, oldScene) = NewGame();
+        var old = Put(oldScene, "log_wall", Wall, new Vector3(1, 0, 1));
+        Refresh(oldRuntime);
+
+        // The loaded game's parts were placed before the window first looked: they are found, not told.
+        var (runtime, scene) = NewGame();
+        var loaded = Put(scene, "stone_wall", Wall, new Vector3(9, 0, 1));
+        Refresh(runtime);
+
+        Assert.Null(_patches.CellOf(old));
+        Assert.Equal((1, 0, false), _patches.CellOf(loaded));
+        Assert.Equal(1, _patches.Count);
+
+        // A restart in the same runtime unloads the scene and builds it again.
+        var again = runtime.Scenes.LoadNow("Test");
+        var rebuilt = Put(again, "stone_wall", Wall, new Vector3(-9, 0, 1));
+        Refresh(runtime);
+
+        Assert.Null(_patches.CellOf(loaded));
+        Assert.Equal((-2, 0, false), _patches.CellOf(rebuilt));
+        Assert.Equal(1, _patches.Count);
+    }
+
+    private static (EngineRuntime Runtime, Scene Scene) NewGame()
+    {
+        var runtime = new EngineRuntime(new RuntimeOptions());
+        runtime.Scenes.Register(new SceneDefinition("Test", "Assets/Scenes/Test.scene", 0, _ => { }));
+        return (runtime, runtime.Scenes.LoadNow("Test"));
+    }
+
+    private static ModelRenderer Put(Scene scene, string key, ModelProperties properties, Vector3 at, Transform? parent = null, bool batched = true)
+    {
+        var go = scene.CreateObject(key, parent);
+        go.Transform.Position = at;
+        return go.AddComponent(new ModelRenderer { ModelKey = key, Properties = properties, Batched = batched });
+    }
+
+    private void Refresh(EngineRuntime runtime) =>
+        _patches.Refresh(runtime, [.. runtime.FindObjectsOfType<ModelRenderer>()]);
+}
