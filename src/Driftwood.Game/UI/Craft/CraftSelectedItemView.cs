@@ -99,9 +99,6 @@ public sealed class CraftSelectedItemView : View
     /// <summary>A backpack was crafted: the screen moves its entry on to the next one.</summary>
     public Action<CraftSelectedItemView>? OnBiggestBackpack { get; set; }
 
-    /// <summary>The gold was short for the missing resources: the screen opens the shop's gold page.</summary>
-    public Action? NoManyAction { get; set; }
-
     /// <summary>An ingredient with a recipe of its own was clicked: the screen shows that recipe.</summary>
     public Action<Item>? OnIngredientClick { get; set; }
 

@@ -38,7 +38,6 @@ public sealed class CraftView : View
     private static readonly CraftCategory[] TabOrder =
         [CraftCategory.Common, CraftCategory.Weapons, CraftCategory.Tools, CraftCategory.Meds, CraftCategory.Constructions, CraftCategory.Clothes, CraftCategory.Shop];
 
-    private readonly List<(Item Item, CraftCategory Category)> _itemModelsNew = [];
     private readonly List<CraftItem> _items = [];
     private readonly List<CraftTab> _tabs = [];
     private static readonly Dictionary<CraftCategory, string> CategoryTitleKeys = new()
@@ -50,8 +49,6 @@ public sealed class CraftView : View
         [CraftCategory.Constructions] = "construction_craft_category",
         [CraftCategory.Clothes] = "clothes_craft_category",
     };
-
-    private readonly IReadOnlyDictionary<CraftCategory, string> _categoryNameLocale = CategoryTitleKeys;
 
     private readonly ScreenInput _input = new();
     private readonly SimpleEvents _simpleEvents = new();
@@ -306,8 +303,7 @@ public sealed class CraftView : View
         }
 
         _selected = item;
-        var isMax = player.CurrentBackpack == Survival.BackpackType.Big && item.ItemModel is Backpack;
-        SelectedItemView.SetView(item.ItemModel, isMax);
+        SelectedItemView.SetView(item.ItemModel, CraftRules.IsMax(player, item.ItemModel));
         SelectedItemView.Panel.Visible = SelectedItemView.IsShowing;
         if (item.Visible && IsShowing)
         {
@@ -367,7 +363,7 @@ public sealed class CraftView : View
 
         if (last != null)
         {
-            SelectedItemView.SetView(last.ItemModel, player.CurrentBackpack == Survival.BackpackType.Big);
+            SelectedItemView.SetView(last.ItemModel, CraftRules.IsMax(player, last.ItemModel));
         }
     }
 
@@ -496,8 +492,7 @@ public sealed class CraftView : View
     private void AddItemsNew()
     {
         var player = GameManager!.PlayerModel!;
-        _itemModelsNew.Clear();
-        _itemModelsNew.Add((CraftRules.NextBackpack(player.CurrentBackpack), CraftCategory.Common));
+        var models = new List<(Item Item, CraftCategory Category)> { (CraftRules.NextBackpack(player.CurrentBackpack), CraftCategory.Common) };
         foreach (var (id, recipe) in GameManager.DataManager.Data.ItemsCraftRecipes)
         {
             if (id.Contains("backpack", StringComparison.Ordinal))
@@ -507,11 +502,11 @@ public sealed class CraftView : View
 
             if (ItemFactory.CreateItem(id) is { } item)
             {
-                _itemModelsNew.Add((item, recipe.Category));
+                models.Add((item, recipe.Category));
             }
         }
 
-        foreach (var (item, category) in _itemModelsNew)
+        foreach (var (item, category) in models)
         {
             var entry = ItemsGrid.Add(new CraftItem(CraftItem.NamePrefix) { ListIndex = _items.Count });
             entry.SetItem(item, category);
@@ -634,7 +629,7 @@ public sealed class CraftView : View
         {
             CategoryTitle.SetKey("search_results", VisibleItems.Count());
         }
-        else if (_categoryNameLocale.TryGetValue(_shownCategory, out var key))
+        else if (CategoryTitleKeys.TryGetValue(_shownCategory, out var key))
         {
             CategoryTitle.SetKey(key);
         }

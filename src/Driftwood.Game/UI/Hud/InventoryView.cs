@@ -26,7 +26,7 @@ public sealed class InventoryView : View
 
     private readonly SimpleEvents _simpleEvents = new();
     private readonly List<UiSlot> _slots = [];
-    private (bool Blocked, bool PointerLocked) _before;
+    private readonly ScreenInput _input = new();
     private Panel? _sideCard;
 
     public PlayerMainHud Hud { get; private set; } = null!;
@@ -158,10 +158,7 @@ public sealed class InventoryView : View
 
     public override void Show()
     {
-        var input = Runtime.Input;
-        _before = (input.GameplayBlocked, input.WantsPointerLocked);
-        input.GameplayBlocked = true;
-        input.WantsPointerLocked = false;
+        _input.Take(Runtime.Input);
         base.Show();
         EquipPanel.Show();
         UpdateView();
@@ -187,8 +184,7 @@ public sealed class InventoryView : View
         }
 
         base.Hide();
-        Runtime.Input.GameplayBlocked = _before.Blocked;
-        Runtime.Input.WantsPointerLocked = _before.PointerLocked;
+        _input.Give(Runtime.Input);
     }
 
     public override void UpdateView()
@@ -212,11 +208,7 @@ public sealed class InventoryView : View
         _simpleEvents.Detach(InventoryBase.INVENTORY_ADD_ITEM, OnItemAdded);
 
         // The island reloading under the open screen (a new game) must not leave the input held.
-        if (IsShowing)
-        {
-            Runtime.Input.GameplayBlocked = _before.Blocked;
-            Runtime.Input.WantsPointerLocked = _before.PointerLocked;
-        }
+        _input.Give(Runtime.Input);
     }
 
     protected override void Update()
