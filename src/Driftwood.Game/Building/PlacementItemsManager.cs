@@ -8,6 +8,7 @@ using Driftwood.Game.Items;
 using Driftwood.Game.Persistence;
 using Driftwood.Game.PlayerControl;
 using Driftwood.Game.Stations;
+using Driftwood.Game.World;
 
 namespace Driftwood.Game.Building;
 
@@ -123,16 +124,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
             return point with { Y = hit.Point.Y };
         }
 
-        var manager = GameManager;
-        foreach (var terrain in new[] { manager?.Terrain1, manager?.Terrain2 })
-        {
-            if (terrain != null && terrain.Covers(point))
-            {
-                return point with { Y = terrain.GroundHeight(point) };
-            }
-        }
-
-        return point;
+        return GameManager.TerrainAt(point) is { } terrain ? point with { Y = terrain.GroundHeight(point) } : point;
     }
 
     /// <summary>
