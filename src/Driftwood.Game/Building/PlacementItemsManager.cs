@@ -102,13 +102,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         }
 
         var go = Create(item.OnGroundPrefabPath, RestingPoint(position), Quaternion.Identity);
-        go.AddComponent(new DroppedItem());
-        if (go.GetComponent<WorldItem>() is { } worldItem)
-        {
-            worldItem.GameManager = GameManager;
-            worldItem.SetItem(item.GetType(), stack.Amount, stack.CurrentDurability);
-        }
-
+        MarkDropped(go, item, stack.Amount, stack.CurrentDurability);
         AddPlacedItem(go, item, true, stack.Amount, stack.CurrentDurability);
         return true;
     }
@@ -203,12 +197,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
             var go = Create(path, new Vector3(record.PosX, record.PosY, record.PosZ), rotation);
             if (record.Dropped)
             {
-                go.AddComponent(new DroppedItem());
-                if (go.GetComponent<WorldItem>() is { } worldItem)
-                {
-                    worldItem.GameManager = GameManager;
-                    worldItem.SetItem(item.GetType(), record.Amount, record.Durability);
-                }
+                MarkDropped(go, item, record.Amount, record.Durability);
             }
 
             go.GetComponentInChildren<DestroyableObject>()?.SetData(item, record.CurrentHp);
@@ -346,6 +335,17 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         if (go.GetComponent<ConstructionController>() is { RootConstructionColliders: not null } construction && !_constructionObjects.Contains(construction))
         {
             _constructionObjects.Add(construction);
+        }
+    }
+
+    /// <summary>A loose stack the player let go (now or before the save): marked as dropped, holding that stack.</summary>
+    private void MarkDropped(GameObject go, Item item, int amount, int? durability)
+    {
+        go.AddComponent(new DroppedItem());
+        if (go.GetComponent<WorldItem>() is { } worldItem)
+        {
+            worldItem.GameManager = GameManager;
+            worldItem.SetItem(item.GetType(), amount, durability);
         }
     }
 
