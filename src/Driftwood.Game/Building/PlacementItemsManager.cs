@@ -137,9 +137,10 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
     /// <summary>Whether a building part of this type already stands at a snap point, so no second one fits there.</summary>
     public bool IsOccupied(ConstructionType type, Vector3 position)
     {
-        foreach (var go in _order)
+        // Asked every frame the aim rests on a snap point: the entries are walked as they are, in no order.
+        foreach (var (go, entry) in _placedItems)
         {
-            if (go.ActiveSelf && _placedItems[go].ItemModel is Construction construction && construction.ConstructionType == type
+            if (go.ActiveSelf && entry.ItemModel is Construction construction && construction.ConstructionType == type
                 && Vector3.DistanceSquared(go.Transform.Position, position) < OccupiedSqrDistance)
             {
                 return true;
