@@ -8,6 +8,7 @@ using Driftwood.Game.Items;
 using Driftwood.Game.Persistence;
 using Driftwood.Game.PlayerControl;
 using Driftwood.Game.Stations;
+using Driftwood.Game.World;
 
 namespace Driftwood.Game.Building;
 
@@ -101,13 +102,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         }
 
         var go = Create(item.OnGroundPrefabPath, RestingPoint(position), Quaternion.Identity);
-        go.AddComponent(new DroppedItem());
-        if (go.GetComponent<WorldItem>() is { } worldItem)
-        {
-            worldItem.GameManager = GameManager;
-            worldItem.SetItem(item.GetType(), stack.Amount, stack.CurrentDurability);
-        }
-
+        MarkDropped(go, item, stack.Amount, stack.CurrentDurability);
         AddPlacedItem(go, item, true, stack.Amount, stack.CurrentDurability);
         return true;
     }
@@ -123,16 +118,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
             return point with { Y = hit.Point.Y };
         }
 
-        var manager = GameManager;
-        foreach (var terrain in new[] { manager?.Terrain1, manager?.Terrain2 })
-        {
-            if (terrain != null && terrain.Covers(point))
-            {
-                return point with { Y = terrain.GroundHeight(point) };
-            }
-        }
-
-        return point;
+        return GameManager.TerrainAt(point) is { } terrain ? point with { Y = terrain.GroundHeight(point) } : point;
     }
 
     /// <summary>
@@ -151,9 +137,10 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
     /// <summary>Whether a building part of this type already stands at a snap point, so no second one fits there.</summary>
     public bool IsOccupied(ConstructionType type, Vector3 position)
     {
-        foreach (var go in _order)
+        // Asked every frame the aim rests on a snap point: the entries are walked as they are, in no order.
+        foreach (var (go, entry) in _placedItems)
         {
-            if (go.ActiveSelf && _placedItems[go].ItemModel is Construction construction && construction.ConstructionType == type
+            if (go.ActiveSelf && entry.ItemModel is Construction construction && construction.ConstructionType == type
                 && Vector3.DistanceSquared(go.Transform.Position, position) < OccupiedSqrDistance)
             {
                 return true;
@@ -211,12 +198,7 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
             var go = Create(path, new Vector3(record.PosX, record.PosY, record.PosZ), rotation);
             if (record.Dropped)
             {
-                go.AddComponent(new DroppedItem());
-                if (go.GetComponent<WorldItem>() is { } worldItem)
-                {
-                    worldItem.GameManager = GameManager;
-                    worldItem.SetItem(item.GetType(), record.Amount, record.Durability);
-                }
+                MarkDropped(go, item, record.Amount, record.Durability);
             }
 
             go.GetComponentInChildren<DestroyableObject>()?.SetData(item, record.CurrentHp);
@@ -354,6 +336,17 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         if (go.GetComponent<ConstructionController>() is { RootConstructionColliders: not null } construction && !_constructionObjects.Contains(construction))
         {
             _constructionObjects.Add(construction);
+        }
+    }
+
+    /// <summary>A loose stack the player let go (now or before the save): marked as dropped, holding that stack.</summary>
+    private void MarkDropped(GameObject go, Item item, int amount, int? durability)
+    {
+        go.AddComponent(new DroppedItem());
+        if (go.GetComponent<WorldItem>() is { } worldItem)
+        {
+            worldItem.GameManager = GameManager;
+            worldItem.SetItem(item.GetType(), amount, durability);
         }
     }
 

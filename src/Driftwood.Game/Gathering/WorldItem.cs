@@ -247,7 +247,7 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
         }
 
         var position = Transform.Position;
-        var terrain = manager.Terrain1 is { } t1 && t1.Covers(position) ? t1 : manager.Terrain2 is { } t2 && t2.Covers(position) ? t2 : null;
+        var terrain = manager.TerrainAt(position);
         if (terrain == null || MathF.Abs(terrain.GroundHeight(position) - position.Y) > 0.1f)
         {
             // Not on the terrain: on a floor, which is level.

@@ -8,6 +8,7 @@ using Driftwood.Engine.Scenes;
 using Driftwood.Game.Core;
 using Driftwood.Game.Items;
 using Driftwood.Game.UI.Hud;
+using Driftwood.Game.World;
 
 namespace Driftwood.Game.PlayerControl;
 
@@ -122,11 +123,7 @@ public sealed partial class PlayerController : Component
     }
 
     /// <summary>The island's terrain under a point; none off the island.</summary>
-    public Engine.Terrain.Terrain? Terrain(Vector3 point)
-    {
-        var manager = _gameManager;
-        return manager?.Terrain1 is { } t1 && t1.Covers(point) ? t1 : manager?.Terrain2 is { } t2 && t2.Covers(point) ? t2 : null;
-    }
+    public Engine.Terrain.Terrain? Terrain(Vector3 point) => _gameManager.TerrainAt(point);
 
     /// <summary>Offers a loose item to the pick-up key: the first one to come near keeps the offer until it is withdrawn.</summary>
     public void UpdateNearWorldItem(float sqrDistance, IPickUpItem item)

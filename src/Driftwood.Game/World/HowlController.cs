@@ -13,8 +13,6 @@ public sealed class HowlController : Component
 {
     public const float CheckSeconds = 5f;
 
-    private bool _howlTime;
-    private bool _howling;
     private Routine? _howlCor;
     private IRandomSource? _random;
 
@@ -30,13 +28,12 @@ public sealed class HowlController : Component
 
     public float WaitTimeNextHowlMax { get; set; } = 20f;
 
-    public bool IsHowling => _howling;
+    public bool IsHowling => _howlCor != null;
 
     public void StopHowl()
     {
         StopRoutine(_howlCor);
         _howlCor = null;
-        _howling = false;
     }
 
     protected override void Awake()
@@ -46,19 +43,17 @@ public sealed class HowlController : Component
         StartRoutine(CheckHowlTime());
     }
 
-    protected override void OnDestroy() => StopAllRoutines();
-
     private IEnumerator CheckHowlTime()
     {
         while (true)
         {
             yield return new WaitForSeconds(CheckSeconds);
-            _howlTime = Sky.Hour > 0f && Sky.Hour < 2f;
-            if (_howlTime && !_howling)
+            var howlTime = Sky.Hour > 0f && Sky.Hour < 2f;
+            if (howlTime && !IsHowling)
             {
                 _howlCor = StartRoutine(StartHowl());
             }
-            else if (!_howlTime && _howling)
+            else if (!howlTime && IsHowling)
             {
                 StopHowl();
             }
@@ -67,7 +62,6 @@ public sealed class HowlController : Component
 
     private IEnumerator StartHowl()
     {
-        _howling = true;
         while (true)
         {
             foreach (var source in HowlAudios)
