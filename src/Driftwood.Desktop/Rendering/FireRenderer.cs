@@ -98,8 +98,7 @@ internal sealed class FireRenderer
     {
         var glow = MathF.Pow(1f - phase, 3f);
         var lit = SmokeAlbedo * (frame.Ambient + (frame.LightColor * 0.5f) + (FlameGlow * glow));
-        var shaded = Vector3.One - new Vector3(MathF.Exp(-lit.X * 1.6f), MathF.Exp(-lit.Y * 1.6f), MathF.Exp(-lit.Z * 1.6f));
-        var color = Vector3.Lerp(frame.FogColor, shaded, seen);
+        var color = Vector3.Lerp(frame.FogColor, Shaders.Expose(lit), seen);
         var alpha = PuffAlpha * MathF.Min(1f, phase * 6f) * (1f - phase);
         return new Vector4(color, alpha);
     }

@@ -301,8 +301,7 @@ internal sealed class WorldRenderer : IDisposable
         var light = lighting.LightColor.ToVector3();
         var body = water.DeepColor.ToVector3() * ((lighting.AmbientColor.ToVector3() * 0.9f) + (light * (0.35f + (0.65f * MathF.Max(lighting.LightDirection.Y, 0f)))));
         var sky = Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f);
-        var colour = Vector3.Lerp(body, sky, 0.65f);
-        return new Vector3(1f - MathF.Exp(-colour.X * 1.6f), 1f - MathF.Exp(-colour.Y * 1.6f), 1f - MathF.Exp(-colour.Z * 1.6f));
+        return Shaders.Expose(Vector3.Lerp(body, sky, 0.65f));
     }
 
     private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)
