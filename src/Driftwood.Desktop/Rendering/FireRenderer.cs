@@ -48,7 +48,7 @@ internal sealed class FireRenderer
         {
             var fire = fires[i];
             var at = fire.Transform.Position;
-            if (!fire.Playing || Vector3.DistanceSquared(at, eye) > DrawDistance * DrawDistance)
+            if (!IsShown(fire, at, eye))
             {
                 continue;
             }
@@ -76,7 +76,7 @@ internal sealed class FireRenderer
         {
             var fire = fires[i];
             var at = fire.Transform.Position;
-            if (fire.Playing && Vector3.DistanceSquared(at, eye) <= DrawDistance * DrawDistance)
+            if (IsShown(fire, at, eye))
             {
                 DrawSmoke(at, fire.Size, fire.SmokeHeight, time + (at.Z * 0.29f), right, up, frame);
             }
@@ -98,11 +98,14 @@ internal sealed class FireRenderer
     {
         var glow = MathF.Pow(1f - phase, 3f);
         var lit = SmokeAlbedo * (frame.Ambient + (frame.LightColor * 0.5f) + (FlameGlow * glow));
-        var shaded = Vector3.One - new Vector3(MathF.Exp(-lit.X * 1.6f), MathF.Exp(-lit.Y * 1.6f), MathF.Exp(-lit.Z * 1.6f));
-        var color = Vector3.Lerp(frame.FogColor, shaded, seen);
+        var color = Vector3.Lerp(frame.FogColor, Shaders.Expose(lit), seen);
         var alpha = PuffAlpha * MathF.Min(1f, phase * 6f) * (1f - phase);
         return new Vector4(color, alpha);
     }
+
+    /// <summary>Whether a fire burns near enough the eye to be drawn: its flames and its smoke alike.</summary>
+    private static bool IsShown(FireEffect fire, Vector3 at, Vector3 eye) =>
+        fire.Playing && Vector3.DistanceSquared(at, eye) <= DrawDistance * DrawDistance;
 
     private static void DrawFlames(Vector3 at, float size, float t)
     {

@@ -47,11 +47,8 @@ internal sealed class GroundPatches : IDisposable
     public bool DrawLarge { get; set; } = true;
 
     /// <summary>Small things go to patches of their own and are seen only as far as the quality level lets small things be.</summary>
-    public static bool IsSmall(EngineModelRenderer renderer)
-    {
-        var scale = renderer.Transform.LossyScale;
-        return renderer.Properties.Radius * MathF.Max(scale.X, scale.Y) <= ModelDetail.SmallSize;
-    }
+    public static bool IsSmall(EngineModelRenderer renderer) =>
+        ModelBounds.Of(renderer.Properties, renderer.Transform.Position, renderer.Transform.LossyScale).Size <= ModelDetail.SmallSize;
 
     /// <summary>
     /// Brings the patches up to date with what changed, then draws those in view with the lit shader, and the batched
@@ -305,13 +302,9 @@ internal sealed class GroundPatches : IDisposable
             foreach (var member in _members)
             {
                 var properties = member.Properties;
-                var scale = member.Transform.LossyScale;
-                Reach = MathF.Max(Reach, properties.ViewDistance * MathF.Max(1f, scale.Y));
+                var (middle, radius, reach) = ModelBounds.Of(properties, member.Transform.Position, member.Transform.LossyScale);
+                Reach = MathF.Max(Reach, reach);
                 FarDistance = MathF.Min(FarDistance, properties.FarModelKey == null ? float.MaxValue : properties.FarDistance);
-
-                // A model stands on its origin: its sphere's middle is half its height above it, as the model drawer has it.
-                var radius = properties.Radius * MathF.Max(scale.X, scale.Y);
-                var middle = member.Transform.Position + new Vector3(0, properties.Radius * 0.5f * scale.Y, 0);
                 (low, high) = (Vector3.Min(low, middle - new Vector3(radius)), Vector3.Max(high, middle + new Vector3(radius)));
             }
 

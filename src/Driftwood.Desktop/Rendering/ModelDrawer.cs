@@ -30,6 +30,19 @@ internal readonly record struct ModelDetail(float FarFactor, float StandInDistan
 }
 
 /// <summary>
+/// The sphere that holds a placed model (a model stands on its origin, so the sphere's middle is half its
+/// height above it) and how far it stays in view at full quality: the model drawer and the ground patches
+/// cull by the same measure.
+/// </summary>
+internal readonly record struct ModelBounds(Vector3 Center, float Size, float Reach)
+{
+    public static ModelBounds Of(ModelProperties properties, Vector3 position, Vector3 scale) => new(
+        position + new Vector3(0, properties.Radius * 0.5f * scale.Y, 0),
+        properties.Radius * MathF.Max(scale.X, scale.Y),
+        properties.ViewDistance * MathF.Max(1f, scale.Y));
+}
+
+/// <summary>
 /// Draws every model renderer of the scene: in one call per model, except those with a tint (a
 /// hit flash, a preview that cannot be placed), which are drawn one by one. Whatever is too far or
 /// off screen is skipped; details (grass) go beyond the terrain's detail distance. What it needs
@@ -303,12 +316,8 @@ internal sealed class ModelDrawer
                 return;
             }
 
-            var scale = Transform.LossyScale;
-            var radius = Properties.Radius;
             Position = world.Translation;
-            Center = Position + new Vector3(0, radius * 0.5f * scale.Y, 0);
-            Size = radius * MathF.Max(scale.X, scale.Y);
-            Reach = Properties.ViewDistance * MathF.Max(1f, scale.Y);
+            (Center, Size, Reach) = ModelBounds.Of(Properties, Position, Transform.LossyScale);
             Matrix = Matrix4x4.Transpose(world);
         }
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Driftwood.Desktop.Rendering;
 
 /// <summary>
@@ -55,6 +57,10 @@ internal static class Shaders
             return vec3(1.0) - exp(-lit * 1.6);
         }
         """;
+
+    /// <summary>The shaders' soft exposure curve, for a colour worked out on the CPU that must match what they draw.</summary>
+    public static Vector3 Expose(Vector3 lit) =>
+        new(1f - MathF.Exp(-lit.X * 1.6f), 1f - MathF.Exp(-lit.Y * 1.6f), 1f - MathF.Exp(-lit.Z * 1.6f));
 
     /// <summary>What rain does to a surface's colour: darker and a little cooler the wetter it is.</summary>
     private const string Wet = """

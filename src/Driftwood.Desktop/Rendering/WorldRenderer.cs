@@ -95,34 +95,35 @@ internal sealed class WorldRenderer : IDisposable
             _drawer.Follow(_contents.Models);
         }
 
-        var eyeObject = MainCamera(_contents.Cameras)?.GameObject;
+        var mainCamera = MainCamera(_contents.Cameras);
+        var eyeObject = mainCamera?.GameObject;
         var blur = eyeObject?.GetComponent<BlurEffect>() is { IsActiveAndEnabled: true } b ? b : null;
         var grade = eyeObject?.GetComponent<ColorCorrectionEffect>() is { IsActiveAndEnabled: true } g ? g : null;
         if (blur == null && grade == null)
         {
-            DrawWorld(runtime, width, height);
+            DrawWorld(runtime, mainCamera, width, height);
             return;
         }
 
         // The camera's image effects: the world is drawn off screen (at half size when it is blurred
         // anyway, which also halves what the blur costs) and comes back through the effects' shader.
         _effects.Begin(width, height, blur != null);
-        DrawWorld(runtime, _effects.Width, _effects.Height);
+        DrawWorld(runtime, mainCamera, _effects.Width, _effects.Height);
         _effects.End(Target, width, height, blur, grade, (float)runtime.Time.UnscaledTime);
     }
 
-    private void DrawWorld(EngineRuntime runtime, int width, int height)
+    private void DrawWorld(EngineRuntime runtime, EngineCamera? mainCamera, int width, int height)
     {
         var contents = _contents!;
         var terrains = contents.Terrains.Items;
         var waterSurface = First(contents.Water);
         var skyComponent = First(contents.Skies);
-        var mainCamera = MainCamera(contents.Cameras);
         var camera = CameraFor(mainCamera, width, height, out var farClip, out var nearClip);
         var lighting = skyComponent?.Lighting ?? NoonWithoutSky;
         var eye = camera.Position;
         var underWater = waterSurface != null && eye.Y < waterSurface.Level;
         var fog = mainCamera?.GameObject.Scene?.RenderSettings;
+        var quality = QualityLevel(runtime);
 
         // Under water everything fades into the water's own colour, darker by night; the scene's thick
         // fog (when it is on) closes the view in.
@@ -183,8 +184,8 @@ internal sealed class WorldRenderer : IDisposable
         if (DrawModels)
         {
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
-            var detail = ModelDetail.For(QualityLevel(runtime));
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, skyComponent?.Wetness ?? 0f, lit, instanced);
+            var detail = ModelDetail.For(quality);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
         }
 
@@ -214,9 +215,10 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         // Under water no rain falls before the eye.
+        var rainDensity = RainRenderer.Density(quality);
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time, RainRenderer.Density(QualityLevel(runtime)));
+            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time, rainDensity);
         }
 
         Raylib.EndMode3D();
@@ -299,8 +301,7 @@ internal sealed class WorldRenderer : IDisposable
         var light = lighting.LightColor.ToVector3();
         var body = water.DeepColor.ToVector3() * ((lighting.AmbientColor.ToVector3() * 0.9f) + (light * (0.35f + (0.65f * MathF.Max(lighting.LightDirection.Y, 0f)))));
         var sky = Vector3.Lerp(lighting.HorizonColor.ToVector3(), lighting.ZenithColor.ToVector3(), 0.35f);
-        var colour = Vector3.Lerp(body, sky, 0.65f);
-        return new Vector3(1f - MathF.Exp(-colour.X * 1.6f), 1f - MathF.Exp(-colour.Y * 1.6f), 1f - MathF.Exp(-colour.Z * 1.6f));
+        return Shaders.Expose(Vector3.Lerp(body, sky, 0.65f));
     }
 
     private static Raylib_cs.Color ToColor(Vector3 rgb, byte alpha)
