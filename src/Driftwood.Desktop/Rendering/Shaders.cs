@@ -296,13 +296,10 @@ internal static class Shaders
             vec3 across = normalize(vec3(toEye.z, 0.0, -toEye.x) + vec3(0.0001, 0.0, 0.0));
             // A little slant, as if the wind drove it.
             vec3 down = normalize(vec3(0.12, 1.0, 0.05));
-            // Drops right at the eye would be long white bars; far ones fade into the haze. Near ones are
-            // drawn thinner, about as wide on screen as those a few metres off: the nearest streaks hold most
-            // of the rain's pixels, and the eye reads them by their length.
-            float level = length(toEye.xz);
-            float thin = clamp(level / 6.0, 0.35, 1.0);
-            vec3 p = base + across * vertexPosition.x * thin + down * vertexPosition.y * box.z;
+            vec3 p = base + across * vertexPosition.x + down * vertexPosition.y * box.z;
             along = vertexPosition.y;
+            // Drops right at the eye would be long white bars; far ones fade into the haze.
+            float level = length(toEye.xz);
             nearness = smoothstep(1.5, 4.0, level) * (1.0 - smoothstep(box.x * 0.45, box.x, level));
             gl_Position = nearness > 0.0 ? mvp * vec4(p, 1.0) : vec4(2.0, 2.0, 2.0, 1.0);
         }
