@@ -35,11 +35,20 @@ internal static partial class RenderBench
     private const int GroundItems = 2000;
     private const int HouseCount = 10;
 
+    private const string OnlyVariable = "DRIFTWOOD_BENCH_ONLY";
+
     public static int Run(GameWindow window, GameHost host)
     {
         if (host.StartupFailure != null)
         {
             return 1;
+        }
+
+        // The rain's lines alone take a minute, not the whole bench's five (bench/render-bench.sh rain).
+        if (Environment.GetEnvironmentVariable(OnlyVariable) == "rain")
+        {
+            MeasureRain(window, host);
+            return 0;
         }
 
         var manager = host.GameManager;
