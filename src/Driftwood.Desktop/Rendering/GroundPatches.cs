@@ -11,10 +11,10 @@ namespace Driftwood.Desktop.Rendering;
 /// building parts of the base itself) merged into one mesh per square patch of ground: the software renderer pays
 /// for every draw and every instance more than for the few corners of a stone or a wall. Small things and large
 /// ones keep patches apart, so that a stack dropped in a house does not rebuild the house, and a house is seen as
-/// far as its walls, not its stacks. A patch is rebuilt only when something in it comes or goes (the renderers say
-/// so themselves); from a few steps away it shows its things' far versions. The things that bob (those in reach)
-/// are merged afresh every frame into one mesh of their own: drawn as instances, the software renderer set up
-/// each of them as a draw of its own.
+/// far as its walls, not its stacks. A patch is rebuilt when something in it comes or goes (the renderers say so
+/// themselves), and merged again when the eye crosses one of its things' switch distance: each thing shows its far
+/// version past its own. The things that bob (those in reach) are merged afresh every frame into one mesh of their
+/// own: drawn as instances, the software renderer set up each of them as a draw of its own.
 /// </summary>
 internal sealed class GroundPatches : IDisposable
 {
