@@ -124,7 +124,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     /// <summary>
     /// The library keeps every glyph's picture in memory beside the atlas on the card (a CJK language's
-    /// 700 glyphs: 1.5 MB); text is drawn from the atlas alone, so the pictures go.
+    /// 644 glyphs: 1.5 MB); text is drawn from the atlas alone, so the pictures go.
     /// </summary>
     private static void ReleaseGlyphImages(Font font)
     {
