@@ -82,6 +82,9 @@ internal sealed class ModelDrawer
     /// <summary>Batches that cover the most of the screen first (off: in the order they were first met), for measuring.</summary>
     public bool BiggestFirst { get; set; } = true;
 
+    /// <summary>Meshes (a model's key or its far version's or stand-in's) left undrawn, for measuring what each costs; null: none.</summary>
+    public IReadOnlySet<string>? Hidden { get; set; }
+
     /// <summary>Draws the renderers of this set from now on (null: none), keeping up as they come and go.</summary>
     public void Follow(ActiveComponents<EngineModelRenderer>? renderers)
     {
@@ -178,7 +181,7 @@ internal sealed class ModelDrawer
         _order.Clear();
         foreach (var (key, batch) in _batches)
         {
-            if (batch.Items.Count > 0)
+            if (batch.Items.Count > 0 && Hidden?.Contains(key) != true)
             {
                 _order.Add((BiggestFirst ? batch.Cover : 0, key, batch));
             }

@@ -62,6 +62,13 @@ internal sealed class WorldRenderer : IDisposable
         set => _drawer.BiggestFirst = value;
     }
 
+    /// <summary>Meshes of models left undrawn, for measuring what each kind costs; null: none.</summary>
+    public IReadOnlySet<string>? HiddenModels
+    {
+        get => _drawer.Hidden;
+        set => _drawer.Hidden = value;
+    }
+
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
 
