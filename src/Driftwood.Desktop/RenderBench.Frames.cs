@@ -1,4 +1,5 @@
 using System.Globalization;
+using Driftwood.Desktop.Rendering;
 using Driftwood.Desktop.Window;
 using Driftwood.Engine.UI;
 using Driftwood.Game.Core;
@@ -23,8 +24,8 @@ internal static partial class RenderBench
     ];
 
     /// <summary>
-    /// At Low and at Medium, every other frame: all models against none, then each mesh of the island and the
-    /// HUD shown against hidden.
+    /// At Low and at Medium, every other frame: all models against none, Low's ranges of before against today's,
+    /// then each mesh of the island and the HUD shown against hidden.
     /// </summary>
     private static void MeasureKinds(GameWindow window, GameHost host, Widget? hud)
     {
@@ -39,6 +40,12 @@ internal static partial class RenderBench
             QualityManager.SetQuality(manager, quality);
             SetWeather(manager, BenchWeather.Clear);
             var parts = new List<(string Name, Action<bool> Show)> { ("every model", on => window.World.DrawModels = on) };
+            if (quality == QualityType.Low)
+            {
+                // Low's ranges against those it had before it drew far versions, stand-ins and small things' ends nearer.
+                parts.Add(("the ranges of before (far versions at 0.55 of their distance, stand-ins past 55 m, small things to half their range)", on => window.World.Detail = on ? new ModelDetail(0.55f, 55f, 0.5f) : null));
+            }
+
             parts.AddRange(IslandMeshes.Select(mesh => (mesh, (Action<bool>)(on => window.World.HiddenModels = on ? null : new HashSet<string>(StringComparer.Ordinal) { mesh }))));
             if (hud != null)
             {
@@ -48,10 +55,21 @@ internal static partial class RenderBench
             foreach (var (name, show) in parts)
             {
                 var (on, off) = Alternate(window, host, show, frames);
-                show(true);
+                Reset();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {quality}, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
             }
+        }
 
+        // Back to the island as it is played, whichever part was weighed.
+        void Reset()
+        {
+            window.World.DrawModels = true;
+            window.World.HiddenModels = null;
+            window.World.Detail = null;
+            if (hud != null)
+            {
+                hud.Visible = true;
+            }
         }
     }
 

@@ -20,9 +20,14 @@ internal readonly record struct ModelDetail(float FarFactor, float StandInDistan
     /// <summary>How big (the radius that holds it, in metres) a thing may be and still count as small.</summary>
     public const float SmallSize = 1.6f;
 
+    /// <remarks>
+    /// Low shows far versions from about ten metres and stand-ins past 30 m, and small things to under a third of
+    /// their range: the software renderer's main thread pays for every corner of every copy it is handed (a near
+    /// palm about three times a far one, a far one three times a stand-in), and Low is for the machines that need the frames.
+    /// </remarks>
     public static ModelDetail For(int qualityLevel) => qualityLevel switch
     {
-        <= 0 => new(0.55f, 55f, 0.5f),
+        <= 0 => new(0.25f, 30f, 0.3f),
         1 => new(0.75f, 80f, 0.65f),
         2 => new(0.9f, 120f, 0.8f),
         _ => new(1f, 170f, 1f),
