@@ -17,6 +17,9 @@ internal sealed class SkyRenderer
     private readonly Vector3[] _stars;
     private readonly (float Azimuth, float Elevation, float Size, float Stretch)[] _clouds;
 
+    /// <summary>The overcast strip's corners, made again each frame it shows.</summary>
+    private readonly List<(Vector2 At, Color Color)> _overcast = [];
+
     public SkyRenderer()
     {
         var random = new Random(1234);
@@ -59,7 +62,7 @@ internal sealed class SkyRenderer
             horizonY = -1;
         }
 
-        // Past broken cover the clouds close into one grey ceiling, heaviest overhead, with puffs drifting under it.
+        // Past broken cover the clouds close into one grey ceiling, heaviest overhead, with darker masses drifting in it.
         var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
         var grey = Vector3.Lerp(sky.ZenithColor.ToVector3(), sky.HorizonColor.ToVector3(), 0.4f) * 0.85f;
         var top = ToColor(Vector3.Lerp(sky.ZenithColor.ToVector3(), grey, 0.85f * ceiling));
@@ -77,11 +80,18 @@ internal sealed class SkyRenderer
             var topY = (int)(horizonY - span);
             var drawTop = Math.Max(topY, 0);
             var t = span > 0 ? (drawTop - topY) / span : 0;
-            var start = Lerp(top, bottom, t);
-            Raylib.DrawRectangleGradientV(0, drawTop, width, h - drawTop, start, bottom);
-            if (drawTop > 0)
+            if (ceiling > 0f)
             {
-                Raylib.DrawRectangle(0, 0, width, drawTop, top);
+                DrawOvercast(camera, width, height, h, topY, span, top, bottom, ceiling, time);
+            }
+            else
+            {
+                var start = Lerp(top, bottom, t);
+                Raylib.DrawRectangleGradientV(0, drawTop, width, h - drawTop, start, bottom);
+                if (drawTop > 0)
+                {
+                    Raylib.DrawRectangle(0, 0, width, drawTop, top);
+                }
             }
 
             Opaque(false);
@@ -135,9 +145,10 @@ internal sealed class SkyRenderer
     private void DrawClouds(in SkyLighting sky, Camera3D camera, int width, int height, float cloudCover, float time)
     {
         // A cloud gathering or thinning out shows in part: the last one fades with the cover's fraction.
-        // Beyond broken cover the grey ceiling stands for the clouds, and fewer puffs show under it.
+        // Beyond broken cover the grey ceiling and its darker masses stand for the clouds: the puffs under it thin out
+        // and are gone under a full cover (each was painted over the ceiling a second time).
         var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
-        var cover = Math.Min(Math.Clamp(cloudCover, 0f, 4f), MaxPuffLevels - (1.5f * ceiling)) * CloudsPerLevel;
+        var cover = Math.Min(Math.Clamp(cloudCover, 0f, 4f), MaxPuffLevels * (1f - ceiling) * (1f - ceiling)) * CloudsPerLevel;
         var count = (int)MathF.Ceiling(cover - 0.01f);
         if (count == 0)
         {
@@ -165,7 +176,7 @@ internal sealed class SkyRenderer
             var top = ToColor(tinted, alpha);
             var bottom = ToColor(tinted * (0.86f - (0.12f * ceiling)), alpha);
             var (azimuth, elevation, size, stretch) = _clouds[i];
-            var a = azimuth + (time * (0.0015f + (0.001f * cloudCover)));
+            var a = azimuth + (time * Drift(cloudCover));
             var direction = Vector3.Normalize(new Vector3(MathF.Cos(a), elevation, MathF.Sin(a)));
             if (Vector3.Dot(direction, forward) < 0.1f)
             {
@@ -181,6 +192,93 @@ internal sealed class SkyRenderer
         }
 
         Opaque(false);
+    }
+
+    private const int OvercastColumns = 20;
+    private const int OvercastRows = 6;
+
+    /// <summary>How fast the clouds and the overcast's masses drift round the sky, in radians of azimuth a second.</summary>
+    private static float Drift(float cloudCover) => 0.0015f + (0.001f * cloudCover);
+
+    /// <summary>
+    /// The grey ceiling as one opaque strip of screen-space cells in place of the plain gradient, its corners
+    /// darkened by slow waves round the sky: darker masses fixed to the sky that drift as the clouds do and fade
+    /// out towards the horizon and the zenith. It costs the gradient's pixels once, where separate clouds
+    /// painted over the gradient a second time (the software renderer's overcast cost was nearly all theirs).
+    /// </summary>
+    private void DrawOvercast(Camera3D camera, int width, int height, int horizon, float topY, float span, Color top, Color bottom, float ceiling, float time)
+    {
+        Overcast(_overcast, camera.Target - camera.Position, camera.FovY, width, height, horizon, topY, span, top, bottom, ceiling, time);
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var (at, color) in _overcast)
+        {
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex2f(at.X, at.Y);
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// The overcast strip's triangles, three corners each, from the screen's top (or the gradient's, when it
+    /// starts lower) down to the horizon's row <paramref name="horizon"/>; the gradient runs from
+    /// <paramref name="top"/> at <paramref name="topY"/> to <paramref name="bottom"/> over <paramref name="span"/> pixels.
+    /// </summary>
+    internal static void Overcast(List<(Vector2 At, Color Color)> corners, Vector3 forward, float fovY, int width, int height, int horizon, float topY, float span, Color top, Color bottom, float ceiling, float time)
+    {
+        corners.Clear();
+        var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(1e-5f, 0, 0));
+        var right = new Vector3(-flat.Z, 0, flat.X);
+        var focal = height / 2f / MathF.Tan(fovY * MathF.PI / 360f);
+        var drift = time * Drift(4f);
+        Span<float> rows = stackalloc float[OvercastRows + 2];
+        var rowCount = 0;
+        if (topY > 0)
+        {
+            rows[rowCount++] = 0;
+        }
+
+        var first = Math.Max(topY, 0f);
+        for (var r = 0; r <= OvercastRows; r++)
+        {
+            rows[rowCount++] = first + ((horizon - first) * r / OvercastRows);
+        }
+
+        Color Shade(float x, float y)
+        {
+            var t = span > 0 ? Math.Clamp((y - topY) / span, 0f, 1f) : 1f;
+            var look = flat + (right * ((x - (width / 2f)) / focal));
+            var azimuth = MathF.Atan2(look.Z, look.X) - drift;
+            var wave = (0.6f * MathF.Sin((3f * azimuth) + (2f * t))) + (0.4f * MathF.Sin((5f * azimuth) - 1.7f - (3f * t)));
+            var mass = SmoothStep(0.05f, 0.7f, wave) * 4f * t * (1f - t);
+            var shade = 1f - (0.3f * Math.Min(1f, 1.5f * ceiling) * mass);
+            var c = Lerp(top, bottom, t);
+            return new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), (byte)255);
+        }
+
+        void Corner(float x, float y) => corners.Add((new Vector2(x, y), Shade(x, y)));
+
+        for (var r = 0; r + 1 < rowCount; r++)
+        {
+            var (y0, y1) = (rows[r], rows[r + 1]);
+            for (var c = 0; c < OvercastColumns; c++)
+            {
+                var (x0, x1) = ((float)width * c / OvercastColumns, (float)width * (c + 1) / OvercastColumns);
+                // The library's own winding on screen: top left, bottom left, top right; then top right, bottom left, bottom right.
+                Corner(x0, y0);
+                Corner(x0, y1);
+                Corner(x1, y0);
+                Corner(x1, y0);
+                Corner(x0, y1);
+                Corner(x1, y1);
+            }
+        }
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - (2f * t));
     }
 
     /// <summary>Corners round a cloud's ellipse: at its widest a corner sits under a pixel inside the curve.</summary>

@@ -17,6 +17,7 @@ public sealed class FireSounds : Component
 
     private readonly List<Component> _burning = [];
     private float _volume = -1f;
+    private GameManager? _manager;
 
     /// <summary>The burning fires heard now.</summary>
     public int Count => _burning.Count;
@@ -48,7 +49,9 @@ public sealed class FireSounds : Component
     protected override void Update()
     {
         var loudest = 0f;
-        if (GameObject.GetComponent<GameManager>()?.PlayerBody is { } body)
+        // Found once: the fires' sound lives on the game manager's own object for the whole game.
+        _manager ??= GameObject.GetComponent<GameManager>();
+        if (_manager?.PlayerBody is { } body)
         {
             var ear = body.Transform.Position;
             _burning.RemoveAll(f => f.IsDestroyed);
