@@ -378,7 +378,7 @@ internal sealed class WorldRenderer : IDisposable
 /// <summary>How the world renderer draws building parts (and other large things that never move).</summary>
 internal enum BuildingPartsDrawing
 {
-    /// <summary>Merged per patch of ground, near or far by the patch's distance: as the game draws them.</summary>
+    /// <summary>Merged per patch of ground, near or far by each part's distance: as the game draws them.</summary>
     Merged,
 
     /// <summary>One instanced call per model, near or far by each part's distance.</summary>
