@@ -7,7 +7,7 @@ namespace Driftwood.Desktop;
 public sealed record Options
 {
     public const string Usage =
-        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--ui-scale PERCENT] [--script FILE] [--content DIR] [--check] [--icon-sheet FILE.png] [--hold ITEM_ID] [--swing PHASE]";
+        "usage: Driftwood [--headless] [--frames N] [--screenshot FILE.png] [--data-dir DIR] [--seed N] [--hour H] [--turn DEGREES] [--bench] [--bench-frames FILE.csv] [--export-save FILE] [--import-save FILE] [--autosave-seconds S] [--language NAME] [--quality Low|Medium|Hight|Ultra] [--ui-scale PERCENT] [--script FILE] [--content DIR] [--check] [--icon-sheet FILE.png] [--hold ITEM_ID] [--swing PHASE]";
 
     public bool Headless { get; init; }
 
@@ -28,6 +28,9 @@ public sealed record Options
 
     /// <summary>Measure the frame rate of the bare terrain and of the full island, then exit.</summary>
     public bool Bench { get; init; }
+
+    /// <summary>With the benchmark: only the turns the frame targets name, every frame written to this CSV file.</summary>
+    public string? BenchFrameLog { get; init; }
 
     public bool Help { get; init; }
 
@@ -90,6 +93,7 @@ public sealed record Options
                 {
                     "--headless" => options with { Headless = true },
                     "--bench" => options with { Bench = true },
+                    "--bench-frames" => options with { Bench = true, BenchFrameLog = Value() is var frames && frames.EndsWith(".csv", StringComparison.OrdinalIgnoreCase) ? frames : throw new FormatException("--bench-frames writes a .csv file") },
                     "--check" => options with { Check = true },
                     "--content" => options with { ContentDirectory = Value() is var folder && Directory.Exists(folder) ? folder : throw new FormatException($"--content names no folder: {folder}") },
                     "--help" or "-h" => options with { Help = true },

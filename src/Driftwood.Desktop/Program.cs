@@ -309,7 +309,7 @@ public static class Program
         window.Audio = audio;
         if (options.Bench)
         {
-            return RenderBench.Run(window, host);
+            return RenderBench.Run(window, host, options.BenchFrameLog);
         }
 
         if (!TryStartScript(host, script, window, out var runner))

@@ -37,7 +37,12 @@ internal static partial class RenderBench
 
     private const string OnlyVariable = "DRIFTWOOD_BENCH_ONLY";
 
-    public static int Run(GameWindow window, GameHost host)
+    /// <param name="frameLog">
+    /// A CSV file to write every counted frame of the turns to (its scene, direction, length, phases and
+    /// collections): then only the turns the frame targets name are measured, and what each kind of model
+    /// costs at Low and Medium. Null: every scene.
+    /// </param>
+    public static int Run(GameWindow window, GameHost host, string? frameLog = null)
     {
         if (host.StartupFailure != null)
         {
@@ -71,6 +76,12 @@ internal static partial class RenderBench
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, false, q, true, BenchWeather.Rain)));
         scenes.Add(("full island Medium at night with a torch", true, false, QualityType.Medium, true, BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
+        using var log = frameLog == null ? null : new FrameLog(frameLog, host);
+        if (log != null)
+        {
+            scenes.RemoveAll(s => !FrameTargetScenes.Contains(s.Name));
+            withStacks = -1;
+        }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
         var samples = scenes.Select(_ => new List<Sample>()).ToArray();
@@ -93,7 +104,8 @@ internal static partial class RenderBench
                 {
                     hud.Visible = showHud;
                 }
-                samples[i].Add(Measure(window, host));
+                log?.Begin(scenes[i].Name, round);
+                samples[i].Add(Measure(window, host, log));
             }
         }
 
@@ -115,7 +127,7 @@ internal static partial class RenderBench
             Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
         }
 
-        if (stacks.Count > 0)
+        if (withStacks > 0)
         {
             var ratio = Median(samples[withStacks].Select((s, round) => s.Fps / samples[withStacks - 1][round].Fps));
             Console.WriteLine("[Bench] " + Target(StacksScene, ratio, "of full island Medium", 0.95, atLeast: true));
@@ -144,6 +156,13 @@ internal static partial class RenderBench
         if (hud != null)
         {
             hud.Visible = true;
+        }
+
+        if (log != null)
+        {
+            MeasureKinds(window, host, hud);
+            buildingBase?.Destroy();
+            return 0;
         }
 
         MeasureHand(window, host);
@@ -260,14 +279,14 @@ internal static partial class RenderBench
     /// so that the machine's moods fall on both alike: whole turns one after the other differ by more than a small
     /// part costs. A frame's work is done by its end (the software renderer finishes before the picture goes out).
     /// </summary>
-    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show)
+    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show, int frames = 2 * Rounds * Frames)
     {
         var on = new List<double>();
         var off = new List<double>();
         var (onDraws, offDraws, onTriangles, offTriangles) = (0L, 0L, 0L, 0L);
         var shown = false;
         var watch = Stopwatch.StartNew();
-        window.Run(host, 2 * Rounds * Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        window.Run(host, frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
         {
             // The frame that just ended was drawn as the previous call left it.
             var last = watch.Elapsed.TotalMilliseconds;
@@ -323,7 +342,7 @@ internal static partial class RenderBench
         public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
     }
 
-    private static Sample Measure(GameWindow window, GameHost host)
+    private static Sample Measure(GameWindow window, GameHost host, FrameLog? log)
     {
         var milliseconds = new List<double>(Frames);
         var watch = new Stopwatch();
@@ -347,6 +366,11 @@ internal static partial class RenderBench
                 var (frameDraws, frameTriangles) = window.World.LastFrame;
                 draws += frameDraws;
                 triangles += frameTriangles;
+                log?.Frame(frame, milliseconds[^1], window.LastPhases, frameDraws, frameTriangles);
+            }
+            else
+            {
+                log?.Frame(frame, milliseconds: null, window.LastPhases, 0, 0);
             }
 
             host.Runtime.Input.Look = new Vector2(360f / Frames, 0);

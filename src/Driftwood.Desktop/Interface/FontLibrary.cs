@@ -12,7 +12,7 @@ namespace Driftwood.Desktop.Interface;
 /// glyphs that language's texts use. Without a suitable font the built-in one is used, and the log
 /// says so once.
 /// </summary>
-internal sealed class FontLibrary : ITextMeasurer, IDisposable
+internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Glyphs are rasterised at this size and scaled when drawn.</summary>
     public const int BaseSize = 56;
@@ -109,6 +109,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             }
 
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            ReleaseGlyphImages(font);
             Unload();
             _font = font;
             _ownsFont = true;
@@ -118,6 +119,21 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Fallback($"The font {path} could not be read ({ex.Message}); using the built-in font.");
+        }
+    }
+
+    /// <summary>
+    /// The library keeps every glyph's picture in memory beside the atlas on the card (a CJK language's
+    /// 644 glyphs: 1.5 MB); text is drawn from the atlas alone, so the pictures go.
+    /// </summary>
+    private static void ReleaseGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+
+            // Unloading the font frees each picture again: null is freed harmlessly.
+            font.Glyphs[i].Image = default;
         }
     }
 

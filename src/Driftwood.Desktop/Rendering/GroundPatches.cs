@@ -11,10 +11,10 @@ namespace Driftwood.Desktop.Rendering;
 /// building parts of the base itself) merged into one mesh per square patch of ground: the software renderer pays
 /// for every draw and every instance more than for the few corners of a stone or a wall. Small things and large
 /// ones keep patches apart, so that a stack dropped in a house does not rebuild the house, and a house is seen as
-/// far as its walls, not its stacks. A patch is rebuilt only when something in it comes or goes (the renderers say
-/// so themselves); from a few steps away it shows its things' far versions. The things that bob (those in reach)
-/// are merged afresh every frame into one mesh of their own: drawn as instances, the software renderer set up
-/// each of them as a draw of its own.
+/// far as its walls, not its stacks. A patch is rebuilt when something in it comes or goes (the renderers say so
+/// themselves), and merged again when the eye crosses one of its things' switch distance: each thing shows its far
+/// version past its own. The things that bob (those in reach) are merged afresh every frame into one mesh of their
+/// own: drawn as instances, the software renderer set up each of them as a draw of its own.
 /// </summary>
 internal sealed class GroundPatches : IDisposable
 {
@@ -38,6 +38,13 @@ internal sealed class GroundPatches : IDisposable
         _library = library;
         _count = count;
     }
+
+    /// <summary>
+    /// How many patches may be merged again in one frame because a part in them came near or went far: the eye crosses
+    /// a part's switch distance often walking through a base, and merging a patch's few dozen parts is the most a frame
+    /// spends on it. A patch waiting its turn shows what it showed before.
+    /// </summary>
+    public const int RebuildsPerFrame = 1;
 
     public int PatchesDrawn { get; private set; }
 
@@ -87,9 +94,10 @@ internal sealed class GroundPatches : IDisposable
 
         // Nearest first: a house behind a house then fails the depth test instead of being shaded and covered.
         _inView.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (distance, patch) in _inView)
+        var rebuilds = RebuildsPerFrame;
+        foreach (var (_, patch) in _inView)
         {
-            foreach (var mesh in patch.Meshes(_library, far: distance > patch.FarDistance * detail.FarFactor))
+            foreach (var mesh in patch.Meshes(_library, view.Eye, detail.FarFactor, ref rebuilds))
             {
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
                 _count.Add(mesh);
@@ -250,12 +258,18 @@ internal sealed class GroundPatches : IDisposable
         _placed[renderer] = patch;
     }
 
-    /// <summary>One square of ground: what lies in it, and its merged meshes near and far, made when first needed.</summary>
+    /// <summary>
+    /// One square of ground: what lies in it, its merged mesh of every part's far version, and a mesh with the parts near
+    /// the eye in their near versions and the rest far, each made when first needed. Only the parts within their own
+    /// switch distance are near: a patch near as a whole drew a house's far side in full detail too.
+    /// </summary>
     private sealed class Patch : IDisposable
     {
         private readonly List<EngineModelRenderer> _members = [];
-        private List<Mesh>? _near;
+        private readonly NearParts _nearParts = new();
         private List<Mesh>? _far;
+        private List<Mesh>? _mixed;
+        private bool[] _mixedFor = [];
 
         /// <summary>The middle of the box that holds every member's sphere.</summary>
         public Vector3 Centre { get; private set; }
@@ -264,8 +278,6 @@ internal sealed class GroundPatches : IDisposable
         public float Radius { get; private set; }
 
         public float Reach { get; private set; }
-
-        public float FarDistance { get; private set; }
 
         public bool IsEmpty => _members.Count == 0;
 
@@ -281,14 +293,35 @@ internal sealed class GroundPatches : IDisposable
             Changed();
         }
 
-        public IReadOnlyList<Mesh> Meshes(ModelLibrary library, bool far)
+        /// <summary>
+        /// The meshes to draw seen from <paramref name="eye"/>: all far while no part is near; otherwise the mix made
+        /// for the parts near now, merged again only while <paramref name="rebuilds"/> lasts (one made for other parts,
+        /// or the far one, stands in meanwhile).
+        /// </summary>
+        public IReadOnlyList<Mesh> Meshes(ModelLibrary library, Vector3 eye, float farFactor, ref int rebuilds)
         {
-            if (far)
+            var near = _nearParts.Update(eye, farFactor);
+            _far ??= Build(library, null);
+            if (_nearParts.Count == 0)
             {
-                return _far ??= Build(library, far: true);
+                return _far;
             }
 
-            return _near ??= Build(library, far: false);
+            if (_mixed != null && near.AsSpan().SequenceEqual(_mixedFor))
+            {
+                return _mixed;
+            }
+
+            if (rebuilds <= 0)
+            {
+                return _mixed ?? _far;
+            }
+
+            rebuilds--;
+            Unload(_mixed);
+            _mixed = Build(library, near);
+            _mixedFor = (bool[])near.Clone();
+            return _mixed;
         }
 
         public void Dispose() => Forget();
@@ -297,29 +330,33 @@ internal sealed class GroundPatches : IDisposable
         {
             Forget();
             Reach = 0;
-            FarDistance = float.MaxValue;
             var (low, high) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            _nearParts.Clear();
             foreach (var member in _members)
             {
                 var properties = member.Properties;
                 var (middle, radius, reach) = ModelBounds.Of(properties, member.Transform.Position, member.Transform.LossyScale);
                 Reach = MathF.Max(Reach, reach);
-                FarDistance = MathF.Min(FarDistance, properties.FarModelKey == null ? float.MaxValue : properties.FarDistance);
+                _nearParts.Add(member.Transform.Position, properties.FarModelKey == null ? null : properties.FarDistance);
                 (low, high) = (Vector3.Min(low, middle - new Vector3(radius)), Vector3.Max(high, middle + new Vector3(radius)));
             }
 
             (Centre, Radius) = _members.Count == 0 ? (Vector3.Zero, 0f) : ((low + high) / 2, Vector3.Distance(low, high) / 2);
         }
 
-        private List<Mesh> Build(ModelLibrary library, bool far)
+        /// <summary>Every member merged, in its near version where <paramref name="near"/> says so (none: all far).</summary>
+        private List<Mesh> Build(ModelLibrary library, bool[]? near)
         {
             // Outermost first: from outside, a house's walls then hide its floors and ceilings from the depth test
             // instead of being drawn over them.
             var parts = new List<(MeshData, Matrix4x4)>(_members.Count);
             var middle = Centre;
-            foreach (var member in _members.OrderByDescending(m => Vector2.DistanceSquared(new(m.Transform.Position.X, m.Transform.Position.Z), new(middle.X, middle.Z))))
+            var order = Enumerable.Range(0, _members.Count)
+                .OrderByDescending(i => Vector2.DistanceSquared(new(_members[i].Transform.Position.X, _members[i].Transform.Position.Z), new(middle.X, middle.Z)));
+            foreach (var i in order)
             {
-                var key = far && member.Properties.FarModelKey is { } farKey ? farKey : member.ModelKey;
+                var member = _members[i];
+                var key = near?[i] != true && member.Properties.FarModelKey is { } farKey ? farKey : member.ModelKey;
                 parts.Add((library.Data(key), member.Transform.WorldMatrix));
             }
 
@@ -328,12 +365,68 @@ internal sealed class GroundPatches : IDisposable
 
         private void Forget()
         {
-            foreach (var mesh in (_near ?? []).Concat(_far ?? []))
+            Unload(_far);
+            Unload(_mixed);
+            (_far, _mixed, _mixedFor) = (null, null, []);
+        }
+
+        private static void Unload(List<Mesh>? meshes)
+        {
+            foreach (var mesh in meshes ?? [])
             {
                 Raylib.UnloadMesh(mesh);
             }
+        }
+    }
 
-            (_near, _far) = (null, null);
+    /// <summary>
+    /// Which of a patch's parts are near the eye: within their own switch distance (at the quality level's share of it).
+    /// One that came near goes far again only a little past it, so standing on the line does not merge its patch anew
+    /// every frame.
+    /// </summary>
+    internal sealed class NearParts
+    {
+        /// <summary>How far past its switch distance a near part stays near, in metres.</summary>
+        public const float Margin = 1f;
+
+        private readonly List<(Vector3 Position, float? Switch)> _parts = [];
+        private bool[] _near = [];
+
+        /// <summary>How many are near after the last <see cref="Update"/>.</summary>
+        public int Count { get; private set; }
+
+        public void Clear()
+        {
+            _parts.Clear();
+            _near = [];
+            Count = 0;
+        }
+
+        /// <summary>A part where it stands and how far its near version is drawn (none: it has no far version, so it never counts as near).</summary>
+        public void Add(Vector3 position, float? switchDistance) => _parts.Add((position, switchDistance));
+
+        /// <summary>Which parts are near seen from <paramref name="eye"/>, in the order they were added; the array is reused.</summary>
+        public bool[] Update(Vector3 eye, float farFactor)
+        {
+            if (_near.Length != _parts.Count)
+            {
+                _near = new bool[_parts.Count];
+            }
+
+            Count = 0;
+            for (var i = 0; i < _parts.Count; i++)
+            {
+                var (position, switchDistance) = _parts[i];
+                if (switchDistance is { } d)
+                {
+                    var limit = (d * farFactor) + (_near[i] ? Margin : 0f);
+                    _near[i] = Vector3.DistanceSquared(eye, position) <= limit * limit;
+                }
+
+                Count += _near[i] ? 1 : 0;
+            }
+
+            return _near;
         }
     }
 

@@ -7,7 +7,8 @@ namespace Driftwood.Desktop.Rendering;
 /// Building parts: metres, a cell of 3 × 3, walls 3 high and 0.2 thick along X, the origin where the part fits (a
 /// foundation's top middle, a wall's or a stair's foot, a ceiling's underside). Each family reads at a glance: boards
 /// with dark gaps, round logs, squared timber between posts, grey stone courses, pale glass in frames, red brick.
-/// Everything is made of closed boxes and prisms, a few hundred triangles a part, so a base of hundreds stays cheap.
+/// Everything is made of closed boxes and prisms, with the courses and tiles laid on them as overlays (their faces
+/// only, no sides that would be slivers), a few hundred triangles a part at most, so a base of hundreds stays cheap.
 /// </summary>
 internal static partial class LowPolyModels
 {
@@ -94,7 +95,7 @@ internal static partial class LowPolyModels
             return;
         }
 
-        const float proud = 0.015f;
+        const float proud = CourseProud;
         var zMin = min.Z - proud;
         var zMax = max.Z + proud;
         switch (family)
@@ -132,8 +133,6 @@ internal static partial class LowPolyModels
             }
         }
 
-        // A backing the courses sit in, showing as the gaps between them.
-        Box(b, min, max, back, back);
         var (rowHeight, length, gap) = family switch
         {
             "plank" => (0.3f, 99f, 0.025f),
@@ -157,7 +156,9 @@ internal static partial class LowPolyModels
                 if (x1 - x0 > 0.04f)
                 {
                     var shade = Hash(new Vector3(row, piece, seed), 3) > 0.5f ? a : c;
-                    Box(b, new Vector3(x0, y0, zMin), new Vector3(x1, y1, zMax), shade, shade);
+                    // At a wall's own ends (a corner of the house) the courses show round the end too.
+                    var ends = family == "timber" ? (false, false) : (x0 <= -EndAt && min.X <= -EndAt, x1 >= EndAt && max.X >= EndAt);
+                    Course(b, new Vector3(x0, y0, zMin), new Vector3(x1, y1, zMax), shade, ends);
                 }
 
                 x += length;
@@ -172,13 +173,44 @@ internal static partial class LowPolyModels
             Box(b, new Vector3(min.X, min.Y, zMin - 0.02f), new Vector3(min.X + 0.14f, max.Y, zMax + 0.02f), post, post);
             Box(b, new Vector3(max.X - 0.14f, min.Y, zMin - 0.02f), new Vector3(max.X, max.Y, zMax + 0.02f), post, post);
         }
+
+        // A backing the courses sit in, showing as the gaps between them. It comes after them: the software renderer
+        // draws a mesh's triangles in order and tests depth first, so only the gaps of it are shaded, not the whole
+        // face again under the courses.
+        Box(b, min, max, back, back);
+    }
+
+    /// <summary>How far a panel's courses stand out of its backing, in metres.</summary>
+    private const float CourseProud = 0.015f;
+
+    /// <summary>Where a panel ends at its part's edge (X), not at an opening: there its courses wrap round the end.</summary>
+    private const float EndAt = (Cell / 2) - 0.001f;
+
+    /// <summary>
+    /// One course of a panel (a board, a block, a brick): its faces on both sides of the backing, a little proud of it,
+    /// and round the panel's left or right end where <paramref name="ends"/> says so.
+    /// </summary>
+    private static void Course(MeshBuilder b, Vector3 lo, Vector3 hi, Color shade, (bool Left, bool Right) ends)
+    {
+        b.Overlay(new Vector3(lo.X, lo.Y, hi.Z), new Vector3(hi.X, lo.Y, hi.Z), new Vector3(hi.X, hi.Y, hi.Z), new Vector3(lo.X, hi.Y, hi.Z), shade);
+        b.Overlay(new Vector3(hi.X, lo.Y, lo.Z), new Vector3(lo.X, lo.Y, lo.Z), new Vector3(lo.X, hi.Y, lo.Z), new Vector3(hi.X, hi.Y, lo.Z), shade);
+        if (ends.Left)
+        {
+            var x = lo.X - CourseProud;
+            b.Overlay(new Vector3(x, lo.Y, lo.Z), new Vector3(x, lo.Y, hi.Z), new Vector3(x, hi.Y, hi.Z), new Vector3(x, hi.Y, lo.Z), shade);
+        }
+
+        if (ends.Right)
+        {
+            var x = hi.X + CourseProud;
+            b.Overlay(new Vector3(x, lo.Y, hi.Z), new Vector3(x, lo.Y, lo.Z), new Vector3(x, hi.Y, lo.Z), new Vector3(x, hi.Y, hi.Z), shade);
+        }
     }
 
     /// <summary>A flat floor or slab (X and Z across, Y up): the family's boards, logs, tiles or panes on top of a plain body.</summary>
     private static void Slab(MeshBuilder b, string family, Vector3 min, Vector3 max)
     {
         var (back, a, c) = Palette(family);
-        Box(b, min, max, back, back);
         var top = max.Y;
         var (step, gap) = family switch
         {
@@ -198,11 +230,15 @@ internal static partial class LowPolyModels
             for (var j = 0; j < tiles; j++)
             {
                 var shade = Hash(new Vector3(i, j, 7), 5) > 0.5f ? a : c;
-                var lo = new Vector3(min.X + (i * w) + (gap / 2), top - 0.04f, min.Z + (j * d) + (gap / 2));
+                var lo = new Vector3(min.X + (i * w) + (gap / 2), top, min.Z + (j * d) + (gap / 2));
                 var hi = new Vector3(min.X + ((i + 1) * w) - (gap / 2), top + 0.015f, min.Z + ((j + 1) * d) - (gap / 2));
-                Box(b, lo, hi, shade, shade);
+                // A tile's top on the body: its sides would be slivers, and its underside is inside the body.
+                b.Overlay(new Vector3(lo.X, hi.Y, hi.Z), new Vector3(hi.X, hi.Y, hi.Z), new Vector3(hi.X, hi.Y, lo.Z), new Vector3(lo.X, hi.Y, lo.Z), shade);
             }
         }
+
+        // The body after what lies on it, as a panel's backing after its courses.
+        Box(b, min, max, back, back);
     }
 
     private static MeshBuilder Foundation(string family)

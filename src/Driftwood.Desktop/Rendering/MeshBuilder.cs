@@ -9,11 +9,15 @@ internal sealed class MeshBuilder
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
+    private readonly List<bool> _overlays = [];
 
     public int TriangleCount => _positions.Count / 3;
 
     /// <summary>The corners as added, three to a triangle.</summary>
     public IReadOnlyList<Vector3> Corners => _positions;
+
+    /// <summary>Whether a triangle (by its number, three corners a triangle) is an overlay laid on the closed body: see <see cref="Overlay"/>.</summary>
+    public bool IsOverlay(int triangle) => _overlays[triangle];
 
     /// <summary>Whether the model has sheets and must be drawn without culling its back faces.</summary>
     public bool IsTwoSided { get; private set; }
@@ -24,6 +28,7 @@ internal sealed class MeshBuilder
     /// <summary>A triangle with a colour per corner (corners shared with neighbours keep theirs).</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
+        _overlays.Add(false);
         var normal = Vector3.Cross(b - a, c - a);
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         _positions.Add(a);
@@ -53,6 +58,18 @@ internal sealed class MeshBuilder
     {
         Triangle(a, b, c, color);
         Triangle(a, c, d, color);
+    }
+
+    /// <summary>
+    /// A quad laid a hair's breadth in front of a face of the closed body, seen only from the front: a wall's courses, a
+    /// floor's tiles. It has no sides: standing a centimetre or two proud, they would be slivers below a pixel from a
+    /// few steps away, each still costing the software renderer a triangle. The body behind it closes the model.
+    /// </summary>
+    public void Overlay(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Quad(a, b, c, d, color);
+        _overlays[^1] = true;
+        _overlays[^2] = true;
     }
 
     /// <summary>The corners' colours so far, three a triangle.</summary>
@@ -95,6 +112,8 @@ internal sealed class MeshBuilder
             _colors.Add(other._colors[i]);
         }
 
+        _overlays.AddRange(other._overlays);
+
         return this;
     }
 
@@ -108,6 +127,7 @@ internal sealed class MeshBuilder
                 _positions.RemoveRange(3 * t, 3);
                 _normals.RemoveRange(3 * t, 3);
                 _colors.RemoveRange(3 * t, 3);
+                _overlays.RemoveAt(t);
             }
         }
 

@@ -20,9 +20,14 @@ internal readonly record struct ModelDetail(float FarFactor, float StandInDistan
     /// <summary>How big (the radius that holds it, in metres) a thing may be and still count as small.</summary>
     public const float SmallSize = 1.6f;
 
+    /// <remarks>
+    /// Low shows far versions from about ten metres and stand-ins past 30 m, and small things to under a third of
+    /// their range: the software renderer's main thread pays for every corner of every copy it is handed (a near
+    /// palm about three times a far one, a far one three times a stand-in), and Low is for the machines that need the frames.
+    /// </remarks>
     public static ModelDetail For(int qualityLevel) => qualityLevel switch
     {
-        <= 0 => new(0.55f, 55f, 0.5f),
+        <= 0 => new(0.25f, 30f, 0.3f),
         1 => new(0.75f, 80f, 0.65f),
         2 => new(0.9f, 120f, 0.8f),
         _ => new(1f, 170f, 1f),
@@ -81,6 +86,9 @@ internal sealed class ModelDrawer
 
     /// <summary>Batches that cover the most of the screen first (off: in the order they were first met), for measuring.</summary>
     public bool BiggestFirst { get; set; } = true;
+
+    /// <summary>Meshes (a model's key or its far version's or stand-in's) left undrawn, for measuring what each costs; null: none.</summary>
+    public IReadOnlySet<string>? Hidden { get; set; }
 
     /// <summary>Draws the renderers of this set from now on (null: none), keeping up as they come and go.</summary>
     public void Follow(ActiveComponents<EngineModelRenderer>? renderers)
@@ -178,7 +186,7 @@ internal sealed class ModelDrawer
         _order.Clear();
         foreach (var (key, batch) in _batches)
         {
-            if (batch.Items.Count > 0)
+            if (batch.Items.Count > 0 && Hidden?.Contains(key) != true)
             {
                 _order.Add((BiggestFirst ? batch.Cover : 0, key, batch));
             }

@@ -62,6 +62,16 @@ internal sealed class WorldRenderer : IDisposable
         set => _drawer.BiggestFirst = value;
     }
 
+    /// <summary>What the models spend instead of the quality level's own (for weighing one set of ranges against another); null: the level's.</summary>
+    public ModelDetail? Detail { get; set; }
+
+    /// <summary>Meshes of models left undrawn, for measuring what each kind costs; null: none.</summary>
+    public IReadOnlySet<string>? HiddenModels
+    {
+        get => _drawer.Hidden;
+        set => _drawer.Hidden = value;
+    }
+
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
 
@@ -184,7 +194,7 @@ internal sealed class WorldRenderer : IDisposable
         if (DrawModels)
         {
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
-            var detail = ModelDetail.For(quality);
+            var detail = Detail ?? ModelDetail.For(quality);
             _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
         }
@@ -368,7 +378,7 @@ internal sealed class WorldRenderer : IDisposable
 /// <summary>How the world renderer draws building parts (and other large things that never move).</summary>
 internal enum BuildingPartsDrawing
 {
-    /// <summary>Merged per patch of ground, near or far by the patch's distance: as the game draws them.</summary>
+    /// <summary>Merged per patch of ground, near or far by each part's distance: as the game draws them.</summary>
     Merged,
 
     /// <summary>One instanced call per model, near or far by each part's distance.</summary>

@@ -39,6 +39,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     private string? _requestedShot;
     private bool _open;
     private bool _startupMemoryReleased;
+    private FramePhases _phases;
     private static bool s_mallocTrimMissing;
 
     private readonly StartupTimeline? _startup;
@@ -75,6 +76,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     public Audio.RaylibAudioOutput? Audio { get; set; }
 
     public WorldRenderer World => _world ?? throw new ObjectDisposedException(nameof(GameWindow));
+
+    /// <summary>Where the last frame's time went, for the benchmark's frame log.</summary>
+    public FramePhases LastPhases { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
     /// <param name="frameLimit">Stop after this many frames; null for no limit.</param>
@@ -124,8 +128,10 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
                 // Read before the step: the step ends the frame and clears its presses.
                 screenshotAsked = runtime.Input.WasPressed(GameActions.Screenshot);
                 beforeStep?.Invoke(frame);
+                var stepStart = Stopwatch.GetTimestamp();
                 host.Step(Raylib.GetFrameTime());
                 Audio?.Update();
+                _phases.Step = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             }
 
             var last = frameLimit is { } limit && frame >= limit;
@@ -133,6 +139,7 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             var final = last ? screenshotPath : null;
             _requestedShot = null;
             DrawFrame(host, requested != null || final != null || screenshotAsked);
+            LastPhases = _phases;
             if (_startup?.FrameDrawn(gameShown: true) is { } startupLine)
             {
                 Log.Info(startupLine);
@@ -268,7 +275,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
 
         Raylib.BeginDrawing();
         DrawScene(host, width, height);
+        var end = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _phases.End = Stopwatch.GetElapsedTime(end).TotalMilliseconds;
     }
 
     private void DrawScene(GameHost host, int width, int height)
@@ -281,7 +290,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
         }
 
         var runtime = host.Runtime;
+        var world = Stopwatch.GetTimestamp();
         World.Draw(runtime, width, height);
+        _phases.World = Stopwatch.GetElapsedTime(world).TotalMilliseconds;
         if (!_input.PointerCaptured && !runtime.Input.GameplayBlocked && _fonts != null)
         {
             var hint = runtime.Localizer.Get(ClickToLookKey);
@@ -295,7 +306,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             Raylib.DrawTextEx(_fonts.Font, hint, new System.Numerics.Vector2(x, y + 7), size, FontLibrary.Spacing(size), new Color((byte)255, (byte)255, (byte)255, (byte)220));
         }
 
+        var ui = Stopwatch.GetTimestamp();
         _ui?.Draw(runtime.Ui);
+        _phases.Interface = Stopwatch.GetElapsedTime(ui).TotalMilliseconds;
     }
 
     /// <summary>The player's interface scale and fullscreen choice, applied to the window as they change.</summary>
@@ -421,3 +434,9 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static CBool RefuseFileWrite(sbyte* fileName, void* data, int size) => false;
 }
+
+/// <summary>
+/// Milliseconds of one frame on the window's thread: the game's step (with the sound's), the world's draw
+/// calls, the interface's, and the frame's end (waiting for the rasteriser and handing the picture over).
+/// </summary>
+internal record struct FramePhases(double Step, double World, double Interface, double End);

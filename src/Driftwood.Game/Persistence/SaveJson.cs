@@ -293,7 +293,7 @@ internal static class SaveValues
                 return number;
             case JsonTokenType.String:
                 var text = Text(ref reader);
-                return double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture, out var parsed)
+                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed)
                     ? parsed
                     : throw new SaveValueException(Printable.Quote(text) + " is not a number");
             default:

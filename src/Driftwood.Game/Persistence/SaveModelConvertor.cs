@@ -34,15 +34,15 @@ public static class SaveModelConvertor
     public static Dictionary<string, float> DictObjToDictFloat(JsonObject values) => Part(values, "Stats", Typed<Dictionary<string, float>>);
 
     public static Dictionary<string, float> DictObjToDictFloat(IReadOnlyDictionary<string, object?> values) =>
-        values.ToDictionary(p => p.Key, p => Convert.ToSingle(p.Value, CultureInfo.CurrentCulture));
+        values.ToDictionary(p => p.Key, p => Convert.ToSingle(p.Value, CultureInfo.InvariantCulture));
 
     public static Dictionary<string, int> DictObjToDictInt(IReadOnlyDictionary<string, object?> values) =>
-        values.ToDictionary(p => p.Key, p => Convert.ToInt32(p.Value, CultureInfo.CurrentCulture));
+        values.ToDictionary(p => p.Key, p => Convert.ToInt32(p.Value, CultureInfo.InvariantCulture));
 
     public static Dictionary<string, int> ObjectToDictInt(JsonObject values) => Part(values, "amounts", Typed<Dictionary<string, int>>);
 
     public static Dictionary<string, int?> DictObjToDictNullInt(IReadOnlyDictionary<string, object?> values) =>
-        values.ToDictionary(p => p.Key, p => p.Value == null ? (int?)null : Convert.ToInt32(p.Value, CultureInfo.CurrentCulture));
+        values.ToDictionary(p => p.Key, p => p.Value == null ? (int?)null : Convert.ToInt32(p.Value, CultureInfo.InvariantCulture));
 
     public static Dictionary<string, int?> ObjectObjToDictNullInt(JsonObject values) => Part(values, "durabilities", Typed<Dictionary<string, int?>>);
 
@@ -53,14 +53,14 @@ public static class SaveModelConvertor
     public static Dictionary<string, string?> ObjectToDictString(JsonObject values) => Part(values, "item ids", Typed<Dictionary<string, string?>>);
 
     public static Dictionary<string, bool> DictObjToDictBool(IReadOnlyDictionary<string, object?> values) =>
-        values.ToDictionary(p => p.Key, p => Convert.ToBoolean(p.Value, CultureInfo.CurrentCulture));
+        values.ToDictionary(p => p.Key, p => Convert.ToBoolean(p.Value, CultureInfo.InvariantCulture));
 
     public static List<float> MassDoubleToListFloat(JsonNode array) => Part(array, "PlayerPosition", Typed<List<float>>);
 
     public static List<float> MassDoubleToListFloat(double[]? values) => values == null ? [] : [.. values.Select(v => (float)v)];
 
     public static List<float> ListObjToListFloat(IEnumerable<object?>? values) =>
-        values == null ? [] : [.. values.Select(v => Convert.ToSingle(v, CultureInfo.CurrentCulture))];
+        values == null ? [] : [.. values.Select(v => Convert.ToSingle(v, CultureInfo.InvariantCulture))];
 
     public static List<float> MassObjToListFloat(object?[]? values) => ListObjToListFloat(values);
 

@@ -92,6 +92,37 @@ public sealed class GroundPatchesTests : IDisposable
         Assert.Equal(1, _patches.Count);
     }
 
+    [Fact]
+    public void Only_the_parts_within_their_own_switch_distance_are_near_and_one_on_the_line_does_not_flicker()
+    {
+        // Walls 20 m apart along X, switching at 20 m (15 m at a factor of 0.75); a fence without a far version.
+        var parts = new GroundPatches.NearParts();
+        parts.Add(new Vector3(0, 0, 0), 20f);
+        parts.Add(new Vector3(20, 0, 0), 20f);
+        parts.Add(new Vector3(10, 0, 0), null);
+
+        // Where the eye stands along X, in turn, and which of the two walls are near then.
+        var walk = new (float EyeX, bool First, bool Second)[]
+        {
+            (-14.9f, true, false),
+            (4.9f, true, false),
+            (5.5f, true, true),
+            // Past the first wall's 15 m, but within the margin: it stays near.
+            (15.5f, true, true),
+            (16.1f, false, true),
+            // Back inside the margin: a far part comes near only within its distance.
+            (15.5f, false, true),
+            (14.9f, true, true),
+            (40f, false, false),
+        };
+        foreach (var (eyeX, first, second) in walk)
+        {
+            var near = parts.Update(new Vector3(eyeX, 0, 0), 0.75f);
+            Assert.Equal((first, second, false), (near[0], near[1], near[2]));
+            Assert.Equal((first ? 1 : 0) + (second ? 1 : 0), parts.Count);
+        }
+    }
+
     private static (EngineRuntime Runtime, Scene Scene) NewGame()
     {
         var runtime = new EngineRuntime(new RuntimeOptions());

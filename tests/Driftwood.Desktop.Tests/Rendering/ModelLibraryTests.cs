@@ -20,12 +20,18 @@ public class ModelLibraryTests
                 continue;
             }
 
-            // Closed and consistently wound: every edge is met once in each direction.
+            // Closed and consistently wound: every edge is met once in each direction. Overlays lie on the body's
+            // faces and are seen only from the front: the body alone must be closed.
             var corners = model.Corners;
             var edges = new Dictionary<(Vector3, Vector3), int>();
             var volume = 0f;
             for (var i = 0; i < corners.Count; i += 3)
             {
+                if (model.IsOverlay(i / 3))
+                {
+                    continue;
+                }
+
                 var (a, b, c) = (corners[i], corners[i + 1], corners[i + 2]);
                 foreach (var edge in new[] { (a, b), (b, c), (c, a) })
                 {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Driftwood.Engine.Logging;
 using Driftwood.Game.Persistence;
 
@@ -134,6 +135,27 @@ public sealed class SaveDocumentTests
         var chest = Assert.Single(read.GroundItems[1].InventoryList!.InventoryList);
         Assert.Equal(6, chest.SlotAmount);
         Assert.Equal(("stone", 3, 2), (chest.Items[0].ItemName, chest.Items[0].Amount, chest.Items[0].SlotId));
+    }
+
+    [Theory]
+    [InlineData("de-DE", "\"60.5\"", 60.5f)]
+    [InlineData("fr-FR", "\"60.5\"", 60.5f)]
+    [InlineData("en-US", "\"1e2\"", 100f)]
+    public void A_number_written_as_text_reads_the_same_whatever_the_systems_language(string culture, string thirst, float expected)
+    {
+        // A German system reads "60.5" as 605 when the player's locale is asked; saves are written one way everywhere.
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            MainSaveModel.ParseJsonStringToSaveItemModel("{\"Stats\":{\"thirst\":" + thirst + "},\"PlayerRotation\":0,\"PlayerInventory\":" + EmptyInventory + ",\"GroundItems\":[]}");
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+
+        Assert.Equal(expected, MainSaveModel.Instanse.Stats["thirst"]);
     }
 
     [Theory]
