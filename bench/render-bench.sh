@@ -2,10 +2,16 @@
 # Frame rate at 1280×720 under Xvfb: the bare terrain, then the full island, each over a full turn
 # of the view from the start point. Not part of the test run. Arguments go to the program: with
 # --bench-frames FILE.csv only the turns the frame targets name, every frame written to the file.
+# `render-bench.sh rain` runs only the rain's every-other-frame lines.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+only=""
+if [[ "${1:-}" == rain ]]; then
+  only=rain
+  shift
+fi
 dotnet build -c Release src/Driftwood.Desktop -nologo -v q
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-xvfb-run -a -s "-screen 0 1280x720x24" \
+DRIFTWOOD_BENCH_ONLY="$only" xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet run -c Release --no-build --project src/Driftwood.Desktop -- --bench --data-dir "$work" "$@" | grep '^\[Bench\]'

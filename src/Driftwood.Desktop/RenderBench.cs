@@ -35,6 +35,8 @@ internal static partial class RenderBench
     private const int GroundItems = 2000;
     private const int HouseCount = 10;
 
+    private const string OnlyVariable = "DRIFTWOOD_BENCH_ONLY";
+
     /// <param name="frameLog">
     /// A CSV file to write every counted frame of the turns to (its scene, direction, length, phases and
     /// collections): then only the turns the frame targets name are measured, and what each kind of model
@@ -45,6 +47,13 @@ internal static partial class RenderBench
         if (host.StartupFailure != null)
         {
             return 1;
+        }
+
+        // The rain's lines alone take a minute, not the whole bench's five (bench/render-bench.sh rain).
+        if (Environment.GetEnvironmentVariable(OnlyVariable) == "rain")
+        {
+            MeasureRain(window, host);
+            return 0;
         }
 
         var manager = host.GameManager;

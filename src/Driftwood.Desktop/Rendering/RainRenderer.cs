@@ -10,9 +10,11 @@ namespace Driftwood.Desktop.Rendering;
 /// instanced: the software renderer sets up each instance of a draw as a draw of its own, which made
 /// 1,600 streaks cost a tenth of the frame. Each streak is one triangle, wide at the drop and coming to
 /// a point at its tail, and the lower quality levels draw fewer of them. Nothing is written to the
-/// depth buffer, so the streaks never hide one another or the hand.
+/// depth buffer, so the streaks never hide one another or the hand. Only the drops whose cell of the box
+/// can be in view are sent (<see cref="RainCells"/>): their places are written to the front of the mesh,
+/// in their own order, so the picture is the same.
 /// </summary>
-internal sealed class RainRenderer : IDisposable
+internal sealed unsafe class RainRenderer : IDisposable
 {
     private const int MaxDrops = 4000;
     /// <summary>Across the drop's end of a streak; it narrows to nothing at the tail.</summary>
@@ -20,7 +22,27 @@ internal sealed class RainRenderer : IDisposable
     private const float StreakLength = 0.8f;
 
     private readonly LitShader _shader = new(Shaders.RainVertex, Shaders.RainFragment, instanced: false);
-    private readonly Mesh _streaks = Streaks().Upload();
+    private readonly Mesh _streaks;
+
+    /// <summary>Each drop's place and cell, and the places of the drops sent (rewritten only when the cells seen change).</summary>
+    private readonly Vector3[] _places = new Vector3[MaxDrops];
+    private readonly byte[] _cellOf = new byte[MaxDrops];
+    private readonly Vector3[] _sent = new Vector3[MaxDrops * 3];
+    private readonly bool[] _seen = new bool[RainCells.Count];
+    private readonly bool[] _seenBefore = new bool[RainCells.Count];
+    private int _dropsBefore = -1;
+    private int _sentCount;
+
+    public RainRenderer()
+    {
+        var streaks = Streaks();
+        _streaks = streaks.Upload();
+        for (var i = 0; i < MaxDrops; i++)
+        {
+            _places[i] = streaks.Normals[i * 3];
+            _cellOf[i] = (byte)RainCells.Of(_places[i]);
+        }
+    }
 
     /// <summary>
     /// Every drop's streak: its corners across and along it in the position, the drop's place in a unit box
@@ -55,16 +77,24 @@ internal sealed class RainRenderer : IDisposable
         _ => 1f,
     };
 
+    /// <summary>The drops sent in the last frame: those of the rain's share whose cells can be in view.</summary>
     public int DropsDrawn { get; private set; }
 
     /// <param name="fallTime">Seconds of game time: the rain stands still while the game is paused.</param>
     /// <param name="density">The share of the drops drawn (<see cref="Density"/>).</param>
-    public void Draw(Precipitation rain, in FrameLighting frame, float fallTime, float density)
+    public void Draw(Precipitation rain, in FrameLighting frame, in ViewFrustum view, float fallTime, float density)
     {
-        DropsDrawn = (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f) * Math.Clamp(density, 0f, 1f));
-        if (DropsDrawn == 0 || !(rain.Radius > 0f) || !(rain.Height > 0f))
+        var drops = (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f) * Math.Clamp(density, 0f, 1f));
+        DropsDrawn = 0;
+        if (drops == 0 || !(rain.Radius > 0f) || !(rain.Height > 0f))
         {
-            DropsDrawn = 0;
+            return;
+        }
+
+        RainCells.Seen(view, rain.Transform.Position, rain.Radius, rain.Height, StreakLength, _seen);
+        DropsDrawn = Send(drops);
+        if (DropsDrawn == 0)
+        {
             return;
         }
 
@@ -77,13 +107,53 @@ internal sealed class RainRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        // The same mesh told it holds fewer triangles draws only the first drops.
+        // The same mesh told it holds fewer triangles draws only the drops sent.
         var drawn = _streaks;
         drawn.TriangleCount = DropsDrawn;
         Raylib.DrawMesh(drawn, _shader.Material, Matrix4x4.Identity);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Writes the places of those of the first <paramref name="drops"/> drops whose cells are seen to the
+    /// front of the mesh (every streak's corners across and along are the same, so they fit any drop), in
+    /// the drops' own order: blended streaks drawn in another order would mix differently. Returns how many
+    /// drops that is. Sent as a run from the start, not picked by indices: the software renderer may shade
+    /// every corner between the lowest index drawn and the highest.
+    /// </summary>
+    private int Send(int drops)
+    {
+        if (drops == _dropsBefore && _seen.AsSpan().SequenceEqual(_seenBefore))
+        {
+            return _sentCount;
+        }
+
+        var count = 0;
+        for (var i = 0; i < drops; i++)
+        {
+            if (_seen[_cellOf[i]])
+            {
+                var place = _places[i];
+                _sent[count++] = place;
+                _sent[count++] = place;
+                _sent[count++] = place;
+            }
+        }
+
+        if (count > 0)
+        {
+            fixed (Vector3* sent = _sent)
+            {
+                Rlgl.UpdateVertexBuffer(_streaks.VboId[Mesh.VboIdIndexNormals], sent, count * sizeof(Vector3), 0);
+            }
+        }
+
+        _seen.CopyTo(_seenBefore, 0);
+        _dropsBefore = drops;
+        _sentCount = count / 3;
+        return _sentCount;
     }
 
     public void Dispose()

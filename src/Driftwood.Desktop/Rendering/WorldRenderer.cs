@@ -228,7 +228,7 @@ internal sealed class WorldRenderer : IDisposable
         var rainDensity = RainRenderer.Density(quality);
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, (float)runtime.Time.Time, rainDensity);
+            _rain.Draw(contents.Rain.Items[i], frame, view, (float)runtime.Time.Time, rainDensity);
         }
 
         Raylib.EndMode3D();
