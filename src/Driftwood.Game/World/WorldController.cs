@@ -273,23 +273,11 @@ public sealed class WorldController : Component
             source.Volume = 0f;
             source.Enabled = true;
             source.Play();
-            while (source.Volume < RainSoundVolume)
-            {
-                source.Volume += 0.01f;
-                yield return new WaitForSeconds(0.1f);
-            }
-
-            source.Volume = RainSoundVolume;
+            yield return SoundFade.To(source, RainSoundVolume, 0.01f, 0.1f);
         }
         else
         {
-            while (source.Volume > 0f)
-            {
-                source.Volume -= 0.01f;
-                yield return new WaitForSeconds(0.05f);
-            }
-
-            source.Volume = 0f;
+            yield return SoundFade.To(source, 0f, 0.01f, 0.05f);
             source.Enabled = false;
         }
     }
