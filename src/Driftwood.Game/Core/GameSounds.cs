@@ -194,7 +194,6 @@ public static class GameSounds
     private static float[] Step(Synth s, double low, double high, double seconds) =>
         Strike(BandPass(s.Noise(seconds), low, high), 0.01, 20);
 
-    // Steady rain with a scatter of drops.
     // A low roar of flame with crackles and the odd pop of a knot in the wood.
     private static float[] FireCrackle(Synth s)
     {
@@ -214,6 +213,7 @@ public static class GameSounds
         return Seamless(roar, seconds);
     }
 
+    // Steady rain with a scatter of drops.
     private static float[] Rain(Synth s)
     {
         const double seconds = 3.0;

@@ -188,35 +188,19 @@ public sealed class CookingInteractive : UsableObject, IConverter, IInventoryThi
         }
     }
 
-    public override void Use(GameManager gameManager)
+    public override void Use(GameManager gameManager) => OpenPanel(gameManager, ref _panel, hud =>
     {
-        if (gameManager.DisplayManager?.CurrentInteractPanel != null || gameManager.Player?.MainHud is not { } hud)
-        {
-            return;
-        }
-
-        if (_panel == null)
-        {
-            var (source, destination) = EnsureSlots();
-            _panel = CookingPanel.Create(GameObject.Scene!, hud, source, destination, TypeConverter, Id);
-            _panel.OnFire += OnFireClick;
-            _panel.SetBurning(IsBurning);
-        }
-
-        if (!_panel.IsShowing)
-        {
-            _panel.ShowDelay(PanelDelay);
-        }
-    }
+        var (source, destination) = EnsureSlots();
+        var panel = CookingPanel.Create(GameObject.Scene!, hud, source, destination, TypeConverter, Id);
+        panel.OnFire += OnFireClick;
+        panel.SetBurning(IsBurning);
+        return panel;
+    });
 
     public override void Destroyed()
     {
         FireSounds.Of(this)?.Forget(this);
-        if (_panel != null)
-        {
-            _panel.Hide();
-            _panel.GameObject.Destroy();
-        }
+        DestroyPanel(_panel);
     }
 
     protected override void OnCreated()

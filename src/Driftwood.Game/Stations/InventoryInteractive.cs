@@ -55,28 +55,10 @@ public sealed class InventoryInteractive : UsableObject, IInventoryThing
         _slotInited = true;
     }
 
-    public override void Use(GameManager gameManager)
-    {
-        if (gameManager.DisplayManager?.CurrentInteractPanel != null || gameManager.Player?.MainHud is not { } hud)
-        {
-            return;
-        }
+    public override void Use(GameManager gameManager) =>
+        OpenPanel(gameManager, ref _panel, hud => InventoryPanel.Create(GameObject.Scene!, hud, EnsureSlots(), Id));
 
-        _panel ??= InventoryPanel.Create(GameObject.Scene!, hud, EnsureSlots(), Id);
-        if (!_panel.IsShowing)
-        {
-            _panel.ShowDelay(PanelDelay);
-        }
-    }
-
-    public override void Destroyed()
-    {
-        if (_panel != null)
-        {
-            _panel.Hide();
-            _panel.GameObject.Destroy();
-        }
-    }
+    public override void Destroyed() => DestroyPanel(_panel);
 
     protected override void OnGameReady(GameManager manager) => EnsureSlots();
 

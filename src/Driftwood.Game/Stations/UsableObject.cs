@@ -8,6 +8,8 @@ using Driftwood.Game.Core;
 using Driftwood.Game.Gathering;
 using Driftwood.Game.Items;
 using Driftwood.Game.PlayerControl;
+using Driftwood.Game.UI.Hud;
+using Driftwood.Game.UI.Stations;
 
 namespace Driftwood.Game.Stations;
 
@@ -85,6 +87,35 @@ public abstract class UsableObject : InteractiveObject, IUsableTarget
     /// <summary>Called when the station's object is destroyed; empty in the base.</summary>
     public virtual void Destroyed()
     {
+    }
+
+    /// <summary>
+    /// Opens the station's panel beside the inventory, making it on first use. Nothing while another station's panel
+    /// is open (one at a time) or without the player's HUD.
+    /// </summary>
+    protected static void OpenPanel<T>(GameManager gameManager, ref T? panel, Func<PlayerMainHud, T> create)
+        where T : InteractView
+    {
+        if (gameManager.DisplayManager?.CurrentInteractPanel != null || gameManager.Player?.MainHud is not { } hud)
+        {
+            return;
+        }
+
+        panel ??= create(hud);
+        if (!panel.IsShowing)
+        {
+            panel.ShowDelay(PanelDelay);
+        }
+    }
+
+    /// <summary>The station is gone: its panel closes and goes with it.</summary>
+    protected static void DestroyPanel(InteractView? panel)
+    {
+        if (panel != null)
+        {
+            panel.Hide();
+            panel.GameObject.Destroy();
+        }
     }
 
     protected override void OnCreated()

@@ -81,12 +81,7 @@ public sealed class AmbientController : Component
             yield break;
         }
 
-        while (source.Volume > 0f)
-        {
-            source.Volume -= FadeStep;
-            yield return new WaitForSeconds(FadeStepSeconds);
-        }
-
+        yield return SoundFade.To(source, 0f, FadeStep, FadeStepSeconds);
         source.Pause();
     }
 
@@ -99,14 +94,7 @@ public sealed class AmbientController : Component
         }
 
         source.UnPause();
-        while (source.Volume < _defaultVolume)
-        {
-            source.Volume += FadeStep;
-            yield return new WaitForSeconds(FadeStepSeconds);
-        }
-
-        // Steps of 0.01 do not add up to the full volume exactly; the last one may pass it.
-        source.Volume = _defaultVolume;
+        yield return SoundFade.To(source, _defaultVolume, FadeStep, FadeStepSeconds);
     }
 
     protected override void Awake()

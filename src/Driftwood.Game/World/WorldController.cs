@@ -41,7 +41,6 @@ public sealed class WorldController : Component
     public static readonly string[] ThunderSounds = ["natural_thunder_1", "natural_thunder_2", "natural_thunder_3"];
 
     private bool _rainStarted;
-    private float _wetness;
     private Routine? _tintSlide;
 
     /// <summary>Tree and plant colour by the brightness parameter (hour / 24, sliding to 1 in rain).</summary>
@@ -170,10 +169,8 @@ public sealed class WorldController : Component
             SetWorldObjectsBrightByTime();
         }
 
-        // The ground soaks up the rain within seconds and dries over minutes.
-        var step = Time.DeltaTime / (IsRain ? SoakSeconds : -DrySeconds);
-        _wetness = Math.Clamp(_wetness + step, 0f, 1f);
-        Sky.Wetness = _wetness;
+        // The ground soaks up the rain within seconds and dries over minutes; the sky keeps it within 0 and 1.
+        Sky.Wetness += Time.DeltaTime / (IsRain ? SoakSeconds : -DrySeconds);
 
         // The streaks thicken and thin with the rain's sound.
         if (RainParticles is { ActiveSelf: true } rain && rain.GetComponent<Precipitation>() is { } streaks && RainSoundSource is { } sound)
@@ -273,23 +270,11 @@ public sealed class WorldController : Component
             source.Volume = 0f;
             source.Enabled = true;
             source.Play();
-            while (source.Volume < RainSoundVolume)
-            {
-                source.Volume += 0.01f;
-                yield return new WaitForSeconds(0.1f);
-            }
-
-            source.Volume = RainSoundVolume;
+            yield return SoundFade.To(source, RainSoundVolume, 0.01f, 0.1f);
         }
         else
         {
-            while (source.Volume > 0f)
-            {
-                source.Volume -= 0.01f;
-                yield return new WaitForSeconds(0.05f);
-            }
-
-            source.Volume = 0f;
+            yield return SoundFade.To(source, 0f, 0.01f, 0.05f);
             source.Enabled = false;
         }
     }

@@ -155,8 +155,7 @@ public abstract class InteractView : View, IInteractSlots, IInteractSlotsView
             CellSize = new Vector2(HudStyle.SlotSize, HudStyle.SlotSize),
             Spacing = new Vector2(HudStyle.SlotSpacing, HudStyle.SlotSpacing),
         });
-        var rows = Math.Max(1, (inventory.MaxSlots + Columns - 1) / Columns);
-        grid.Place(Vector2.Zero, offset, new Vector2(GridWidth, rows * (HudStyle.SlotSize + HudStyle.SlotSpacing)));
+        grid.Place(Vector2.Zero, offset, new Vector2(GridWidth, GridHeight(inventory.MaxSlots)));
         var views = new List<UiSlot>();
         for (var i = 0; i < inventory.MaxSlots; i++)
         {
