@@ -244,7 +244,7 @@ internal static partial class RenderBench
         {
             Rain(true);
             var (on, off) = Alternate(window, host, show);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] rain at Medium, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws"));
+            Console.WriteLine($"[Bench] rain at Medium, {name}, every other frame: {on.Against(off)}; {on.DrawsAgainst(off, triangles: false)}");
             if (name == parts[0].Name)
             {
                 Console.WriteLine("[Bench] " + Target("rain", on.Mean / off.Mean, "× clear", 1.03, atLeast: false));
@@ -268,7 +268,7 @@ internal static partial class RenderBench
         var (on, off) = Alternate(window, host, drawn => window.World.DrawLooseItems = drawn);
         window.World.DrawLooseItems = true;
         stacks.ForEach(o => o.SetActive(false));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {StacksScene}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
+        Console.WriteLine($"[Bench] {StacksScene}, every other frame: {on.Against(off)}; {on.DrawsAgainst(off)}");
     }
 
     private static string Percent(double with, double without) =>
@@ -322,6 +322,17 @@ internal static partial class RenderBench
             var count = Math.Max(1, milliseconds.Count);
             return new(milliseconds.Count == 0 ? 0 : milliseconds.Average(), FrameTimes.From(milliseconds).P50, (double)draws / count, (double)triangles / count);
         }
+
+        /// <summary>
+        /// "mean … ms against … ms without (±… %), p50 … against … (±… %)": these frames beside the other side's,
+        /// that side named by <paramref name="offName"/>, with <paramref name="note"/> after the mean's difference.
+        /// </summary>
+        public string Against(Alternated off, string offName = " without", string note = "") =>
+            string.Create(CultureInfo.InvariantCulture, $"mean {Mean:0.000} ms against {off.Mean:0.000} ms{offName} ({Percent(Mean, off.Mean)}{note}), p50 {P50:0.000} against {off.P50:0.000} ({Percent(P50, off.P50)})");
+
+        /// <summary>"… against … draws, …k against …k triangles": the world's work a frame on both sides.</summary>
+        public string DrawsAgainst(Alternated off, bool triangles = true) =>
+            string.Create(CultureInfo.InvariantCulture, $"{Draws:0} against {off.Draws:0} draws") + (triangles ? string.Create(CultureInfo.InvariantCulture, $", {Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles") : string.Empty);
     }
 
     private static double Median(IEnumerable<double> values)
