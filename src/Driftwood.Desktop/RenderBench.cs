@@ -59,22 +59,22 @@ internal static partial class RenderBench
         var manager = host.GameManager;
         var crowd = BuildCrowd(host.Runtime);
         var buildingBase = BuildBase(host.Runtime);
-        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, false, QualityType.Medium, true, BenchWeather.Clear) };
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true, BenchWeather.Clear)));
+        var scenes = new List<BenchScene> { new("bare terrain", Models: false) };
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"full island {q}", Quality: q)));
 
         // What a base's worth of dropped stacks costs: real ones, through the register, round the start point.
         var stacks = DropStacks(manager);
         // Right after the same view without them, so that the machine's moods fall on both alike.
         var withStacks = scenes.FindIndex(s => s.Name == "full island Medium") + 1;
-        scenes.Insert(withStacks, (StacksScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
-        scenes.Insert(withStacks + 1, (BaseScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true, BenchWeather.Clear)));
+        scenes.Insert(withStacks, new(StacksScene));
+        scenes.Insert(withStacks + 1, new(BaseScene));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"crowded island {q}", Crowded: true, Quality: q)));
 
         // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
-        scenes.Add(("full island Medium without the HUD", true, false, QualityType.Medium, false, BenchWeather.Clear));
-        scenes.Add(("full island Medium under scattered clouds", true, false, QualityType.Medium, true, BenchWeather.Clouds));
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, false, q, true, BenchWeather.Rain)));
-        scenes.Add(("full island Medium at night with a torch", true, false, QualityType.Medium, true, BenchWeather.NightTorch));
+        scenes.Add(new("full island Medium without the HUD", Hud: false));
+        scenes.Add(new("full island Medium under scattered clouds", Weather: BenchWeather.Clouds));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"full island {q} in rain", Quality: q, Weather: BenchWeather.Rain)));
+        scenes.Add(new("full island Medium at night with a torch", Weather: BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
         using var log = frameLog == null ? null : new FrameLog(frameLog, host);
         if (log != null)
@@ -89,7 +89,7 @@ internal static partial class RenderBench
         {
             for (var i = 0; i < scenes.Count; i++)
             {
-                var (_, models, crowded, quality, showHud, weather) = scenes[i];
+                var (name, models, crowded, quality, showHud, weather) = scenes[i];
                 if (manager != null)
                 {
                     QualityManager.SetQuality(manager, quality);
@@ -98,13 +98,14 @@ internal static partial class RenderBench
 
                 window.World.DrawModels = models;
                 crowd?.SetActive(crowded);
-                buildingBase?.SetActive(scenes[i].Name == BaseScene);
+                buildingBase?.SetActive(name == BaseScene);
                 stacks.ForEach(o => o.SetActive(i == withStacks));
                 if (hud != null)
                 {
                     hud.Visible = showHud;
                 }
-                log?.Begin(scenes[i].Name, round);
+
+                log?.Begin(name, round);
                 samples[i].Add(Measure(window, host, log));
             }
         }
@@ -409,6 +410,9 @@ internal static partial class RenderBench
         stacks.ForEach(o => o.SetActive(false));
         return stacks;
     }
+
+    /// <summary>One scene of the turns: the full island at Medium on a clear morning with the HUD, unless it says otherwise.</summary>
+    private sealed record BenchScene(string Name, bool Models = true, bool Crowded = false, QualityType Quality = QualityType.Medium, bool Hud = true, BenchWeather Weather = BenchWeather.Clear);
 
     private enum BenchWeather
     {
