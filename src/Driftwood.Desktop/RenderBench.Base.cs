@@ -46,7 +46,8 @@ internal static partial class RenderBench
         foreach (var (name, shown, hidden) in pairs)
         {
             var (on, off) = Alternate(window, host, show => window.World.BuildingParts = show ? shown : hidden);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {BaseScene}, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms ({Percent(on.Mean, off.Mean)}; {off.Mean / on.Mean:0.00} of the frame rate), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
+            var frameRate = string.Create(CultureInfo.InvariantCulture, $"; {off.Mean / on.Mean:0.00} of the frame rate");
+            Console.WriteLine($"[Bench] {BaseScene}, {name}, every other frame: {on.Against(off, string.Empty, frameRate)}; {on.DrawsAgainst(off)}");
             if (name == pairs[0].Name)
             {
                 Console.WriteLine("[Bench] " + Target($"Medium with {BaseParts} parts, every other frame", off.Mean / on.Mean, "of Medium without", 0.9, atLeast: true));

@@ -56,7 +56,7 @@ internal static partial class RenderBench
             {
                 var (on, off) = Alternate(window, host, show, frames);
                 Reset();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {quality}, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
+                Console.WriteLine($"[Bench] {quality}, {name}, every other frame: {on.Against(off)}; {on.DrawsAgainst(off)}");
             }
         }
 

@@ -31,7 +31,7 @@ internal static partial class RenderBench
 
             buildingBase?.SetActive(withBase);
             var (on, off) = Alternate(window, host, first => window.World.BiggestBatchesFirst = first);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] the biggest batches first, {view}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms in the order met ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)})"));
+            Console.WriteLine($"[Bench] the biggest batches first, {view}, every other frame: {on.Against(off, " in the order met")}");
         }
 
         window.World.BiggestBatchesFirst = true;

@@ -59,22 +59,22 @@ internal static partial class RenderBench
         var manager = host.GameManager;
         var crowd = BuildCrowd(host.Runtime);
         var buildingBase = BuildBase(host.Runtime);
-        var scenes = new List<(string Name, bool Models, bool Crowded, QualityType Quality, bool Hud, BenchWeather Weather)> { ("bare terrain", false, false, QualityType.Medium, true, BenchWeather.Clear) };
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q}", true, false, q, true, BenchWeather.Clear)));
+        var scenes = new List<BenchScene> { new("bare terrain", Models: false) };
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"full island {q}", Quality: q)));
 
         // What a base's worth of dropped stacks costs: real ones, through the register, round the start point.
         var stacks = DropStacks(manager);
         // Right after the same view without them, so that the machine's moods fall on both alike.
         var withStacks = scenes.FindIndex(s => s.Name == "full island Medium") + 1;
-        scenes.Insert(withStacks, (StacksScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
-        scenes.Insert(withStacks + 1, (BaseScene, true, false, QualityType.Medium, true, BenchWeather.Clear));
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"crowded island {q}", true, true, q, true, BenchWeather.Clear)));
+        scenes.Insert(withStacks, new(StacksScene));
+        scenes.Insert(withStacks + 1, new(BaseScene));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"crowded island {q}", Crowded: true, Quality: q)));
 
         // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
-        scenes.Add(("full island Medium without the HUD", true, false, QualityType.Medium, false, BenchWeather.Clear));
-        scenes.Add(("full island Medium under scattered clouds", true, false, QualityType.Medium, true, BenchWeather.Clouds));
-        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => ($"full island {q} in rain", true, false, q, true, BenchWeather.Rain)));
-        scenes.Add(("full island Medium at night with a torch", true, false, QualityType.Medium, true, BenchWeather.NightTorch));
+        scenes.Add(new("full island Medium without the HUD", Hud: false));
+        scenes.Add(new("full island Medium under scattered clouds", Weather: BenchWeather.Clouds));
+        scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"full island {q} in rain", Quality: q, Weather: BenchWeather.Rain)));
+        scenes.Add(new("full island Medium at night with a torch", Weather: BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
         using var log = frameLog == null ? null : new FrameLog(frameLog, host);
         if (log != null)
@@ -89,7 +89,7 @@ internal static partial class RenderBench
         {
             for (var i = 0; i < scenes.Count; i++)
             {
-                var (_, models, crowded, quality, showHud, weather) = scenes[i];
+                var (name, models, crowded, quality, showHud, weather) = scenes[i];
                 if (manager != null)
                 {
                     QualityManager.SetQuality(manager, quality);
@@ -98,13 +98,14 @@ internal static partial class RenderBench
 
                 window.World.DrawModels = models;
                 crowd?.SetActive(crowded);
-                buildingBase?.SetActive(scenes[i].Name == BaseScene);
+                buildingBase?.SetActive(name == BaseScene);
                 stacks.ForEach(o => o.SetActive(i == withStacks));
                 if (hud != null)
                 {
                     hud.Visible = showHud;
                 }
-                log?.Begin(scenes[i].Name, round);
+
+                log?.Begin(name, round);
                 samples[i].Add(Measure(window, host, log));
             }
         }
@@ -244,7 +245,7 @@ internal static partial class RenderBench
         {
             Rain(true);
             var (on, off) = Alternate(window, host, show);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] rain at Medium, {name}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws"));
+            Console.WriteLine($"[Bench] rain at Medium, {name}, every other frame: {on.Against(off)}; {on.DrawsAgainst(off, triangles: false)}");
             if (name == parts[0].Name)
             {
                 Console.WriteLine("[Bench] " + Target("rain", on.Mean / off.Mean, "× clear", 1.03, atLeast: false));
@@ -268,7 +269,7 @@ internal static partial class RenderBench
         var (on, off) = Alternate(window, host, drawn => window.World.DrawLooseItems = drawn);
         window.World.DrawLooseItems = true;
         stacks.ForEach(o => o.SetActive(false));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {StacksScene}, every other frame: mean {on.Mean:0.000} ms against {off.Mean:0.000} ms without ({Percent(on.Mean, off.Mean)}), p50 {on.P50:0.000} against {off.P50:0.000} ({Percent(on.P50, off.P50)}); {on.Draws:0} against {off.Draws:0} draws, {on.Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles"));
+        Console.WriteLine($"[Bench] {StacksScene}, every other frame: {on.Against(off)}; {on.DrawsAgainst(off)}");
     }
 
     private static string Percent(double with, double without) =>
@@ -322,6 +323,17 @@ internal static partial class RenderBench
             var count = Math.Max(1, milliseconds.Count);
             return new(milliseconds.Count == 0 ? 0 : milliseconds.Average(), FrameTimes.From(milliseconds).P50, (double)draws / count, (double)triangles / count);
         }
+
+        /// <summary>
+        /// "mean … ms against … ms without (±… %), p50 … against … (±… %)": these frames beside the other side's,
+        /// that side named by <paramref name="offName"/>, with <paramref name="note"/> after the mean's difference.
+        /// </summary>
+        public string Against(Alternated off, string offName = " without", string note = "") =>
+            string.Create(CultureInfo.InvariantCulture, $"mean {Mean:0.000} ms against {off.Mean:0.000} ms{offName} ({Percent(Mean, off.Mean)}{note}), p50 {P50:0.000} against {off.P50:0.000} ({Percent(P50, off.P50)})");
+
+        /// <summary>"… against … draws, …k against …k triangles": the world's work a frame on both sides.</summary>
+        public string DrawsAgainst(Alternated off, bool triangles = true) =>
+            string.Create(CultureInfo.InvariantCulture, $"{Draws:0} against {off.Draws:0} draws") + (triangles ? string.Create(CultureInfo.InvariantCulture, $", {Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles") : string.Empty);
     }
 
     private static double Median(IEnumerable<double> values)
@@ -398,6 +410,9 @@ internal static partial class RenderBench
         stacks.ForEach(o => o.SetActive(false));
         return stacks;
     }
+
+    /// <summary>One scene of the turns: the full island at Medium on a clear morning with the HUD, unless it says otherwise.</summary>
+    private sealed record BenchScene(string Name, bool Models = true, bool Crowded = false, QualityType Quality = QualityType.Medium, bool Hud = true, BenchWeather Weather = BenchWeather.Clear);
 
     private enum BenchWeather
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Driftwood.Engine.Maths;
 using Driftwood.Engine.World;
 using Raylib_cs;
 
@@ -63,7 +64,7 @@ internal sealed class SkyRenderer
         }
 
         // Past broken cover the clouds close into one grey ceiling, heaviest overhead, with darker masses drifting in it.
-        var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+        var ceiling = Ceiling(cloudCover);
         var grey = Vector3.Lerp(sky.ZenithColor.ToVector3(), sky.HorizonColor.ToVector3(), 0.4f) * 0.85f;
         var top = ToColor(Vector3.Lerp(sky.ZenithColor.ToVector3(), grey, 0.85f * ceiling));
         var bottom = ToColor(sky.HorizonColor.ToVector3());
@@ -128,6 +129,9 @@ internal sealed class SkyRenderer
         DrawClouds(sky, camera, width, height, cloudCover, time);
     }
 
+    /// <summary>How far the clouds have closed into one grey ceiling: none up to broken cover (2), whole at overcast (4).</summary>
+    private static float Ceiling(float cloudCover) => Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+
     /// <summary>Switches blending off for what covers the sky fully, and back on; the batch drawn so far goes out first.</summary>
     private static void Opaque(bool opaque)
     {
@@ -147,7 +151,7 @@ internal sealed class SkyRenderer
         // A cloud gathering or thinning out shows in part: the last one fades with the cover's fraction.
         // Beyond broken cover the grey ceiling and its darker masses stand for the clouds: the puffs under it thin out
         // and are gone under a full cover (each was painted over the ceiling a second time).
-        var ceiling = Math.Clamp((cloudCover - 2f) / 2f, 0f, 1f);
+        var ceiling = Ceiling(cloudCover);
         var cover = Math.Min(Math.Clamp(cloudCover, 0f, 4f), MaxPuffLevels * (1f - ceiling) * (1f - ceiling)) * CloudsPerLevel;
         var count = (int)MathF.Ceiling(cover - 0.01f);
         if (count == 0)
@@ -250,7 +254,7 @@ internal sealed class SkyRenderer
             var look = flat + (right * ((x - (width / 2f)) / focal));
             var azimuth = MathF.Atan2(look.Z, look.X) - drift;
             var wave = (0.6f * MathF.Sin((3f * azimuth) + (2f * t))) + (0.4f * MathF.Sin((5f * azimuth) - 1.7f - (3f * t)));
-            var mass = SmoothStep(0.05f, 0.7f, wave) * 4f * t * (1f - t);
+            var mass = Easing.SmoothStep(0.05f, 0.7f, wave) * 4f * t * (1f - t);
             var shade = 1f - (0.3f * Math.Min(1f, 1.5f * ceiling) * mass);
             var c = Lerp(top, bottom, t);
             return new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), (byte)255);
@@ -273,12 +277,6 @@ internal sealed class SkyRenderer
                 Corner(x1, y1);
             }
         }
-    }
-
-    private static float SmoothStep(float from, float to, float x)
-    {
-        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
-        return t * t * (3f - (2f * t));
     }
 
     /// <summary>Corners round a cloud's ellipse: at its widest a corner sits under a pixel inside the curve.</summary>
