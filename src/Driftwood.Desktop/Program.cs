@@ -180,7 +180,6 @@ public static class Program
         if (options.Hour is { } hour && host.Runtime.FindObjectOfType<Sky>() is { } sky)
         {
             sky.Hour = hour;
-            host.GameManager?.World?.UpdateDayLength();
         }
 
         if (options.Turn is { } turn && host.Runtime.FindObjectOfType<FirstPersonController>() is { } body)

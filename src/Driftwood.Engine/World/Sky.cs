@@ -57,11 +57,18 @@ public sealed class Sky : Component
 
     public event Action? Sunset;
 
-    /// <summary>Hour of the day in [0, 24). Setting it moves the clock without raising sunrise or sunset (a loaded save).</summary>
+    /// <summary>The hour was set rather than reached (a loaded save, the console): whoever runs day and night at their own speeds looks again.</summary>
+    public event Action? HourSet;
+
+    /// <summary>Hour of the day in [0, 24). Setting it moves the clock without raising sunrise or sunset (a loaded save), but raises <see cref="HourSet"/>.</summary>
     public float Hour
     {
         get => _hour;
-        set => _hour = Wrap(value);
+        set
+        {
+            _hour = Wrap(value);
+            HourSet?.Invoke();
+        }
     }
 
     public float SunriseHour { get; set; } = 6f;

@@ -308,9 +308,6 @@ public static class DevConsoleCommands
         }
 
         sky.Hour = hour;
-
-        // A jump from day into night (or back) runs the clock at the speed of where it landed.
-        manager.World?.UpdateDayLength();
         var minutes = (int)(sky.Hour * 60);
         console.Print($"It is {minutes / 60:00}:{minutes % 60:00}.");
     }

@@ -116,7 +116,7 @@ public sealed class WorldController : Component
     }
 
     /// <summary>The clock at the day's speed when it is day, at the night's when it is night (the start, a jump of the hour).</summary>
-    public void UpdateDayLength() => Sky.DayLengthMinutes = Sky.IsDay ? Settings.DayLenght : Settings.NightLenght;
+    private void UpdateDayLength() => Sky.DayLengthMinutes = Sky.IsDay ? Settings.DayLenght : Settings.NightLenght;
 
     public void SetWaterQuality(int quality)
     {
@@ -183,6 +183,7 @@ public sealed class WorldController : Component
     {
         Sky.Sunset -= SunSet;
         Sky.Sunrise -= SunRise;
+        Sky.HourSet -= UpdateDayLength;
     }
 
     /// <summary>Day and night lengths; read when needed, since the tables load during the start-up.</summary>
@@ -194,6 +195,8 @@ public sealed class WorldController : Component
         UpdateDayLength();
         Sky.Sunset += SunSet;
         Sky.Sunrise += SunRise;
+        // A jump of the hour (the console, the command line) runs the clock at the speed of where it lands.
+        Sky.HourSet += UpdateDayLength;
     }
 
     private IEnumerator RandomWeather()
