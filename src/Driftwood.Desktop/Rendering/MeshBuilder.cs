@@ -233,16 +233,7 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
         return merged;
     }
 
-    public Mesh Upload()
-    {
-        var mesh = GridIndices.NewMesh(Positions.Length, Indices.Length / 3);
-        Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        Colors.CopyTo(mesh.ColorsAs<Color>());
-        Indices.CopyTo(mesh.IndicesAs<ushort>());
-        GridIndices.Upload(ref mesh);
-        return mesh;
-    }
+    public Mesh Upload() => GridIndices.Upload(Positions, Normals, Colors, Indices);
 }
 
 /// <summary>Index patterns shared by the grid meshes (terrain chunks, the sea).</summary>
@@ -256,6 +247,18 @@ internal static class GridIndices
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
+        return mesh;
+    }
+
+    /// <summary>A mesh of these corners and triangles on the graphics card (the library keeps only its indices).</summary>
+    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
+    {
+        var mesh = NewMesh(positions.Length, indices.Length / 3);
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        colors.CopyTo(mesh.ColorsAs<Color>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        Upload(ref mesh);
         return mesh;
     }
 
