@@ -465,19 +465,9 @@ internal sealed class GroundPatches : IDisposable
             Grow(ref _normals, _corners + corners);
             Grow(ref _colors, _corners + corners);
             Grow(ref _indices, _indexCount + data.Indices.Length);
-            for (var c = 0; c < corners; c++)
-            {
-                _positions[_corners + c] = Vector3.Transform(data.Positions[c], placement);
-                _normals[_corners + c] = Vector3.Normalize(Vector3.TransformNormal(data.Normals[c], placement));
-                _colors[_corners + c] = data.Colors[c];
-            }
-
-            foreach (var index in data.Indices)
-            {
-                _indices[_indexCount++] = (ushort)(index + _corners);
-            }
-
+            data.PlaceInto(placement, _positions, _normals, _colors, _indices, _corners, _indexCount);
             _corners += corners;
+            _indexCount += data.Indices.Length;
             return true;
         }
 
