@@ -67,7 +67,6 @@ internal sealed class GroundPatches : IDisposable
         Refresh(runtime, all);
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
-        lit.Set("faceted", 1f);
         lit.SetTint(Vector4.One);
 
         // Rain darkens what is merged as it darkens the instanced models.
@@ -112,8 +111,6 @@ internal sealed class GroundPatches : IDisposable
         {
             DrawMoving(view, farClip, detail, lit, instanced);
         }
-
-        lit.Set("faceted", 0f);
     }
 
     public void Dispose()
@@ -193,7 +190,6 @@ internal sealed class GroundPatches : IDisposable
 
         instanced.Set("sway", 0f);
         instanced.Set("foliage", 0f);
-        instanced.Set("faceted", 1f);
         foreach (var (key, list) in _movingByKey)
         {
             if (list.Count == 0)
