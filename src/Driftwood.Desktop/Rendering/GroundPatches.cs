@@ -67,7 +67,6 @@ internal sealed class GroundPatches : IDisposable
         Refresh(runtime, all);
         lit.Set("sway", 0f);
         lit.Set("foliage", 0f);
-        lit.Set("faceted", 1f);
         lit.SetTint(Vector4.One);
 
         // Rain darkens what is merged as it darkens the instanced models.
@@ -112,8 +111,6 @@ internal sealed class GroundPatches : IDisposable
         {
             DrawMoving(view, farClip, detail, lit, instanced);
         }
-
-        lit.Set("faceted", 0f);
     }
 
     public void Dispose()
@@ -193,7 +190,6 @@ internal sealed class GroundPatches : IDisposable
 
         instanced.Set("sway", 0f);
         instanced.Set("foliage", 0f);
-        instanced.Set("faceted", 1f);
         foreach (var (key, list) in _movingByKey)
         {
             if (list.Count == 0)
@@ -465,19 +461,9 @@ internal sealed class GroundPatches : IDisposable
             Grow(ref _normals, _corners + corners);
             Grow(ref _colors, _corners + corners);
             Grow(ref _indices, _indexCount + data.Indices.Length);
-            for (var c = 0; c < corners; c++)
-            {
-                _positions[_corners + c] = Vector3.Transform(data.Positions[c], placement);
-                _normals[_corners + c] = Vector3.Normalize(Vector3.TransformNormal(data.Normals[c], placement));
-                _colors[_corners + c] = data.Colors[c];
-            }
-
-            foreach (var index in data.Indices)
-            {
-                _indices[_indexCount++] = (ushort)(index + _corners);
-            }
-
+            data.PlaceInto(placement, _positions, _normals, _colors, _indices, _corners, _indexCount);
             _corners += corners;
+            _indexCount += data.Indices.Length;
             return true;
         }
 

@@ -211,19 +211,9 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             for (var p = start; p < end; p++)
             {
                 var (mesh, placement) = parts[p];
-                for (var c = 0; c < mesh.Positions.Length; c++)
-                {
-                    positions[at + c] = Vector3.Transform(mesh.Positions[c], placement);
-                    normals[at + c] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[c], placement));
-                    colors[at + c] = mesh.Colors[c];
-                }
-
-                foreach (var index in mesh.Indices)
-                {
-                    indices[i++] = (ushort)(index + at);
-                }
-
+                mesh.PlaceInto(placement, positions, normals, colors, indices, at, i);
                 at += mesh.Positions.Length;
+                i += mesh.Indices.Length;
             }
 
             merged.Add(new MeshData(positions, normals, colors, indices));
@@ -233,16 +223,26 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
         return merged;
     }
 
-    public Mesh Upload()
+    /// <summary>
+    /// Writes the corners placed by a matrix from <paramref name="corner"/> on and the triangles from <paramref name="index"/>
+    /// on, their indices moved along to those corners: one copy among others in a merged mesh.
+    /// </summary>
+    public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Vector3> normals, Span<Color> colors, Span<ushort> indices, int corner, int index)
     {
-        var mesh = GridIndices.NewMesh(Positions.Length, Indices.Length / 3);
-        Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        Colors.CopyTo(mesh.ColorsAs<Color>());
-        Indices.CopyTo(mesh.IndicesAs<ushort>());
-        GridIndices.Upload(ref mesh);
-        return mesh;
+        for (var c = 0; c < Positions.Length; c++)
+        {
+            positions[corner + c] = Vector3.Transform(Positions[c], placement);
+            normals[corner + c] = Vector3.Normalize(Vector3.TransformNormal(Normals[c], placement));
+            colors[corner + c] = Colors[c];
+        }
+
+        for (var i = 0; i < Indices.Length; i++)
+        {
+            indices[index + i] = (ushort)(Indices[i] + corner);
+        }
     }
+
+    public Mesh Upload() => GridIndices.Upload(Positions, Normals, Colors, Indices);
 }
 
 /// <summary>Index patterns shared by the grid meshes (terrain chunks, the sea).</summary>
@@ -256,6 +256,18 @@ internal static class GridIndices
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
+        return mesh;
+    }
+
+    /// <summary>A mesh of these corners and triangles on the graphics card (the library keeps only its indices).</summary>
+    public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
+    {
+        var mesh = NewMesh(positions.Length, indices.Length / 3);
+        positions.CopyTo(mesh.VerticesAs<Vector3>());
+        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        colors.CopyTo(mesh.ColorsAs<Color>());
+        indices.CopyTo(mesh.IndicesAs<ushort>());
+        Upload(ref mesh);
         return mesh;
     }
 

@@ -304,18 +304,6 @@ internal sealed class TerrainRenderer : IDisposable
         return (positions, normals, colors);
     }
 
-    /// <summary>A mesh on the graphics card; the library's own copy of its corners is let go, as nothing reads it back.</summary>
-    private static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
-    {
-        var mesh = GridIndices.NewMesh(positions.Length, indices.Length / 3);
-        positions.CopyTo(mesh.VerticesAs<Vector3>());
-        normals.CopyTo(mesh.NormalsAs<Vector3>());
-        colors.CopyTo(mesh.ColorsAs<Color>());
-        indices.CopyTo(mesh.IndicesAs<ushort>());
-        GridIndices.Upload(ref mesh);
-        return mesh;
-    }
-
     private static Color GroundColor(TerrainData data, int x, int z, Vector3 position, Vector3 normal, int sand, int earth, int clay, int grass)
     {
         float W(int layer) => layer >= 0 ? data.GetVertexWeight(x, z, layer) : 0f;
@@ -429,7 +417,7 @@ internal sealed class TerrainRenderer : IDisposable
 
             var indices = new ushort[cx * cz * 6];
             GridIndices.Write(indices, 0, row, cx, cz);
-            var mesh = Upload(p, n, c, indices);
+            var mesh = GridIndices.Upload(p, n, c, indices);
             _meshes[level] = mesh;
             return mesh;
         }
@@ -508,7 +496,7 @@ internal sealed class TerrainRenderer : IDisposable
                     order[i] = (ushort)i;
                 }
 
-                skirt = Upload(p, n, c, order);
+                skirt = GridIndices.Upload(p, n, c, order);
             }
 
             _skirts[(edge, Step, coarserStep)] = skirt;
