@@ -129,16 +129,7 @@ public sealed class DestroyableObject : InteractiveObject
 
     private void Fall()
     {
-        var main = MainObject ?? GameObject;
-        if (GameManager?.PlacementItemsController is PlacementItemsManager placement)
-        {
-            placement.RemovePlacedItem(main);
-        }
-        else
-        {
-            main.SetActive(false);
-        }
-
+        PlacementItemsManager.RemoveFromWorld(GameManager, MainObject ?? GameObject);
         Runtime.Sound.Play(DestroySound);
     }
 }
