@@ -9,10 +9,11 @@ public interface ICharacterSurroundings
     float? GroundHeight(float x, float z);
 
     /// <summary>
-    /// World height of a built floor under a point that the feet can step onto (a foundation, a stair); null where
-    /// there is none. Unlike the ground it is never too steep: how high it may be is the surroundings' to judge.
+    /// World height of a built floor under <paramref name="target"/> that the feet at <paramref name="feet"/> can step
+    /// onto (a foundation, a stair); null where there is none. Unlike the ground it is never too steep: how high it may
+    /// be is the surroundings' to judge.
     /// </summary>
-    float? FloorHeight(float x, float z) => null;
+    float? FloorHeight(Vector3 feet, Vector2 target) => null;
 
     /// <summary>World height of the water surface; null where there is no water.</summary>
     float? WaterLevel { get; }
@@ -102,7 +103,7 @@ public sealed class CharacterMotor
         }
 
         var moved = new Vector3(target.X - feet.X, 0, target.Y - feet.Z);
-        var ground = MathF.Max(groundThere ?? float.NegativeInfinity, world.FloorHeight(target.X, target.Y) ?? float.NegativeInfinity);
+        var ground = MathF.Max(groundThere ?? float.NegativeInfinity, world.FloorHeight(feet, target) ?? float.NegativeInfinity);
         var depth = water is { } level ? MathF.Max(0, level - ground) : 0f;
         WaterDepth = depth;
         var vy = Velocity.Y;

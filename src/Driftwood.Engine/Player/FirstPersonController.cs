@@ -27,9 +27,6 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     private WaterSurface? _water;
     private int _framesSinceRefresh = SurroundingsRefreshFrames;
     private float _eyeHeight;
-
-    // Where the feet stood when the step began: the floor under a point is looked for from a step above them.
-    private float _feetY;
     private bool _crouching;
     private float _pitch;
 
@@ -169,7 +166,6 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     public void Teleport(Vector3 position, float yaw)
     {
         RefreshSurroundings();
-        _feetY = position.Y;
         Transform.Position = _motor.Place(position, this);
         SetYaw(yaw);
     }
@@ -204,7 +200,7 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
     }
 
     /// <summary>A solid top within a step above the feet is ground too: floors and stairs carry the body.</summary>
-    float? ICharacterSurroundings.FloorHeight(float x, float z) => Floor(new Vector3(x, _feetY + StepUp, z));
+    float? ICharacterSurroundings.FloorHeight(Vector3 feet, Vector2 target) => Floor(new Vector3(target.X, feet.Y + StepUp, target.Y));
 
     /// <summary>The height of the first solid thing below a point that is not the terrain or this body; none when there is none.</summary>
     private float? Floor(Vector3 from)
@@ -371,7 +367,6 @@ public sealed class FirstPersonController : Component, IPhysicsBody, ICharacterS
         var dive = crouchHeld && _motor.IsSwimming;
         var rise = actions != null && _motor.IsSwimming && input.IsHeld(actions.Jump);
         var request = new MotorRequest(horizontal, actions != null && input.WasPressed(actions.Jump), dive, rise);
-        _feetY = Transform.Position.Y;
         Transform.Position = _motor.Step(Transform.Position, request, this, Time.DeltaTime);
         if (_motor.LandingSpeed > 0)
         {

@@ -86,6 +86,19 @@ public sealed class PlacementItemsManager : Component, IPlacementRegister, IGrou
         }
     }
 
+    /// <summary>Takes an object out of the world: out of the game's register too when the game has one, else only switched off.</summary>
+    public static void RemoveFromWorld(GameManager? manager, GameObject go)
+    {
+        if (manager?.PlacementItemsController is PlacementItemsManager placement)
+        {
+            placement.RemovePlacedItem(go);
+        }
+        else
+        {
+            go.SetActive(false);
+        }
+    }
+
     /// <summary>Lays a stack on the ground at the player's drop point.</summary>
     public bool DropItemToGround(GameManager gameManager, HolderObject? stack) =>
         stack != null && gameManager.Player is { } player && DropItemToGround(stack, player.DropPoint);

@@ -21,9 +21,6 @@ public class GroundPlacementItemController : Component
 {
     public const float HeightStep = 0.5f;
 
-    /// <summary>How far below the drop point a floor is looked for.</summary>
-    public const float GroundRayLength = 10f;
-
     private bool _tintedPlaceable;
     private bool _tinted;
 
@@ -93,12 +90,13 @@ public class GroundPlacementItemController : Component
         }
 
         var mask = LayerMask.Except(IgnoreRaycastLayers);
-        var (point, facing) = (player.PlacePoint(Footprint, mask), player.Controller.Transform.Rotation);
-        var height = Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, GroundRayLength, mask) && !hit.GameObject.CompareTag("Terrain") && hit.Collider is not Engine.Terrain.TerrainCollider
+        var point = player.PlacePoint(Footprint, mask);
+        var height = Runtime.Physics.Raycast(point, -Vector3.UnitY, out var hit, PlacementItemsManager.GroundRayLength, mask)
+            && !hit.GameObject.CompareTag(World.IslandBuilder.TerrainTag) && hit.Collider is not Engine.Terrain.TerrainCollider
             ? hit.Point.Y
             : TerrainHeight(player, point);
         Transform.Position = point with { Y = height };
-        Transform.Rotation = facing * Euler.ToQuaternion(0, Turn, 0);
+        Transform.Rotation = player.Controller.Transform.Rotation * Euler.ToQuaternion(0, Turn, 0);
     }
 
     protected PlayerController? Player => GameManager?.Player;

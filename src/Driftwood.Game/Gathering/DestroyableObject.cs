@@ -24,7 +24,6 @@ public sealed class DestroyableObject : InteractiveObject
     public const string DestroySound = "destroy";
 
     private DestroyableItemData? _destroyableData;
-    private bool _initialized;
     private int? _pendingHp;
 
     /// <summary>The root of the placed object, which leaves the world when it falls; the object's root when not set.</summary>
@@ -39,7 +38,7 @@ public sealed class DestroyableObject : InteractiveObject
     public int MaxHp => _destroyableData?.Hp ?? 0;
 
     /// <summary>Its row has been looked up (and a restored object has its saved hit points).</summary>
-    public bool IsReady => _initialized && _pendingHp == null;
+    public bool IsReady => IsInitialized && _pendingHp == null;
 
     /// <summary>
     /// The hit points a save writes: the live ones once the row is known; until then the ones it was given,
@@ -113,12 +112,11 @@ public sealed class DestroyableObject : InteractiveObject
         // Without a row the object has no hit points: the first hit brings it down.
         _destroyableData = RowOf(manager.DataManager.Data.DestroyableItems, DestroyableTable);
         CurrentHp = _destroyableData?.Hp ?? 0;
-        _initialized = true;
     }
 
     private IEnumerator ApplyData(Item? model)
     {
-        yield return new WaitUntil(() => _initialized);
+        yield return new WaitUntil(() => IsInitialized);
         ItemModel = model;
         if (_pendingHp is { } hp)
         {
@@ -129,16 +127,7 @@ public sealed class DestroyableObject : InteractiveObject
 
     private void Fall()
     {
-        var main = MainObject ?? GameObject;
-        if (GameManager?.PlacementItemsController is PlacementItemsManager placement)
-        {
-            placement.RemovePlacedItem(main);
-        }
-        else
-        {
-            main.SetActive(false);
-        }
-
+        PlacementItemsManager.RemoveFromWorld(GameManager, MainObject ?? GameObject);
         Runtime.Sound.Play(DestroySound);
     }
 }

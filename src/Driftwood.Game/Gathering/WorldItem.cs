@@ -136,15 +136,7 @@ public sealed class WorldItem : Component, IPickUpItem, IWorldObject
         }
 
         SqrDistToPlayer = float.MaxValue;
-        if (manager.PlacementItemsController is PlacementItemsManager placement)
-        {
-            placement.RemovePlacedItem(GameObject);
-        }
-        else
-        {
-            GameObject.SetActive(false);
-        }
-
+        PlacementItemsManager.RemoveFromWorld(manager, GameObject);
         Runtime.Sound.Play(SoundName);
     }
 

@@ -32,5 +32,18 @@ public sealed partial class PlayerController
 
     /// <summary>Lays a stack on the ground in front of the player; false when there is no ground register or the kind cannot lie there.</summary>
     public bool DropAtPlayer(HolderObject stack) =>
-        GroundDrop is { } ground && ground.DropItemToGround(stack, Controller.Transform.Position + (Controller.Transform.Forward * 1.2f) + new Vector3(0, 1f, 0));
+        GroundDrop is { } ground && ground.DropItemToGround(stack, DropPoint);
+
+    /// <summary>The way the body faces, level with the ground.</summary>
+    private Vector3 FlatForward
+    {
+        get
+        {
+            var forward = Controller.Transform.Forward with { Y = 0 };
+            return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        }
+    }
+
+    /// <summary>A point straight ahead of the body, at the height stacks are let go from.</summary>
+    private Vector3 PointAhead(float distance) => Controller.Transform.Position + (FlatForward * distance) + new Vector3(0, DropHeight, 0);
 }

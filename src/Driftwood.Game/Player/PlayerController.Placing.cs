@@ -158,16 +158,12 @@ public sealed partial class PlayerController
     /// </summary>
     public System.Numerics.Vector3 PlacePoint(float footprint, int groundMask)
     {
-        var body = Controller.Transform;
-        var forward = body.Forward with { Y = 0 };
-        forward = forward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(forward) : -System.Numerics.Vector3.UnitZ;
         var head = Controller.Head;
         var distance = Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, PlaceFar * 2, groundMask)
-            ? System.Numerics.Vector3.Dot(hit.Point - body.Position, forward)
+            ? System.Numerics.Vector3.Dot(hit.Point - Controller.Transform.Position, FlatForward)
             : PlaceFar;
         var near = Controller.BodyRadius + footprint + PlaceClearance;
-        distance = Math.Clamp(distance, near, Math.Max(near, PlaceFar));
-        return body.Position + (forward * distance) + new System.Numerics.Vector3(0, DropHeight, 0);
+        return PointAhead(Math.Clamp(distance, near, Math.Max(near, PlaceFar)));
     }
 
     /// <summary>How far the solid shapes of a placed object's template reach out over the ground from its middle.</summary>

@@ -375,16 +375,7 @@ public sealed partial class PlayerController : IHandTorch
     }
 
     /// <summary>Where dropped stacks are let go: an arm's length in front of the player at chest height; they come to rest on the ground below.</summary>
-    public System.Numerics.Vector3 DropPoint
-    {
-        get
-        {
-            var body = Controller.Transform;
-            var forward = body.Forward with { Y = 0 };
-            forward = forward.LengthSquared() > 1e-6f ? System.Numerics.Vector3.Normalize(forward) : -System.Numerics.Vector3.UnitZ;
-            return body.Position + (forward * DropReach) + new System.Numerics.Vector3(0, DropHeight, 0);
-        }
-    }
+    public System.Numerics.Vector3 DropPoint => PointAhead(DropReach);
 
     /// <summary>Drops a slot's stack on the ground in front of the player (Q, or a drag released beside the panels).</summary>
     public void DropStack(UiSlot slot)
@@ -395,8 +386,7 @@ public sealed partial class PlayerController : IHandTorch
         }
 
         var stack = slot.ItemModel;
-        var dropped = HolderObjectFactory.GetItem(stack.Item!.GetType(), stack.Amount, stack.CurrentDurability);
-        if (_gameManager.PlacementItemsController is not IGroundDrop ground || !ground.DropItemToGround(dropped, DropPoint))
+        if (!DropAtPlayer(HolderObjectFactory.GetItem(stack.Item!.GetType(), stack.Amount, stack.CurrentDurability)))
         {
             // Nothing is lost: the stack stays where it was.
             MainHud.ShowHudTextKey(CannotDropKey, HudTextColor.Red);
