@@ -72,17 +72,7 @@ public abstract class UsableObject : InteractiveObject, IUsableTarget
     }
 
     /// <summary>Picked up with the hammer: out of the world and of the register; what it held is lost with it.</summary>
-    public void RemoveFromWorld()
-    {
-        if (GameManager?.PlacementItemsController is PlacementItemsManager placement)
-        {
-            placement.RemovePlacedItem(GameObject);
-        }
-        else
-        {
-            GameObject.SetActive(false);
-        }
-    }
+    public void RemoveFromWorld() => PlacementItemsManager.RemoveFromWorld(GameManager, GameObject);
 
     /// <summary>Called when the station's object is destroyed; empty in the base.</summary>
     public virtual void Destroyed()
