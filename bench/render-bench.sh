@@ -2,12 +2,13 @@
 # Frame rate at 1280×720 under Xvfb: the bare terrain, then the full island, each over a full turn
 # of the view from the start point. Not part of the test run. Arguments go to the program: with
 # --bench-frames FILE.csv only the turns the frame targets name, every frame written to the file.
-# `render-bench.sh rain` runs only the rain's every-other-frame lines.
+# `render-bench.sh rain` runs only the rain's every-other-frame lines, `base` only the base of building
+# parts against the island without it, `island` only the bare terrain and the island at Low and Medium.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 only=""
-if [[ "${1:-}" == rain ]]; then
-  only=rain
+if [[ "${1:-}" =~ ^(rain|base|island)$ ]]; then
+  only="$1"
   shift
 fi
 dotnet build -c Release src/Driftwood.Desktop -nologo -v q

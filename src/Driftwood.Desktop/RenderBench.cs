@@ -49,8 +49,10 @@ internal static partial class RenderBench
             return 1;
         }
 
-        // The rain's lines alone take a minute, not the whole bench's five (bench/render-bench.sh rain).
-        if (Environment.GetEnvironmentVariable(OnlyVariable) == "rain")
+        // One target's lines alone take a few minutes, not the whole bench's five or six
+        // (bench/render-bench.sh rain | base | island).
+        var only = Environment.GetEnvironmentVariable(OnlyVariable);
+        if (only == "rain")
         {
             MeasureRain(window, host);
             return 0;
@@ -77,9 +79,14 @@ internal static partial class RenderBench
         scenes.Add(new("full island Medium at night with a torch", Weather: BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
         using var log = frameLog == null ? null : new FrameLog(frameLog, host);
-        if (log != null)
+        if (log != null || only == "island")
         {
             scenes.RemoveAll(s => !FrameTargetScenes.Contains(s.Name));
+            withStacks = -1;
+        }
+        else if (only == "base")
+        {
+            scenes.RemoveAll(s => s.Name != "full island Medium" && s.Name != BaseScene);
             withStacks = -1;
         }
 
@@ -124,7 +131,7 @@ internal static partial class RenderBench
             };
             var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
             results[name] = (times, share);
-            var shown = models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
+            var shown = models && !scenes[0].Models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
             Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
         }
 
@@ -159,9 +166,20 @@ internal static partial class RenderBench
             hud.Visible = true;
         }
 
-        if (log != null)
+        if (log != null || only == "island")
         {
-            MeasureKinds(window, host, hud);
+            if (log != null)
+            {
+                MeasureKinds(window, host, hud);
+            }
+
+            buildingBase?.Destroy();
+            return 0;
+        }
+
+        if (only == "base")
+        {
+            MeasureBase(window, host, buildingBase);
             buildingBase?.Destroy();
             return 0;
         }
