@@ -17,6 +17,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Glyphs are rasterised at this size and scaled when drawn.</summary>
     public const int BaseSize = 56;
 
+    /// <summary>The side in texels of the white patch that rectangles are drawn from.</summary>
+    private const int ShapePatch = 3;
+
     private static readonly string[] CjkLanguages = ["Chinesetrad", "Chinesesimple", "Japanese", "Korean"];
 
     // Fonts that cover every interface language first, then ones for Latin and Cyrillic only.
@@ -39,6 +42,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private static readonly int[] Symbols = [.. "°%·—–×…←→↑↓•✓".Select(c => (int)c)];
 
     private readonly HashSet<string> _warned = [];
+
+    /// <summary>What the library draws rectangles with by itself (a corner of its built-in font), put back before our atlas goes.</summary>
+    private readonly (Texture2D Texture, Rectangle Source) _builtInShapes = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
     private Font _font;
     private bool _ownsFont;
 
@@ -113,6 +119,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             Unload();
             _font = font;
             _ownsFont = true;
+            DrawShapesFromAtlas(font);
             Source = path;
             Log.Info($"[Fonts] {Path.GetFileName(path)} with {codepoints.Length} glyphs for {language}");
         }
@@ -175,10 +182,77 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         Source = "built-in";
     }
 
+    /// <summary>
+    /// Panels, bars and frames are drawn from a white patch of the font's own atlas instead of the
+    /// library's built-in font: text and rectangles then share one texture, so the software renderer
+    /// compiles and keeps one shader variant fewer and the interface breaks its batches less often. The
+    /// patch sits in a corner no glyph comes near (bilinear sampling reaches a texel beyond a glyph's
+    /// box); where every corner is taken the library's own white stays.
+    /// </summary>
+    private static void DrawShapesFromAtlas(Font font)
+    {
+        if (FreeCorner(font) is not { } corner)
+        {
+            return;
+        }
+
+        Span<byte> white = stackalloc byte[ShapePatch * ShapePatch * 2];
+        white.Fill(255);
+        fixed (byte* pixels = white)
+        {
+            Raylib.UpdateTextureRec(font.Texture, new Rectangle(corner.X, corner.Y, ShapePatch, ShapePatch), pixels);
+        }
+
+        // The middle texel only: the bilinear filter then mixes white with white at its edges.
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(corner.X + 1, corner.Y + 1, 1, 1));
+    }
+
+    /// <summary>A corner of the atlas where the white patch keeps two texels from every glyph, or null.</summary>
+    internal static Vector2? FreeCorner(Font font)
+    {
+        if (font.Texture.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return null;
+        }
+
+        var glyphs = new Rectangle[font.GlyphCount];
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            glyphs[i] = font.Recs[i];
+        }
+
+        return FreeCorner(font.Texture.Width, font.Texture.Height, glyphs);
+    }
+
+    /// <summary>The first of the atlas's corners (bottom right, bottom left, top right) whose patch keeps clear of every glyph box.</summary>
+    internal static Vector2? FreeCorner(int width, int height, ReadOnlySpan<Rectangle> glyphs)
+    {
+        const int Clearance = 2;
+        Span<Vector2> corners = [new(width - ShapePatch, height - ShapePatch), new(0, height - ShapePatch), new(width - ShapePatch, 0)];
+        foreach (var corner in corners)
+        {
+            var free = width >= ShapePatch && height >= ShapePatch;
+            for (var i = 0; i < glyphs.Length && free; i++)
+            {
+                var g = glyphs[i];
+                free = g.X - Clearance >= corner.X + ShapePatch || g.X + g.Width + Clearance <= corner.X
+                    || g.Y - Clearance >= corner.Y + ShapePatch || g.Y + g.Height + Clearance <= corner.Y;
+            }
+
+            if (free)
+            {
+                return corner;
+            }
+        }
+
+        return null;
+    }
+
     private void Unload()
     {
         if (_ownsFont)
         {
+            Raylib.SetShapesTexture(_builtInShapes.Texture, _builtInShapes.Source);
             Raylib.UnloadFont(_font);
             _ownsFont = false;
         }
