@@ -20,6 +20,13 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The side in texels of the white patch that rectangles are drawn from.</summary>
     private const int ShapePatch = 3;
 
+    private const int GlTextureSwizzleR = 0x8E42;
+    private const int GlTextureSwizzleG = 0x8E43;
+    private const int GlTextureSwizzleB = 0x8E44;
+    private const int GlTextureSwizzleA = 0x8E45;
+    private const int GlOne = 1;
+    private const int GlRed = 0x1903;
+
     private static readonly string[] CjkLanguages = ["Chinesetrad", "Chinesesimple", "Japanese", "Korean"];
 
     // Fonts that cover every interface language first, then ones for Latin and Cyrillic only.
@@ -117,9 +124,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             ReleaseGlyphImages(font);
             Unload();
-            _font = font;
+            _font = AlphaOnly(font);
             _ownsFont = true;
-            DrawShapesFromAtlas(font);
+            DrawShapesFromAtlas(_font);
             Source = path;
             Log.Info($"[Fonts] {Path.GetFileName(path)} with {codepoints.Length} glyphs for {language}");
         }
@@ -196,7 +203,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             return;
         }
 
-        Span<byte> white = stackalloc byte[ShapePatch * ShapePatch * 2];
+        Span<byte> white = stackalloc byte[ShapePatch * ShapePatch * BytesPerTexel(font.Texture.Format)];
         white.Fill(255);
         fixed (byte* pixels = white)
         {
@@ -207,10 +214,69 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         Raylib.SetShapesTexture(font.Texture, new Rectangle(corner.X + 1, corner.Y + 1, 1, 1));
     }
 
+    private static int BytesPerTexel(PixelFormat format) => format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+
+    /// <summary>
+    /// The library keeps the atlas as grey and alpha, and its grey is white throughout: the coverage
+    /// alone, as one channel that the card reads as white with that alpha, takes half the memory (half a
+    /// megabyte in English). Where the card cannot be told how to read it, the atlas stays as it was.
+    /// </summary>
+    private static Font AlphaOnly(Font font)
+    {
+        var setParameter = Icons.IconLibrary.GlTexParameter();
+        if (setParameter == null || font.Texture.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return font;
+        }
+
+        var both = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            if (both.Data == null || both.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                return font;
+            }
+
+            var texels = both.Width * both.Height;
+            var alpha = new byte[texels];
+            var source = new ReadOnlySpan<byte>(both.Data, texels * 2);
+            for (var i = 0; i < texels; i++)
+            {
+                alpha[i] = source[(i * 2) + 1];
+            }
+
+            Texture2D single;
+            fixed (byte* pixels = alpha)
+            {
+                single = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = both.Width, Height = both.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
+            }
+
+            if (single.Id == 0)
+            {
+                return font;
+            }
+
+            Rlgl.EnableTexture(single.Id);
+            setParameter(Icons.IconLibrary.GlTexture2D, GlTextureSwizzleR, GlOne);
+            setParameter(Icons.IconLibrary.GlTexture2D, GlTextureSwizzleG, GlOne);
+            setParameter(Icons.IconLibrary.GlTexture2D, GlTextureSwizzleB, GlOne);
+            setParameter(Icons.IconLibrary.GlTexture2D, GlTextureSwizzleA, GlRed);
+            Rlgl.DisableTexture();
+            Raylib.SetTextureFilter(single, TextureFilter.Bilinear);
+            Raylib.UnloadTexture(font.Texture);
+            font.Texture = single;
+            return font;
+        }
+        finally
+        {
+            Raylib.UnloadImage(both);
+        }
+    }
+
     /// <summary>A corner of the atlas where the white patch keeps two texels from every glyph, or null.</summary>
     internal static Vector2? FreeCorner(Font font)
     {
-        if (font.Texture.Format != PixelFormat.UncompressedGrayAlpha)
+        if (font.Texture.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedGrayscale))
         {
             return null;
         }
