@@ -32,9 +32,11 @@ internal sealed unsafe class RainRenderer : IDisposable
     private readonly bool[] _seenBefore = new bool[RainCells.Count];
     private int _dropsBefore = -1;
     private int _sentCount;
+    private readonly DrawCount _count;
 
-    public RainRenderer()
+    public RainRenderer(DrawCount count)
     {
+        _count = count;
         var streaks = Streaks();
         _streaks = streaks.Upload();
         for (var i = 0; i < MaxDrops; i++)
@@ -111,6 +113,7 @@ internal sealed unsafe class RainRenderer : IDisposable
         var drawn = _streaks;
         drawn.TriangleCount = DropsDrawn;
         Raylib.DrawMesh(drawn, _shader.Material, Matrix4x4.Identity);
+        _count.Add(drawn);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

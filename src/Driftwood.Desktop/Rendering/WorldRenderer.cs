@@ -30,7 +30,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
-    private readonly RainRenderer _rain = new();
+    private readonly RainRenderer _rain;
     private readonly FireRenderer _fire = new();
     private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
@@ -49,6 +49,7 @@ internal sealed class WorldRenderer : IDisposable
         _sea = new WaterRenderer(_count);
         _drawer = new ModelDrawer(_models, _count);
         _patches = new GroundPatches(_models, _count);
+        _rain = new RainRenderer(_count);
         _hand = new HandRenderer(_models);
     }
 
