@@ -226,10 +226,10 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         // Under water no rain falls before the eye.
-        var rainDensity = RainRenderer.Density(quality);
+        var rainLook = RainRenderer.Look(quality);
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, view, (float)runtime.Time.Time, rainDensity);
+            _rain.Draw(contents.Rain.Items[i], frame, view, (float)runtime.Time.Time, rainLook);
         }
 
         Raylib.EndMode3D();
