@@ -226,13 +226,13 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         // Under water no rain falls before the eye.
-        var rainDensity = RainRenderer.Density(quality);
+        var rainLook = RainRenderer.Look(quality);
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
             var rain = contents.Rain.Items[i];
-            if (_rain != null || RainRenderer.Drops(rain, rainDensity) > 0)
+            if (_rain != null || RainRenderer.Drops(rain, rainLook.Density) > 0)
             {
-                (_rain ??= new RainRenderer()).Draw(rain, frame, view, (float)runtime.Time.Time, rainDensity);
+                (_rain ??= new RainRenderer(_count)).Draw(rain, frame, view, (float)runtime.Time.Time, rainLook);
             }
         }
 
