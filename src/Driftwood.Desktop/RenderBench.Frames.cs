@@ -24,7 +24,7 @@ internal static partial class RenderBench
     ];
 
     /// <summary>
-    /// At Low and at Medium, every other frame: all models against none, Low's ranges of before against today's,
+    /// At Low and at Medium, every other frame: all models against none, those the ground hides drawn against left out, Low's ranges of before against today's,
     /// then each mesh of the island and the HUD shown against hidden.
     /// </summary>
     private static void MeasureKinds(GameWindow window, GameHost host, Widget? hud)
@@ -39,7 +39,11 @@ internal static partial class RenderBench
         {
             QualityManager.SetQuality(manager, quality);
             SetWeather(manager, BenchWeather.Clear);
-            var parts = new List<(string Name, Action<bool> Show)> { ("every model", on => window.World.DrawModels = on) };
+            var parts = new List<(string Name, Action<bool> Show)>
+            {
+                ("every model", on => window.World.DrawModels = on),
+                ("the models the ground hides drawn all the same", on => window.World.HideBehindGround = !on),
+            };
             if (quality == QualityType.Low)
             {
                 // Low's ranges against those it had before it drew far versions, stand-ins and small things' ends nearer.
@@ -66,6 +70,7 @@ internal static partial class RenderBench
             window.World.DrawModels = true;
             window.World.HiddenModels = null;
             window.World.Detail = null;
+            window.World.HideBehindGround = true;
             if (hud != null)
             {
                 hud.Visible = true;

@@ -27,6 +27,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly TerrainHorizon _horizon;
+    private int _horizonTerrains = -1;
     private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
@@ -48,6 +50,7 @@ internal sealed class WorldRenderer : IDisposable
         _terrain = new TerrainRenderer(_count);
         _sea = new WaterRenderer(_count);
         _drawer = new ModelDrawer(_models, _count);
+        _horizon = new TerrainHorizon((x, z) => _contents is { } contents ? TerrainHorizon.GroundOf(contents.Terrains.Items, x, z) : float.NegativeInfinity);
         _patches = new GroundPatches(_models, _count);
         _hand = new HandRenderer(_models);
     }
@@ -71,6 +74,9 @@ internal sealed class WorldRenderer : IDisposable
         get => _drawer.Hidden;
         set => _drawer.Hidden = value;
     }
+
+    /// <summary>Models the ground near the eye hides are left undrawn; off only for measuring what that saves.</summary>
+    public bool HideBehindGround { get; set; } = true;
 
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
@@ -196,7 +202,9 @@ internal sealed class WorldRenderer : IDisposable
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
             _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced);
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
+            _horizon.LookFrom(eye, groundChanged: contents.Terrains.Version != _horizonTerrains);
+            _horizonTerrains = contents.Terrains.Version;
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, HideBehindGround ? _horizon : null);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);

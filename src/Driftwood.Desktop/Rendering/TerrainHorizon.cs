@@ -1,0 +1,125 @@
+using System.Numerics;
+using Driftwood.Engine.Terrain;
+
+namespace Driftwood.Desktop.Rendering;
+
+/// <summary>
+/// What the ground near the eye hides: in each direction round the eye, how steeply the ground rises out to each
+/// distance, so that a model whose every point lies below that line of sight is left undrawn (from the start point
+/// inland, the first rise hides much of the island's middle). Only ground within <see cref="Reach"/> counts, where the
+/// terrain is drawn at its finest and so is the height field itself, and it must rise <see cref="Margin"/> above the
+/// line: what this leaves out, the depth test would have hidden. A direction is worked out when first asked for after
+/// the eye moved, so standing and turning costs nothing and walking costs the directions in view.
+/// </summary>
+internal sealed class TerrainHorizon
+{
+    /// <summary>Directions round the eye: 0.7° each, under a metre across at <see cref="Reach"/>.</summary>
+    public const int Directions = 512;
+
+    /// <summary>Metres between the samples along a direction: the island's cells are 2 m.</summary>
+    public const float Step = 2f;
+
+    /// <summary>How far out the ground is sampled: the terrain's finest detail reaches at least this far from the eye.</summary>
+    public const float Reach = 70f;
+
+    /// <summary>How far above a line of sight the ground must rise to hide what lies along it (the gaps between the sampled directions, a swaying leaf).</summary>
+    public const float Margin = 0.3f;
+
+    private const int Steps = (int)(Reach / Step);
+
+    /// <summary>Per direction, per step: the steepest the ground rises (height over distance) up to that step.</summary>
+    private readonly float[] _steepest = new float[Directions * Steps];
+
+    /// <summary>Per direction, the <see cref="_epoch"/> its row was worked out in.</summary>
+    private readonly int[] _workedOut = new int[Directions];
+
+    private readonly Func<float, float, float> _ground;
+    private int _epoch;
+    private Vector3 _eye = new(float.NaN);
+    private bool _buried;
+
+    /// <param name="ground">The height of the ground at a point (x, z); negative infinity where there is none.</param>
+    public TerrainHorizon(Func<float, float, float> ground) => _ground = ground;
+
+    /// <summary>Directions worked out since this was made, for measuring what the test costs.</summary>
+    public int DirectionsWorkedOut { get; private set; }
+
+    /// <summary>The height of the ground of these terrains at a point; negative infinity off them.</summary>
+    public static float GroundOf(IReadOnlyList<Terrain> terrains, float x, float z)
+    {
+        var point = new Vector3(x, 0, z);
+        foreach (var terrain in terrains)
+        {
+            if (terrain.Covers(point))
+            {
+                return terrain.GroundHeight(point);
+            }
+        }
+
+        return float.NegativeInfinity;
+    }
+
+    /// <summary>Looks from this eye from now on; <paramref name="groundChanged"/> when the ground itself changed.</summary>
+    public void LookFrom(Vector3 eye, bool groundChanged = false)
+    {
+        if (eye == _eye && !groundChanged)
+        {
+            return;
+        }
+
+        _eye = eye;
+        _epoch++;
+        // An eye inside the ground (a camera pushed through a slope) would find everything hidden: nothing is, then.
+        _buried = _ground(eye.X, eye.Z) > eye.Y;
+    }
+
+    /// <summary>Whether the ground hides every point of this sphere from the eye.</summary>
+    public bool Hides(Vector3 center, float radius)
+    {
+        var (dx, dz) = (center.X - _eye.X, center.Z - _eye.Z);
+        var across = MathF.Sqrt((dx * dx) + (dz * dz));
+        var nearest = across - radius;
+        var before = Math.Min(Steps, (int)(nearest / Step));
+        if (_buried || before < 2)
+        {
+            return false;
+        }
+
+        // The steepest any point of the sphere is seen at: its top, from its near side if above the eye.
+        var top = center.Y + radius - _eye.Y;
+        var sight = top / (top > 0 ? nearest : across + radius);
+        var half = MathF.Asin(radius / across) * (Directions / MathF.Tau);
+        var middle = MathF.Atan2(dz, dx) * (Directions / MathF.Tau);
+        for (int d = (int)MathF.Floor(middle - half), last = (int)MathF.Ceiling(middle + half); d <= last; d++)
+        {
+            if (Steepest((d % Directions + Directions) % Directions, before - 1) <= sight)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private float Steepest(int direction, int step)
+    {
+        var row = direction * Steps;
+        if (_workedOut[direction] != _epoch)
+        {
+            _workedOut[direction] = _epoch;
+            DirectionsWorkedOut++;
+            var angle = direction * MathF.Tau / Directions;
+            var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
+            var steepest = float.NegativeInfinity;
+            for (var i = 0; i < Steps; i++)
+            {
+                var distance = (i + 1) * Step;
+                var rise = (_ground(_eye.X + (cos * distance), _eye.Z + (sin * distance)) - Margin - _eye.Y) / distance;
+                steepest = MathF.Max(steepest, rise);
+                _steepest[row + i] = steepest;
+            }
+        }
+
+        return _steepest[row + step];
+    }
+}

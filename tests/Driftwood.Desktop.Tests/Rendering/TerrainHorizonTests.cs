@@ -1,0 +1,65 @@
+using System.Numerics;
+using Driftwood.Desktop.Rendering;
+
+namespace Driftwood.Desktop.Tests.Rendering;
+
+public class TerrainHorizonTests
+{
+    /// <summary>Flat ground at 0 with a ridge 4 m high across x = 30…34 for z within ±20 m; the eye stands at the origin, 1.7 m up.</summary>
+    private static float Ridge(float x, float z) => x is >= 30 and <= 34 && MathF.Abs(z) <= 20 ? 4f : 0f;
+
+    private static readonly Vector3 Eye = new(0, 1.7f, 0);
+
+    public static TheoryData<string, Vector3, float, bool> Spheres => new()
+    {
+        { "a bush behind the ridge", new(50, 0.7f, 0), 0.8f, true },
+        { "a palm behind the ridge whose crown shows over it", new(50, 3.5f, 0), 7f, false },
+        { "a bush past the ridge's end, seen beside it", new(50, 0.7f, 40), 0.8f, false },
+        { "a bush half behind the ridge's end", new(60, 0.7f, 36), 3f, false },
+        { "a bush before the ridge", new(20, 0.7f, 0), 0.8f, false },
+        { "a bush straight behind the ridge far out, where only the ridge near the eye counts", new(200, 0.7f, 0), 0.8f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spheres))]
+    public void The_ground_hides_only_what_lies_wholly_below_its_line(string what, Vector3 center, float radius, bool hidden)
+    {
+        var horizon = new TerrainHorizon(Ridge);
+        horizon.LookFrom(Eye);
+        Assert.True(horizon.Hides(center, radius) == hidden, what);
+    }
+
+    [Fact]
+    public void Ground_past_its_reach_or_barely_above_the_line_hides_nothing()
+    {
+        // A wall 100 m out (the terrain there may be drawn coarser than its heights), and a ridge that rises a hair above the sight line.
+        var far = new TerrainHorizon((x, _) => x is >= 100 and <= 104 ? 30f : 0f);
+        far.LookFrom(Eye);
+        Assert.False(far.Hides(new Vector3(150, 0.7f, 0), 0.8f));
+
+        var barely = new TerrainHorizon((x, _) => x is >= 30 and <= 34 ? 1.7f : 0f);
+        barely.LookFrom(Eye);
+        Assert.False(barely.Hides(new Vector3(60, 1f, 0), 0.5f));
+    }
+
+    [Fact]
+    public void The_line_follows_the_eye_and_an_eye_inside_the_ground_hides_nothing()
+    {
+        var horizon = new TerrainHorizon(Ridge);
+        horizon.LookFrom(Eye);
+        Assert.True(horizon.Hides(new Vector3(50, 0.7f, 0), 0.8f));
+        var worked = horizon.DirectionsWorkedOut;
+
+        // Standing still, nothing is worked out again.
+        horizon.LookFrom(Eye);
+        Assert.True(horizon.Hides(new Vector3(50, 0.7f, 0), 0.8f));
+        Assert.Equal(worked, horizon.DirectionsWorkedOut);
+
+        // Up on a rise the bush shows over the ridge.
+        horizon.LookFrom(Eye with { Y = 12f });
+        Assert.False(horizon.Hides(new Vector3(50, 0.7f, 0), 0.8f));
+
+        horizon.LookFrom(new Vector3(32, 2f, 0));
+        Assert.False(horizon.Hides(new Vector3(80, 0.7f, 0), 0.8f));
+    }
+}
