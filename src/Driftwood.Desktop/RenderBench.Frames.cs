@@ -20,7 +20,7 @@ internal static partial class RenderBench
     /// <summary>The meshes of the island's models, each hidden in turn to weigh it.</summary>
     private static readonly string[] IslandMeshes =
     [
-        "palm_tree", "palm_tree@far", "palm_tree@standin", "bush", "bush@far", "bush@standin", "rock_big", "rock_small", "grass",
+        "palm_tree", "palm_tree@far", "palm_tree@standin", "bush", "bush@far", "bush@standin", "rock_big", "rock_big@far", "rock_small", "grass",
     ];
 
     /// <summary>
