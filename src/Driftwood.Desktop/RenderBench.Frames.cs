@@ -43,6 +43,7 @@ internal static partial class RenderBench
             {
                 ("every model", on => window.World.DrawModels = on),
                 ("the models the ground hides drawn all the same", on => window.World.HideBehindGround = !on),
+                ("what the ground hides worked out anew every frame, as while walking", on => window.World.HorizonAnewEachFrame = on),
             };
             if (quality == QualityType.Low)
             {
@@ -71,6 +72,7 @@ internal static partial class RenderBench
             window.World.HiddenModels = null;
             window.World.Detail = null;
             window.World.HideBehindGround = true;
+            window.World.HorizonAnewEachFrame = false;
             if (hud != null)
             {
                 hud.Visible = true;

@@ -44,20 +44,8 @@ internal sealed class TerrainHorizon
     /// <summary>Directions worked out since this was made, for measuring what the test costs.</summary>
     public int DirectionsWorkedOut { get; private set; }
 
-    /// <summary>The height of the ground of these terrains at a point; negative infinity off them.</summary>
-    public static float GroundOf(IReadOnlyList<Terrain> terrains, float x, float z)
-    {
-        var point = new Vector3(x, 0, z);
-        foreach (var terrain in terrains)
-        {
-            if (terrain.Covers(point))
-            {
-                return terrain.GroundHeight(point);
-            }
-        }
-
-        return float.NegativeInfinity;
-    }
+    /// <summary>Works every direction out again when next asked for, as when the eye moves: for measuring what walking costs.</summary>
+    public void Forget() => _epoch++;
 
     /// <summary>Looks from this eye from now on; <paramref name="groundChanged"/> when the ground itself changed.</summary>
     public void LookFrom(Vector3 eye, bool groundChanged = false)
@@ -121,5 +109,51 @@ internal sealed class TerrainHorizon
         }
 
         return _steepest[row + step];
+    }
+}
+
+/// <summary>
+/// The height of the ground of a set of terrains, with their origins read once a frame rather than at every sample,
+/// and whether any of them moved or changed (a dug hole) since the last frame.
+/// </summary>
+internal sealed class GroundHeights
+{
+    private (Vector3 Origin, TerrainData Data, int Version)[] _terrains = [];
+
+    /// <summary>Reads the terrains for this frame; true when the ground is not as it was in the last.</summary>
+    public bool Follow(IReadOnlyList<Terrain> terrains)
+    {
+        var changed = terrains.Count != _terrains.Length;
+        if (changed)
+        {
+            _terrains = new (Vector3, TerrainData, int)[terrains.Count];
+        }
+
+        for (var i = 0; i < terrains.Count; i++)
+        {
+            var now = (terrains[i].Transform.Position, terrains[i].Data, terrains[i].Data.Version);
+            if (now != _terrains[i])
+            {
+                _terrains[i] = now;
+                changed = true;
+            }
+        }
+
+        return changed;
+    }
+
+    /// <summary>The ground's height at a point; negative infinity where there is no terrain.</summary>
+    public float At(float x, float z)
+    {
+        foreach (var (origin, data, _) in _terrains)
+        {
+            var (localX, localZ) = (x - origin.X, z - origin.Z);
+            if (data.Contains(localX, localZ))
+            {
+                return origin.Y + data.GetHeight(localX, localZ);
+            }
+        }
+
+        return float.NegativeInfinity;
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Driftwood.Desktop.Rendering;
+using Driftwood.Engine;
+using Driftwood.Engine.Scenes;
+using Driftwood.Engine.Terrain;
 
 namespace Driftwood.Desktop.Tests.Rendering;
 
@@ -61,5 +64,45 @@ public class TerrainHorizonTests
 
         horizon.LookFrom(new Vector3(32, 2f, 0));
         Assert.False(horizon.Hides(new Vector3(80, 0.7f, 0), 0.8f));
+    }
+
+    [Fact]
+    public void A_ridge_dug_away_or_a_terrain_moved_is_seen_on_the_next_frame()
+    {
+        var runtime = new EngineRuntime(new RuntimeOptions());
+        runtime.Scenes.Register(new SceneDefinition("Test", "Assets/Scenes/Test.scene", 0, _ => { }));
+        var scene = runtime.Scenes.LoadNow("Test");
+        var data = new TerrainData(51, 51, 100, 100, ["sand"]);
+        for (var z = 0; z < 51; z++)
+        {
+            data.SetVertexHeight(16, z, 4f);
+        }
+
+        var ground = scene.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, 0, -50);
+        var terrains = new[] { ground.AddComponent(new Terrain { Data = data }) };
+        var heights = new GroundHeights();
+        var horizon = new TerrainHorizon(heights.At);
+        var bush = new Vector3(50, 0.7f, 0);
+
+        horizon.LookFrom(Eye, heights.Follow(terrains));
+        Assert.True(horizon.Hides(bush, 0.8f));
+        Assert.False(heights.Follow(terrains));
+
+        // The ridge dug through where the bush is seen.
+        for (var z = 23; z <= 27; z++)
+        {
+            data.SetVertexHeight(16, z, 0f);
+        }
+
+        horizon.LookFrom(Eye, heights.Follow(terrains));
+        Assert.False(horizon.Hides(bush, 0.8f));
+        var aside = new Vector3(50, 0.7f, 30);
+        Assert.True(horizon.Hides(aside, 0.8f));
+
+        // The whole ground lowered under the eye: nothing left to hide behind.
+        ground.Transform.Position = new Vector3(0, -10, -50);
+        horizon.LookFrom(Eye, heights.Follow(terrains));
+        Assert.False(horizon.Hides(aside, 0.8f));
     }
 }
