@@ -9,15 +9,13 @@ namespace Driftwood.Desktop.Rendering;
 /// inland, the first rise hides much of the island's middle). Only ground within <see cref="Reach"/> counts, where the
 /// terrain is drawn at its finest and so is the height field itself, and it must rise <see cref="Margin"/> above the
 /// line: what this leaves out, the depth test would have hidden. A direction is worked out when first asked for after
-/// the eye moved, so standing and turning costs nothing and walking costs the directions in view.
+/// the eye moved, at most <see cref="DirectionsPerFrame"/> a frame (what waits is drawn meanwhile), so standing and
+/// turning costs next to nothing and walking a bounded share of a frame.
 /// </summary>
 internal sealed class TerrainHorizon
 {
     /// <summary>Directions round the eye: 0.7° each, under a metre across at <see cref="Reach"/>.</summary>
     public const int Directions = 512;
-
-    /// <summary>Metres between the samples along a direction: the island's cells are 2 m.</summary>
-    public const float Step = 2f;
 
     /// <summary>How far out the ground is sampled: the terrain's finest detail reaches at least this far from the eye.</summary>
     public const float Reach = 70f;
@@ -25,7 +23,16 @@ internal sealed class TerrainHorizon
     /// <summary>How far above a line of sight the ground must rise to hide what lies along it (the gaps between the sampled directions, a swaying leaf).</summary>
     public const float Margin = 0.3f;
 
-    private const int Steps = (int)(Reach / Step);
+    /// <summary>Directions worked out in one frame at most: a walking eye's view is about 150 of them.</summary>
+    public const int DirectionsPerFrame = 64;
+
+    /// <summary>
+    /// Where the ground is sampled along a direction: every cell (2 m) out to 20 m, every other cell beyond, where a
+    /// rise that hides anything is wider than that. A crest between two samples is only seen lower: nothing more is hidden.
+    /// </summary>
+    private static readonly float[] Distances = [.. Enumerable.Range(1, 10).Select(i => i * 2f), .. Enumerable.Range(1, 12).Select(i => 20f + (i * 4f))];
+
+    private static readonly int Steps = Distances.Length;
 
     /// <summary>Per direction, per step: the steepest the ground rises (height over distance) up to that step.</summary>
     private readonly float[] _steepest = new float[Directions * Steps];
@@ -37,6 +44,7 @@ internal sealed class TerrainHorizon
     private int _epoch;
     private Vector3 _eye = new(float.NaN);
     private bool _buried;
+    private int _budget;
 
     /// <param name="ground">The height of the ground at a point (x, z); negative infinity where there is none.</param>
     public TerrainHorizon(Func<float, float, float> ground) => _ground = ground;
@@ -50,6 +58,7 @@ internal sealed class TerrainHorizon
     /// <summary>Looks from this eye from now on; <paramref name="groundChanged"/> when the ground itself changed.</summary>
     public void LookFrom(Vector3 eye, bool groundChanged = false)
     {
+        _budget = DirectionsPerFrame;
         if (eye == _eye && !groundChanged)
         {
             return;
@@ -67,7 +76,7 @@ internal sealed class TerrainHorizon
         var (dx, dz) = (center.X - _eye.X, center.Z - _eye.Z);
         var across = MathF.Sqrt((dx * dx) + (dz * dz));
         var nearest = across - radius;
-        var before = Math.Min(Steps, (int)(nearest / Step));
+        var before = nearest <= 20f ? (int)(nearest / 2f) : Math.Min(Steps, 10 + (int)((nearest - 20f) / 4f));
         if (_buried || before < 2)
         {
             return false;
@@ -94,6 +103,13 @@ internal sealed class TerrainHorizon
         var row = direction * Steps;
         if (_workedOut[direction] != _epoch)
         {
+            // Past this frame's share the direction waits, and what lies along it is drawn.
+            if (_budget == 0)
+            {
+                return float.NegativeInfinity;
+            }
+
+            _budget--;
             _workedOut[direction] = _epoch;
             DirectionsWorkedOut++;
             var angle = direction * MathF.Tau / Directions;
@@ -101,7 +117,7 @@ internal sealed class TerrainHorizon
             var steepest = float.NegativeInfinity;
             for (var i = 0; i < Steps; i++)
             {
-                var distance = (i + 1) * Step;
+                var distance = Distances[i];
                 var rise = (_ground(_eye.X + (cos * distance), _eye.Z + (sin * distance)) - Margin - _eye.Y) / distance;
                 steepest = MathF.Max(steepest, rise);
                 _steepest[row + i] = steepest;

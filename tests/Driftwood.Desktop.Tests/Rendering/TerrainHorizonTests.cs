@@ -67,6 +67,25 @@ public class TerrainHorizonTests
     }
 
     [Fact]
+    public void After_a_step_the_directions_are_worked_out_a_share_a_frame_and_what_waits_is_drawn()
+    {
+        // A ring-shaped ridge round the eye, a bush behind it every degree.
+        var horizon = new TerrainHorizon((x, z) => MathF.Sqrt((x * x) + (z * z)) is >= 30 and <= 34 ? 4f : 0f);
+        var bushes = Enumerable.Range(0, 360).Select(d => new Vector3(50 * MathF.Cos(d * MathF.PI / 180), 0.7f, 50 * MathF.Sin(d * MathF.PI / 180))).ToArray();
+        var frames = 0;
+        for (var hidden = 0; hidden < bushes.Length; frames++)
+        {
+            horizon.LookFrom(Eye);
+            var before = horizon.DirectionsWorkedOut;
+            hidden = bushes.Count(b => horizon.Hides(b, 0.8f));
+            Assert.InRange(horizon.DirectionsWorkedOut - before, 0, TerrainHorizon.DirectionsPerFrame);
+            Assert.True(frames < 20, $"{hidden} of {bushes.Length} hidden after {frames} frames");
+        }
+
+        Assert.True(frames > 1);
+    }
+
+    [Fact]
     public void A_ridge_dug_away_or_a_terrain_moved_is_seen_on_the_next_frame()
     {
         var runtime = new EngineRuntime(new RuntimeOptions());
@@ -75,7 +94,10 @@ public class TerrainHorizonTests
         var data = new TerrainData(51, 51, 100, 100, ["sand"]);
         for (var z = 0; z < 51; z++)
         {
-            data.SetVertexHeight(16, z, 4f);
+            for (var x = 15; x <= 17; x++)
+            {
+                data.SetVertexHeight(x, z, 4f);
+            }
         }
 
         var ground = scene.CreateObject("Ground");
@@ -92,7 +114,10 @@ public class TerrainHorizonTests
         // The ridge dug through where the bush is seen.
         for (var z = 23; z <= 27; z++)
         {
-            data.SetVertexHeight(16, z, 0f);
+            for (var x = 15; x <= 17; x++)
+            {
+                data.SetVertexHeight(x, z, 0f);
+            }
         }
 
         horizon.LookFrom(Eye, heights.Follow(terrains));
