@@ -18,7 +18,7 @@ internal sealed class TerrainHorizon
     public const int Directions = 512;
 
     /// <summary>How far out the ground is sampled: the terrain's finest detail reaches at least this far from the eye.</summary>
-    public const float Reach = 70f;
+    public const float Reach = TerrainRenderer.CoarseDistance;
 
     /// <summary>How far above a line of sight the ground must rise to hide what lies along it (the gaps between the sampled directions, a swaying leaf).</summary>
     public const float Margin = 0.3f;
@@ -30,7 +30,7 @@ internal sealed class TerrainHorizon
     /// Where the ground is sampled along a direction: every cell (2 m) out to 20 m, every other cell beyond, where a
     /// rise that hides anything is wider than that. A crest between two samples is only seen lower: nothing more is hidden.
     /// </summary>
-    private static readonly float[] Distances = [.. Enumerable.Range(1, 10).Select(i => i * 2f), .. Enumerable.Range(1, 12).Select(i => 20f + (i * 4f))];
+    private static readonly float[] Distances = [.. Enumerable.Range(1, 10).Select(i => i * 2f), .. Enumerable.Range(1, (int)((Reach - 20f) / 4f)).Select(i => 20f + (i * 4f))];
 
     private static readonly int Steps = Distances.Length;
 
