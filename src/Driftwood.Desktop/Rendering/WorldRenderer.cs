@@ -27,6 +27,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly TerrainHorizon _horizon;
+    private readonly GroundHeights _ground = new();
     private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
@@ -49,6 +51,7 @@ internal sealed class WorldRenderer : IDisposable
         _terrain = new TerrainRenderer(_count);
         _sea = new WaterRenderer(_count);
         _drawer = new ModelDrawer(_models, _count);
+        _horizon = new TerrainHorizon(_ground.At);
         _patches = new GroundPatches(_models, _count);
         _hand = new HandRenderer(_models);
     }
@@ -72,6 +75,12 @@ internal sealed class WorldRenderer : IDisposable
         get => _drawer.Hidden;
         set => _drawer.Hidden = value;
     }
+
+    /// <summary>Models the ground near the eye hides are left undrawn; off only for measuring what that saves.</summary>
+    public bool HideBehindGround { get; set; } = true;
+
+    /// <summary>What the ground hides worked out anew every frame, as while walking; on only for measuring what that costs.</summary>
+    public bool HorizonAnewEachFrame { get; set; }
 
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
@@ -197,7 +206,13 @@ internal sealed class WorldRenderer : IDisposable
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
             _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced);
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
+            _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains));
+            if (HorizonAnewEachFrame)
+            {
+                _horizon.Forget();
+            }
+
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, HideBehindGround ? _horizon : null);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
