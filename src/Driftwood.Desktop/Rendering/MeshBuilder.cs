@@ -7,7 +7,6 @@ namespace Driftwood.Desktop.Rendering;
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
     private readonly List<bool> _overlays = [];
 
@@ -29,18 +28,12 @@ internal sealed class MeshBuilder
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
         _overlays.Add(false);
-        var normal = Vector3.Cross(b - a, c - a);
-        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         _positions.Add(a);
         _positions.Add(b);
         _positions.Add(c);
         _colors.Add(colorA);
         _colors.Add(colorB);
         _colors.Add(colorC);
-        for (var i = 0; i < 3; i++)
-        {
-            _normals.Add(normal);
-        }
     }
 
     /// <summary>
@@ -90,13 +83,12 @@ internal sealed class MeshBuilder
         return (min, max);
     }
 
-    /// <summary>Moves and turns every corner so far (a rigid placement: normals turn with them).</summary>
+    /// <summary>Moves and turns every corner so far.</summary>
     public MeshBuilder Transform(Matrix4x4 matrix)
     {
         for (var i = 0; i < _positions.Count; i++)
         {
             _positions[i] = Vector3.Transform(_positions[i], matrix);
-            _normals[i] = Vector3.Normalize(Vector3.TransformNormal(_normals[i], matrix));
         }
 
         return this;
@@ -108,7 +100,6 @@ internal sealed class MeshBuilder
         for (var i = 0; i < other._positions.Count; i++)
         {
             _positions.Add(Vector3.Transform(other._positions[i], placement));
-            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(other._normals[i], placement)));
             _colors.Add(other._colors[i]);
         }
 
@@ -125,7 +116,6 @@ internal sealed class MeshBuilder
             if (where(_colors[3 * t]) || where(_colors[(3 * t) + 1]) || where(_colors[(3 * t) + 2]))
             {
                 _positions.RemoveRange(3 * t, 3);
-                _normals.RemoveRange(3 * t, 3);
                 _colors.RemoveRange(3 * t, 3);
                 _overlays.RemoveAt(t);
             }
@@ -137,7 +127,8 @@ internal sealed class MeshBuilder
     /// <summary>
     /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The
-    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives.
+    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives,
+    /// so a model's mesh carries no normals at all.
     /// </summary>
     public Mesh Build() => Data().Upload();
 
@@ -146,7 +137,6 @@ internal sealed class MeshBuilder
     {
         var unique = new Dictionary<(Vector3, uint), ushort>();
         var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new ushort[_positions.Count];
         for (var i = 0; i < _positions.Count; i++)
@@ -163,11 +153,9 @@ internal sealed class MeshBuilder
                 index = (ushort)positions.Count;
                 unique[key] = index;
                 positions.Add(_positions[i]);
-                normals.Add(Vector3.Zero);
                 colors.Add(c);
             }
 
-            normals[index] += _normals[i];
             indices[i] = index;
         }
 
@@ -176,16 +164,14 @@ internal sealed class MeshBuilder
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
-        for (var i = 0; i < normals.Count; i++)
-        {
-            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-        }
-
-        return new MeshData([.. positions], [.. normals], [.. colors], indices);
+        return new MeshData([.. positions], [], [.. colors], indices);
     }
 }
 
-/// <summary>A mesh's shared corners and its triangles' indices, before it goes to the graphics card.</summary>
+/// <summary>
+/// A mesh's shared corners and its triangles' indices, before it goes to the graphics card. A model's has no normals
+/// (empty): no model shader reads them, and every corner of a merged patch would be turned and uploaded for nothing.
+/// </summary>
 internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
 {
     /// <summary>Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow.</summary>
@@ -204,7 +190,7 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             }
 
             var positions = new Vector3[corners];
-            var normals = new Vector3[corners];
+            var normals = new Vector3[parts[start].Mesh.Normals.Length > 0 ? corners : 0];
             var colors = new Color[corners];
             var indices = new ushort[indexCount];
             var (at, i) = (0, 0);
@@ -225,15 +211,20 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
 
     /// <summary>
     /// Writes the corners placed by a matrix from <paramref name="corner"/> on and the triangles from <paramref name="index"/>
-    /// on, their indices moved along to those corners: one copy among others in a merged mesh.
+    /// on, their indices moved along to those corners: one copy among others in a merged mesh. Normals are written only
+    /// where this mesh has them.
     /// </summary>
     public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Vector3> normals, Span<Color> colors, Span<ushort> indices, int corner, int index)
     {
         for (var c = 0; c < Positions.Length; c++)
         {
             positions[corner + c] = Vector3.Transform(Positions[c], placement);
-            normals[corner + c] = Vector3.Normalize(Vector3.TransformNormal(Normals[c], placement));
             colors[corner + c] = Colors[c];
+        }
+
+        for (var c = 0; c < Normals.Length; c++)
+        {
+            normals[corner + c] = Vector3.Normalize(Vector3.TransformNormal(Normals[c], placement));
         }
 
         for (var i = 0; i < Indices.Length; i++)
@@ -248,23 +239,31 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
 /// <summary>Index patterns shared by the grid meshes (terrain chunks, the sea).</summary>
 internal static class GridIndices
 {
-    /// <summary>An indexed mesh with room for positions, normals and colours, ready to be filled and uploaded.</summary>
-    public static Mesh NewMesh(int vertexCount, int triangleCount)
+    /// <summary>An indexed mesh with room for positions, normals (unless told otherwise) and colours, ready to be filled and uploaded.</summary>
+    public static Mesh NewMesh(int vertexCount, int triangleCount, bool normals = true)
     {
         var mesh = new Mesh(vertexCount, triangleCount);
         mesh.AllocVertices();
-        mesh.AllocNormals();
+        if (normals)
+        {
+            mesh.AllocNormals();
+        }
+
         mesh.AllocColors();
         mesh.AllocIndices();
         return mesh;
     }
 
-    /// <summary>A mesh of these corners and triangles on the graphics card (the library keeps only its indices).</summary>
+    /// <summary>A mesh of these corners and triangles on the graphics card (the library keeps only its indices); no normals given, none uploaded.</summary>
     public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
     {
-        var mesh = NewMesh(positions.Length, indices.Length / 3);
+        var mesh = NewMesh(positions.Length, indices.Length / 3, normals: normals.Length > 0);
         positions.CopyTo(mesh.VerticesAs<Vector3>());
-        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        if (normals.Length > 0)
+        {
+            normals.CopyTo(mesh.NormalsAs<Vector3>());
+        }
+
         colors.CopyTo(mesh.ColorsAs<Color>());
         indices.CopyTo(mesh.IndicesAs<ushort>());
         Upload(ref mesh);
