@@ -174,7 +174,10 @@ internal sealed class MeshBuilder
 /// </summary>
 internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
 {
-    /// <summary>Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow.</summary>
+    /// <summary>
+    /// Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow, without the faces two of
+    /// them press together (see <see cref="WithoutPressedFaces"/>).
+    /// </summary>
     public static List<MeshData> Merge(IReadOnlyList<(MeshData Mesh, Matrix4x4 Placement)> parts)
     {
         var merged = new List<MeshData>();
@@ -193,20 +196,93 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             var normals = new Vector3[parts[start].Mesh.Normals.Length > 0 ? corners : 0];
             var colors = new Color[corners];
             var indices = new ushort[indexCount];
+            var owners = new int[indexCount / 3];
             var (at, i) = (0, 0);
             for (var p = start; p < end; p++)
             {
                 var (mesh, placement) = parts[p];
                 mesh.PlaceInto(placement, positions, normals, colors, indices, at, i);
+                owners.AsSpan(i / 3, mesh.Indices.Length / 3).Fill(p);
                 at += mesh.Positions.Length;
                 i += mesh.Indices.Length;
             }
 
-            merged.Add(new MeshData(positions, normals, colors, indices));
+            merged.Add(new MeshData(positions, normals, colors, WithoutPressedFaces(positions, indices, owners)));
             start = end;
         }
 
         return merged;
+    }
+
+    /// <summary>
+    /// The triangles but those of the quads that lie on a quad of another part, the same four corners facing the other
+    /// way: two foundations side by side, two walls end to end, two ceilings edge to edge. Nobody can see those faces,
+    /// yet the software renderer would set up and test every one. A quad is two triangles in a row, as
+    /// <see cref="MeshBuilder.Quad"/> makes them (corners a b c, a c d); <paramref name="owners"/> names each triangle's part.
+    /// </summary>
+    internal static ushort[] WithoutPressedFaces(ReadOnlySpan<Vector3> positions, ushort[] indices, int[] owners)
+    {
+        var quads = new Dictionary<(long, long, long, long), int>();
+        var dropped = new bool[owners.Length];
+        var any = false;
+        for (var t = 0; t + 1 < owners.Length; t++)
+        {
+            var (k, n) = (3 * t, (3 * t) + 3);
+            if (owners[t] != owners[t + 1] || indices[n] != indices[k] || indices[n + 1] != indices[k + 2])
+            {
+                continue;
+            }
+
+            var key = QuadKey(positions[indices[k]], positions[indices[k + 1]], positions[indices[k + 2]], positions[indices[n + 2]]);
+            if (quads.Remove(key, out var other) && owners[other] != owners[t] && Vector3.Dot(Facing(positions, indices, other), Facing(positions, indices, t)) < -0.99f)
+            {
+                dropped[other] = dropped[other + 1] = dropped[t] = dropped[t + 1] = any = true;
+            }
+            else
+            {
+                quads[key] = t;
+            }
+
+            t++;
+        }
+
+        if (!any)
+        {
+            return indices;
+        }
+
+        var kept = new List<ushort>(indices.Length);
+        for (var t = 0; t < owners.Length; t++)
+        {
+            if (!dropped[t])
+            {
+                kept.AddRange(indices.AsSpan(3 * t, 3));
+            }
+        }
+
+        return [.. kept];
+    }
+
+    /// <summary>A quad's four corners to the millimetre, in an order that does not depend on the order they were given in.</summary>
+    private static (long, long, long, long) QuadKey(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Span<long> keys = [Millimetres(a), Millimetres(b), Millimetres(c), Millimetres(d)];
+        keys.Sort();
+        return (keys[0], keys[1], keys[2], keys[3]);
+    }
+
+    /// <summary>A point to the millimetre in one number (21 bits an axis: over a kilometre either way of the origin).</summary>
+    private static long Millimetres(Vector3 p)
+    {
+        static long Axis(float v) => (long)MathF.Round(v * 1000f) & 0x1FFFFF;
+        return Axis(p.X) | (Axis(p.Y) << 21) | (Axis(p.Z) << 42);
+    }
+
+    private static Vector3 Facing(ReadOnlySpan<Vector3> positions, ushort[] indices, int triangle)
+    {
+        var (a, b, c) = (positions[indices[3 * triangle]], positions[indices[(3 * triangle) + 1]], positions[indices[(3 * triangle) + 2]]);
+        var normal = Vector3.Cross(b - a, c - a);
+        return normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.Zero;
     }
 
     /// <summary>
