@@ -159,7 +159,8 @@ public static class DevConsoleCommands
         }
 
         world.StartRain();
-        console.Print("Rain is coming: the clouds gather now, and it falls in 44 to 64 s.");
+        var (least, most) = WorldController.RainFallsAfter;
+        console.Print($"Rain is coming: the clouds gather now, and it falls in {Number(least)} to {Number(most)} s.");
     }
 
     [ConsoleCommand("lightning", "lightning strikes now, while rain falls (a soft glow with reduce flashing)")]

@@ -221,6 +221,15 @@ public sealed class WorldController : Component
         }
     }
 
+    /// <summary>How long the clouds gather before the first thunder, in seconds (least, most).</summary>
+    private static readonly (float Least, float Most) GatherSeconds = (40f, 60f);
+
+    /// <summary>From the first thunder to the rain falling: the sound after 2 s, the drops 1 s later, the storm 1 s after that.</summary>
+    private const float ThunderToRainSeconds = 4f;
+
+    /// <summary>How long after a rain is started it falls (least, most), for whoever tells the player.</summary>
+    public static (float Least, float Most) RainFallsAfter => (GatherSeconds.Least + ThunderToRainSeconds, GatherSeconds.Most + ThunderToRainSeconds);
+
     private IEnumerator RainSequence()
     {
         _rainStarted = true;
@@ -228,7 +237,7 @@ public sealed class WorldController : Component
         Sky.Atmosphere = Atmosphere.Storm;
         GameLogger.Log("[World] Rain is coming: the clouds gather");
         SetWorldObjectsBrightsByRain(true);
-        yield return new WaitForSeconds(Random.Range(40f, 60f));
+        yield return new WaitForSeconds(Random.Range(GatherSeconds.Least, GatherSeconds.Most));
         StartRoutine(Thunder());
         yield return new WaitForSeconds(2);
         StartRoutine(RainSound(true));
