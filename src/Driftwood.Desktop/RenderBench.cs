@@ -324,7 +324,7 @@ internal static partial class RenderBench
             // The frame that just ended was drawn as the previous call left it.
             var last = watch.Elapsed.TotalMilliseconds;
             watch.Restart();
-            if (frame > SettleFrames && (run == 1 || frame % run == 0))
+            if (frame > SettleFrames && frame % run == 0)
             {
                 var (draws, triangles) = window.World.LastFrame;
                 (shown ? on : off).Add(last);
