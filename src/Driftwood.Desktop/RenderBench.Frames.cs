@@ -20,11 +20,11 @@ internal static partial class RenderBench
     /// <summary>The meshes of the island's models, each hidden in turn to weigh it.</summary>
     private static readonly string[] IslandMeshes =
     [
-        "palm_tree", "palm_tree@far", "palm_tree@standin", "bush", "bush@far", "bush@standin", "rock_big", "rock_small", "grass",
+        "palm_tree", "palm_tree@far", "palm_tree@standin", "bush", "bush@far", "bush@standin", "rock_big", "rock_big@far", "rock_small", "grass",
     ];
 
     /// <summary>
-    /// At Low and at Medium, every other frame: all models against none, Low's ranges of before against today's,
+    /// At Low and at Medium, every other frame: all models against none, those the ground hides drawn against left out, Low's ranges of before against today's,
     /// then each mesh of the island and the HUD shown against hidden.
     /// </summary>
     private static void MeasureKinds(GameWindow window, GameHost host, Widget? hud)
@@ -39,7 +39,12 @@ internal static partial class RenderBench
         {
             QualityManager.SetQuality(manager, quality);
             SetWeather(manager, BenchWeather.Clear);
-            var parts = new List<(string Name, Action<bool> Show)> { ("every model", on => window.World.DrawModels = on) };
+            var parts = new List<(string Name, Action<bool> Show)>
+            {
+                ("every model", on => window.World.DrawModels = on),
+                ("the models the ground hides drawn all the same", on => window.World.HideBehindGround = !on),
+                ("what the ground hides worked out anew every frame, as while walking", on => window.World.HorizonAnewEachFrame = on),
+            };
             if (quality == QualityType.Low)
             {
                 // Low's ranges against those it had before it drew far versions, stand-ins and small things' ends nearer.
@@ -66,6 +71,8 @@ internal static partial class RenderBench
             window.World.DrawModels = true;
             window.World.HiddenModels = null;
             window.World.Detail = null;
+            window.World.HideBehindGround = true;
+            window.World.HorizonAnewEachFrame = false;
             if (hud != null)
             {
                 hud.Visible = true;

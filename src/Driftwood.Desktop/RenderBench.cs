@@ -271,6 +271,10 @@ internal static partial class RenderBench
             }),
         };
         QualityManager.SetQuality(manager, QualityType.Medium);
+
+        // A turn in rain and out of it untimed first: run alone, the first line met the rain's code before the
+        // runtime had compiled it fully, and came out about 1 % above the same line measured again at the end.
+        Alternate(window, host, Rain, frames: Frames);
         foreach (var (name, show) in parts)
         {
             Rain(true);

@@ -14,7 +14,7 @@ internal static partial class LowPolyModels
     public static MeshBuilder PalmTree(bool far)
     {
         var b = new MeshBuilder();
-        var segments = far ? 3 : 5;
+        var segments = far ? 3 : 4;
         var sides = far ? 4 : 5;
         const float height = 6.5f;
         const float lean = 1.1f;
@@ -316,13 +316,16 @@ internal static partial class LowPolyModels
         b.Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), sides);
     }
 
-    /// <summary>A drooping palm leaf: a creased strip that arches out of the crown and hangs down at the tip.</summary>
+    /// <summary>
+    /// A drooping palm leaf: a creased strip that arches out of the crown and hangs down at the tip. It comes to a
+    /// point at both ends, so its first and last steps are a triangle each side of the crease.
+    /// </summary>
     private static void Frond(MeshBuilder b, Vector3 top, float angle, float length, int steps, Color color)
     {
         var outward = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
         var side = new Vector3(-outward.Z, 0, outward.X);
         Vector3 Spine(float t) => top + (outward * (length * t)) + new Vector3(0, (0.7f * MathF.Sin(MathF.PI * t * 0.7f)) - (1.6f * t * t), 0);
-        float Width(float t) => (0.62f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f))) + 0.04f;
+        float Width(float t) => t is <= 0 or >= 1 ? 0 : (0.62f * MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.15f))) + 0.04f;
 
         for (var i = 0; i < steps; i++)
         {
@@ -336,18 +339,34 @@ internal static partial class LowPolyModels
             var r0 = s0 - (side * Width(t0)) + (droop * Width(t0));
             var r1 = s1 - (side * Width(t1)) + (droop * Width(t1));
             var shade = Scale(color, 0.85f + (0.3f * t0));
+            var (root, tip) = (i == 0, i == steps - 1);
             if (steps <= 2)
             {
-                // Far away the crease does not show: one flat strip per step.
-                b.Sheet(l0, l1, r1, shade);
-                b.Sheet(l0, r1, r0, shade);
+                // Far away the crease does not show: one flat strip.
+                if (!tip)
+                {
+                    b.Sheet(l0, l1, r1, shade);
+                }
+
+                if (!root)
+                {
+                    b.Sheet(l0, r1, r0, shade);
+                }
+
                 continue;
             }
 
-            b.Sheet(s0, l0, l1, shade);
-            b.Sheet(s0, l1, s1, shade);
-            b.Sheet(s0, s1, r1, shade);
-            b.Sheet(s0, r1, r0, shade);
+            if (!root)
+            {
+                b.Sheet(s0, l0, l1, shade);
+                b.Sheet(s0, r1, r0, shade);
+            }
+
+            if (!tip)
+            {
+                b.Sheet(s0, l1, s1, shade);
+                b.Sheet(s0, s1, r1, shade);
+            }
         }
     }
 

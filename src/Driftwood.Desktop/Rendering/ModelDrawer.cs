@@ -116,7 +116,8 @@ internal sealed class ModelDrawer
         renderers.Removed += Remove;
     }
 
-    public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced, MaterialLibrary materials)
+    /// <param name="horizon">What the ground hides from the eye (null: nothing is left out for it).</param>
+    public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced, MaterialLibrary materials, TerrainHorizon? horizon = null)
     {
         foreach (var batch in _batches.Values)
         {
@@ -140,7 +141,7 @@ internal sealed class ModelDrawer
             }
 
             var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
-            if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)))
+            if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) || horizon?.Hides(entry.Center, entry.Size) == true)
             {
                 continue;
             }

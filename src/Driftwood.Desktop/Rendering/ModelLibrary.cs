@@ -22,6 +22,8 @@ internal sealed class ModelLibrary : IDisposable
         ["bush@far"] = () => LowPolyModels.Bush(far: true),
         ["bush@standin"] = LowPolyModels.BushStandIn,
         ["rock_big"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 1, lichen: true),
+        // The same stone's twenty coarsest faces: its corners are the near one's, so its outline barely moves where it takes over.
+        ["rock_big@far"] = () => LowPolyModels.Rock(seed: 11, size: new Vector3(2.2f, 1.5f, 1.8f), detail: 0, lichen: true),
         ["rock_small"] = () => LowPolyModels.Rock(seed: 5, size: new Vector3(0.5f, 0.32f, 0.42f), detail: 0, lichen: false),
         ["grass"] = LowPolyModels.GrassTuft,
         ["stand_in"] = LowPolyModels.StandIn,

@@ -32,9 +32,11 @@ internal sealed unsafe class RainRenderer : IDisposable
     private readonly bool[] _seenBefore = new bool[RainCells.Count];
     private int _dropsBefore = -1;
     private int _sentCount;
+    private readonly DrawCount _count;
 
-    public RainRenderer()
+    public RainRenderer(DrawCount count)
     {
+        _count = count;
         var streaks = Streaks();
         _streaks = streaks.Upload();
         for (var i = 0; i < MaxDrops; i++)
@@ -69,21 +71,26 @@ internal sealed unsafe class RainRenderer : IDisposable
         return new MeshData(positions, places, Enumerable.Repeat(Raylib_cs.Color.White, positions.Length).ToArray(), indices);
     }
 
-    /// <summary>The share of the rain's streaks drawn at a quality level (0 lowest): still plainly rain at Low.</summary>
-    public static float Density(int qualityLevel) => qualityLevel switch
+    /// <summary>
+    /// The share of the rain's streaks drawn at a quality level (0 lowest) and how strongly each shows: the
+    /// lower levels draw fewer drops, each a little brighter, so that the rain still reads as a downpour. The
+    /// software renderer pays for every streak in view however small, not for its pixels.
+    /// </summary>
+    public static (float Density, float Strength) Look(int qualityLevel) => qualityLevel switch
     {
-        <= 0 => 0.45f,
-        1 => 0.65f,
-        _ => 1f,
+        <= 0 => (0.45f, 0.7f),
+        1 => (0.5f, 0.7f),
+        _ => (1f, 0.6f),
     };
 
     /// <summary>The drops sent in the last frame: those of the rain's share whose cells can be in view.</summary>
     public int DropsDrawn { get; private set; }
 
     /// <param name="fallTime">Seconds of game time: the rain stands still while the game is paused.</param>
-    /// <param name="density">The share of the drops drawn (<see cref="Density"/>).</param>
-    public void Draw(Precipitation rain, in FrameLighting frame, in ViewFrustum view, float fallTime, float density)
+    /// <param name="look">The share of the drops drawn and their strength (<see cref="Look"/>).</param>
+    public void Draw(Precipitation rain, in FrameLighting frame, in ViewFrustum view, float fallTime, (float Density, float Strength) look)
     {
+        var (density, strength) = look;
         var drops = (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f) * Math.Clamp(density, 0f, 1f));
         DropsDrawn = 0;
         if (drops == 0 || !(rain.Radius > 0f) || !(rain.Height > 0f))
@@ -103,7 +110,7 @@ internal sealed unsafe class RainRenderer : IDisposable
         _shader.Set("center", rain.Transform.Position);
         _shader.Set("box", new Vector3(rain.Radius, rain.Height, StreakLength));
         _shader.Set("speed", rain.FallSpeed);
-        _shader.Set("strength", 0.6f);
+        _shader.Set("strength", strength);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -111,6 +118,7 @@ internal sealed unsafe class RainRenderer : IDisposable
         var drawn = _streaks;
         drawn.TriangleCount = DropsDrawn;
         Raylib.DrawMesh(drawn, _shader.Material, Matrix4x4.Identity);
+        _count.Add(drawn);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

@@ -18,8 +18,8 @@ internal sealed class SkyRenderer
     private readonly Vector3[] _stars;
     private readonly (float Azimuth, float Elevation, float Size, float Stretch)[] _clouds;
 
-    /// <summary>The overcast strip's corners, made again each frame it shows.</summary>
-    private readonly List<(Vector2 At, Color Color)> _overcast = [];
+    /// <summary>The overcast strip's corners, shaded again each frame it shows.</summary>
+    private readonly OvercastStrip _overcast = new();
 
     public SkyRenderer()
     {
@@ -198,9 +198,6 @@ internal sealed class SkyRenderer
         Opaque(false);
     }
 
-    private const int OvercastColumns = 20;
-    private const int OvercastRows = 6;
-
     /// <summary>How fast the clouds and the overcast's masses drift round the sky, in radians of azimuth a second.</summary>
     private static float Drift(float cloudCover) => 0.0015f + (0.001f * cloudCover);
 
@@ -208,73 +205,89 @@ internal sealed class SkyRenderer
     /// The grey ceiling as one opaque strip of screen-space cells in place of the plain gradient, its corners
     /// darkened by slow waves round the sky: darker masses fixed to the sky that drift as the clouds do and fade
     /// out towards the horizon and the zenith. It costs the gradient's pixels once, where separate clouds
-    /// painted over the gradient a second time (the software renderer's overcast cost was nearly all theirs).
+    /// painted over the gradient a second time; and its cells are few and share their corners, as the software
+    /// renderer sets up every one of them (20 × 6 cells of their own corners cost 2 % of a frame).
     /// </summary>
     private void DrawOvercast(Camera3D camera, int width, int height, int horizon, float topY, float span, Color top, Color bottom, float ceiling, float time)
     {
-        Overcast(_overcast, camera.Target - camera.Position, camera.FovY, width, height, horizon, topY, span, top, bottom, ceiling, time);
-        Rlgl.Begin(DrawMode.Triangles);
-        foreach (var (at, color) in _overcast)
+        _overcast.Shade(camera.Target - camera.Position, camera.FovY, width, height, horizon, topY, span, top, bottom, ceiling, time);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var r = 0; r + 1 < _overcast.RowCount; r++)
         {
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.Vertex2f(at.X, at.Y);
+            for (var c = 0; c < OvercastStrip.Columns; c++)
+            {
+                foreach (var (down, across) in OvercastStrip.QuadOrder)
+                {
+                    var (at, color) = _overcast.Corner(r + down, c + across);
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    Rlgl.Vertex2f(at.X, at.Y);
+                }
+            }
         }
 
         Rlgl.End();
     }
 
     /// <summary>
-    /// The overcast strip's triangles, three corners each, from the screen's top (or the gradient's, when it
-    /// starts lower) down to the horizon's row <paramref name="horizon"/>; the gradient runs from
-    /// <paramref name="top"/> at <paramref name="topY"/> to <paramref name="bottom"/> over <paramref name="span"/> pixels.
+    /// The overcast strip's corners: a grid from the screen's top (or the gradient's, when it starts lower)
+    /// down to the horizon's row, each corner shaded once for the cells round it.
     /// </summary>
-    internal static void Overcast(List<(Vector2 At, Color Color)> corners, Vector3 forward, float fovY, int width, int height, int horizon, float topY, float span, Color top, Color bottom, float ceiling, float time)
+    internal sealed class OvercastStrip
     {
-        corners.Clear();
-        var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(1e-5f, 0, 0));
-        var right = new Vector3(-flat.Z, 0, flat.X);
-        var focal = height / 2f / MathF.Tan(fovY * MathF.PI / 360f);
-        var drift = time * Drift(4f);
-        Span<float> rows = stackalloc float[OvercastRows + 2];
-        var rowCount = 0;
-        if (topY > 0)
-        {
-            rows[rowCount++] = 0;
-        }
+        public const int Columns = 10;
+        public const int Rows = 3;
 
-        var first = Math.Max(topY, 0f);
-        for (var r = 0; r <= OvercastRows; r++)
-        {
-            rows[rowCount++] = first + ((horizon - first) * r / OvercastRows);
-        }
+        /// <summary>A cell's corners as (rows down, columns across) from its top left, in the library's own order for a rectangle.</summary>
+        public static readonly (int Down, int Across)[] QuadOrder = [(0, 0), (1, 0), (1, 1), (0, 1)];
 
-        Color Shade(float x, float y)
-        {
-            var t = span > 0 ? Math.Clamp((y - topY) / span, 0f, 1f) : 1f;
-            var look = flat + (right * ((x - (width / 2f)) / focal));
-            var azimuth = MathF.Atan2(look.Z, look.X) - drift;
-            var wave = (0.6f * MathF.Sin((3f * azimuth) + (2f * t))) + (0.4f * MathF.Sin((5f * azimuth) - 1.7f - (3f * t)));
-            var mass = Easing.SmoothStep(0.05f, 0.7f, wave) * 4f * t * (1f - t);
-            var shade = 1f - (0.3f * Math.Min(1f, 1.5f * ceiling) * mass);
-            var c = Lerp(top, bottom, t);
-            return new Color((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), (byte)255);
-        }
+        private readonly float[] _xs = new float[Columns + 1];
+        private readonly float[] _ys = new float[Rows + 2];
+        private readonly Color[] _colors = new Color[(Columns + 1) * (Rows + 2)];
 
-        void Corner(float x, float y) => corners.Add((new Vector2(x, y), Shade(x, y)));
+        /// <summary>Rows of corners: one more than the gradient's rows when a flat top sits above the gradient.</summary>
+        public int RowCount { get; private set; }
 
-        for (var r = 0; r + 1 < rowCount; r++)
+        public (Vector2 At, Color Color) Corner(int row, int column) => (new Vector2(_xs[column], _ys[row]), _colors[(row * (Columns + 1)) + column]);
+
+        /// <summary>
+        /// Lays the grid out down to the horizon's row <paramref name="horizon"/> and shades its corners; the
+        /// gradient runs from <paramref name="top"/> at <paramref name="topY"/> to <paramref name="bottom"/> over
+        /// <paramref name="span"/> pixels.
+        /// </summary>
+        public void Shade(Vector3 forward, float fovY, int width, int height, int horizon, float topY, float span, Color top, Color bottom, float ceiling, float time)
         {
-            var (y0, y1) = (rows[r], rows[r + 1]);
-            for (var c = 0; c < OvercastColumns; c++)
+            var flat = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z) + new Vector3(1e-5f, 0, 0));
+            var right = new Vector3(-flat.Z, 0, flat.X);
+            var focal = height / 2f / MathF.Tan(fovY * MathF.PI / 360f);
+            var drift = time * Drift(4f);
+            RowCount = 0;
+            if (topY > 0)
             {
-                var (x0, x1) = ((float)width * c / OvercastColumns, (float)width * (c + 1) / OvercastColumns);
-                // The library's own winding on screen: top left, bottom left, top right; then top right, bottom left, bottom right.
-                Corner(x0, y0);
-                Corner(x0, y1);
-                Corner(x1, y0);
-                Corner(x1, y0);
-                Corner(x0, y1);
-                Corner(x1, y1);
+                _ys[RowCount++] = 0;
+            }
+
+            var first = Math.Max(topY, 0f);
+            for (var r = 0; r <= Rows; r++)
+            {
+                _ys[RowCount++] = first + ((horizon - first) * r / Rows);
+            }
+
+            var darkest = 0.3f * Math.Min(1f, 1.5f * ceiling);
+            for (var c = 0; c <= Columns; c++)
+            {
+                var x = (float)width * c / Columns;
+                _xs[c] = x;
+                var look = flat + (right * ((x - (width / 2f)) / focal));
+                var azimuth = MathF.Atan2(look.Z, look.X) - drift;
+                for (var r = 0; r < RowCount; r++)
+                {
+                    var t = span > 0 ? Math.Clamp((_ys[r] - topY) / span, 0f, 1f) : 1f;
+                    var wave = (0.6f * MathF.Sin((3f * azimuth) + (2f * t))) + (0.4f * MathF.Sin((5f * azimuth) - 1.7f - (3f * t)));
+                    var mass = Easing.SmoothStep(0.05f, 0.7f, wave) * 4f * t * (1f - t);
+                    var shade = 1f - (darkest * mass);
+                    var color = Lerp(top, bottom, t);
+                    _colors[(r * (Columns + 1)) + c] = new Color((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), (byte)255);
+                }
             }
         }
     }

@@ -20,7 +20,7 @@ internal sealed class TerrainRenderer : IDisposable
     public const int ChunkCells = 32;
 
     /// <summary>Chunks whose nearest point is farther than this are drawn with every other vertex.</summary>
-    private const float CoarseDistance = 70f;
+    public const float CoarseDistance = 70f;
 
     /// <summary>Farther still, every fourth vertex is enough.</summary>
     private const float FarDistance = 190f;

@@ -27,10 +27,12 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WaterRenderer _sea;
     private readonly SkyRenderer _sky = new();
     private readonly ModelDrawer _drawer;
+    private readonly TerrainHorizon _horizon;
+    private readonly GroundHeights _ground = new();
     private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
-    private readonly RainRenderer _rain = new();
+    private readonly RainRenderer _rain;
     private readonly FireRenderer _fire = new();
     private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
@@ -48,7 +50,9 @@ internal sealed class WorldRenderer : IDisposable
         _terrain = new TerrainRenderer(_count);
         _sea = new WaterRenderer(_count);
         _drawer = new ModelDrawer(_models, _count);
+        _horizon = new TerrainHorizon(_ground.At);
         _patches = new GroundPatches(_models, _count);
+        _rain = new RainRenderer(_count);
         _hand = new HandRenderer(_models);
     }
 
@@ -71,6 +75,12 @@ internal sealed class WorldRenderer : IDisposable
         get => _drawer.Hidden;
         set => _drawer.Hidden = value;
     }
+
+    /// <summary>Models the ground near the eye hides are left undrawn; off only for measuring what that saves.</summary>
+    public bool HideBehindGround { get; set; } = true;
+
+    /// <summary>What the ground hides worked out anew every frame, as while walking; on only for measuring what that costs.</summary>
+    public bool HorizonAnewEachFrame { get; set; }
 
     /// <summary>Off for measuring what the loose items on the ground cost.</summary>
     public bool DrawLooseItems { get; set; } = true;
@@ -199,7 +209,13 @@ internal sealed class WorldRenderer : IDisposable
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
             _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced);
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials);
+            _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains));
+            if (HorizonAnewEachFrame)
+            {
+                _horizon.Forget();
+            }
+
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, HideBehindGround ? _horizon : null);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
@@ -228,10 +244,10 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         // Under water no rain falls before the eye.
-        var rainDensity = RainRenderer.Density(quality);
+        var rainLook = RainRenderer.Look(quality);
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, view, (float)runtime.Time.Time, rainDensity);
+            _rain.Draw(contents.Rain.Items[i], frame, view, (float)runtime.Time.Time, rainLook);
         }
 
         Raylib.EndMode3D();

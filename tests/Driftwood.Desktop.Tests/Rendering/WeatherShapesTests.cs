@@ -64,8 +64,19 @@ public sealed class WeatherShapesTests
 
     private static List<(Vector2 At, Color Color)> Overcast(float topY, float ceiling, float time, Vector3? forward = null)
     {
+        var strip = new SkyRenderer.OvercastStrip();
+        strip.Shade(forward ?? Vector3.UnitZ, 60f, 1280, 720, horizon: 400, topY, span: 864f, Top, Horizon, ceiling, time);
         var corners = new List<(Vector2 At, Color Color)>();
-        SkyRenderer.Overcast(corners, forward ?? Vector3.UnitZ, 60f, 1280, 720, horizon: 400, topY, span: 864f, Top, Horizon, ceiling, time);
+        for (var r = 0; r + 1 < strip.RowCount; r++)
+        {
+            for (var c = 0; c < SkyRenderer.OvercastStrip.Columns; c++)
+            {
+                var quad = SkyRenderer.OvercastStrip.QuadOrder.Select(o => strip.Corner(r + o.Down, c + o.Across)).ToArray();
+                // The library draws a quad as two triangles: its corners 0, 1, 2 and 0, 2, 3.
+                corners.AddRange([quad[0], quad[1], quad[2], quad[0], quad[2], quad[3]]);
+            }
+        }
+
         return corners;
     }
 

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Driftwood.Engine.Terrain;
+
+namespace Driftwood.Desktop.Rendering;
+
+/// <summary>
+/// What the ground near the eye hides: in each direction round the eye, how steeply the ground rises out to each
+/// distance, so that a model whose every point lies below that line of sight is left undrawn (from the start point
+/// inland, the first rise hides much of the island's middle). Only ground within <see cref="Reach"/> counts, where the
+/// terrain is drawn at its finest and so is the height field itself, and it must rise <see cref="Margin"/> above the
+/// line: what this leaves out, the depth test would have hidden. A direction is worked out when first asked for after
+/// the eye moved, at most <see cref="DirectionsPerFrame"/> a frame (what waits is drawn meanwhile), so standing and
+/// turning costs next to nothing and walking a bounded share of a frame.
+/// </summary>
+internal sealed class TerrainHorizon
+{
+    /// <summary>Directions round the eye: 0.7° each, under a metre across at <see cref="Reach"/>.</summary>
+    public const int Directions = 512;
+
+    /// <summary>How far out the ground is sampled: the terrain's finest detail reaches at least this far from the eye.</summary>
+    public const float Reach = TerrainRenderer.CoarseDistance;
+
+    /// <summary>How far above a line of sight the ground must rise to hide what lies along it (the gaps between the sampled directions, a swaying leaf).</summary>
+    public const float Margin = 0.3f;
+
+    /// <summary>Directions worked out in one frame at most: a walking eye's view is about 150 of them.</summary>
+    public const int DirectionsPerFrame = 64;
+
+    /// <summary>
+    /// Where the ground is sampled along a direction: every cell (2 m) out to 20 m, every other cell beyond, where a
+    /// rise that hides anything is wider than that. A crest between two samples is only seen lower: nothing more is hidden.
+    /// </summary>
+    private static readonly float[] Distances = [.. Enumerable.Range(1, 10).Select(i => i * 2f), .. Enumerable.Range(1, (int)((Reach - 20f) / 4f)).Select(i => 20f + (i * 4f))];
+
+    private static readonly int Steps = Distances.Length;
+
+    /// <summary>Per direction, per step: the steepest the ground rises (height over distance) up to that step.</summary>
+    private readonly float[] _steepest = new float[Directions * Steps];
+
+    /// <summary>Per direction, the <see cref="_epoch"/> its row was worked out in.</summary>
+    private readonly int[] _workedOut = new int[Directions];
+
+    private readonly Func<float, float, float> _ground;
+    private int _epoch;
+    private Vector3 _eye = new(float.NaN);
+    private bool _buried;
+    private int _budget;
+
+    /// <param name="ground">The height of the ground at a point (x, z); negative infinity where there is none.</param>
+    public TerrainHorizon(Func<float, float, float> ground) => _ground = ground;
+
+    /// <summary>Directions worked out since this was made, for measuring what the test costs.</summary>
+    public int DirectionsWorkedOut { get; private set; }
+
+    /// <summary>Works every direction out again when next asked for, as when the eye moves: for measuring what walking costs.</summary>
+    public void Forget() => _epoch++;
+
+    /// <summary>Looks from this eye from now on; <paramref name="groundChanged"/> when the ground itself changed.</summary>
+    public void LookFrom(Vector3 eye, bool groundChanged = false)
+    {
+        _budget = DirectionsPerFrame;
+        if (eye == _eye && !groundChanged)
+        {
+            return;
+        }
+
+        _eye = eye;
+        _epoch++;
+        // An eye inside the ground (a camera pushed through a slope) would find everything hidden: nothing is, then.
+        _buried = _ground(eye.X, eye.Z) > eye.Y;
+    }
+
+    /// <summary>Whether the ground hides every point of this sphere from the eye.</summary>
+    public bool Hides(Vector3 center, float radius)
+    {
+        var (dx, dz) = (center.X - _eye.X, center.Z - _eye.Z);
+        var across = MathF.Sqrt((dx * dx) + (dz * dz));
+        var nearest = across - radius;
+        var before = nearest <= 20f ? (int)(nearest / 2f) : Math.Min(Steps, 10 + (int)((nearest - 20f) / 4f));
+        if (_buried || before < 2)
+        {
+            return false;
+        }
+
+        // The steepest any point of the sphere is seen at: its top, from its near side if above the eye.
+        var top = center.Y + radius - _eye.Y;
+        var sight = top / (top > 0 ? nearest : across + radius);
+        var half = MathF.Asin(radius / across) * (Directions / MathF.Tau);
+        var middle = MathF.Atan2(dz, dx) * (Directions / MathF.Tau);
+        for (int d = (int)MathF.Floor(middle - half), last = (int)MathF.Ceiling(middle + half); d <= last; d++)
+        {
+            if (Steepest((d % Directions + Directions) % Directions, before - 1) <= sight)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private float Steepest(int direction, int step)
+    {
+        var row = direction * Steps;
+        if (_workedOut[direction] != _epoch)
+        {
+            // Past this frame's share the direction waits, and what lies along it is drawn.
+            if (_budget == 0)
+            {
+                return float.NegativeInfinity;
+            }
+
+            _budget--;
+            _workedOut[direction] = _epoch;
+            DirectionsWorkedOut++;
+            var angle = direction * MathF.Tau / Directions;
+            var (cos, sin) = (MathF.Cos(angle), MathF.Sin(angle));
+            var steepest = float.NegativeInfinity;
+            for (var i = 0; i < Steps; i++)
+            {
+                var distance = Distances[i];
+                var rise = (_ground(_eye.X + (cos * distance), _eye.Z + (sin * distance)) - Margin - _eye.Y) / distance;
+                steepest = MathF.Max(steepest, rise);
+                _steepest[row + i] = steepest;
+            }
+        }
+
+        return _steepest[row + step];
+    }
+}
+
+/// <summary>
+/// The height of the ground of a set of terrains, with their origins read once a frame rather than at every sample,
+/// and whether any of them moved or changed (a dug hole) since the last frame.
+/// </summary>
+internal sealed class GroundHeights
+{
+    private (Vector3 Origin, TerrainData Data, int Version)[] _terrains = [];
+
+    /// <summary>Reads the terrains for this frame; true when the ground is not as it was in the last.</summary>
+    public bool Follow(IReadOnlyList<Terrain> terrains)
+    {
+        var changed = terrains.Count != _terrains.Length;
+        if (changed)
+        {
+            _terrains = new (Vector3, TerrainData, int)[terrains.Count];
+        }
+
+        for (var i = 0; i < terrains.Count; i++)
+        {
+            var now = (terrains[i].Transform.Position, terrains[i].Data, terrains[i].Data.Version);
+            if (now != _terrains[i])
+            {
+                _terrains[i] = now;
+                changed = true;
+            }
+        }
+
+        return changed;
+    }
+
+    /// <summary>The ground's height at a point; negative infinity where there is no terrain.</summary>
+    public float At(float x, float z)
+    {
+        foreach (var (origin, data, _) in _terrains)
+        {
+            var (localX, localZ) = (x - origin.X, z - origin.Z);
+            if (data.Contains(localX, localZ))
+            {
+                return origin.Y + data.GetHeight(localX, localZ);
+            }
+        }
+
+        return float.NegativeInfinity;
+    }
+}
