@@ -83,6 +83,12 @@ internal sealed unsafe class RainRenderer : IDisposable
         _ => (1f, 0.6f),
     };
 
+    /// <summary>How many of a rain's drops fall at this density: none while it is dry (or has no room to fall in).</summary>
+    public static int Drops(Precipitation rain, float density) =>
+        rain.Radius > 0f && rain.Height > 0f
+            ? (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f) * Math.Clamp(density, 0f, 1f))
+            : 0;
+
     /// <summary>The drops sent in the last frame: those of the rain's share whose cells can be in view.</summary>
     public int DropsDrawn { get; private set; }
 
@@ -91,9 +97,9 @@ internal sealed unsafe class RainRenderer : IDisposable
     public void Draw(Precipitation rain, in FrameLighting frame, in ViewFrustum view, float fallTime, (float Density, float Strength) look)
     {
         var (density, strength) = look;
-        var drops = (int)(Math.Clamp(rain.Drops, 0, MaxDrops) * Math.Clamp(rain.Intensity, 0f, 1f) * Math.Clamp(density, 0f, 1f));
+        var drops = Drops(rain, density);
         DropsDrawn = 0;
-        if (drops == 0 || !(rain.Radius > 0f) || !(rain.Height > 0f))
+        if (drops == 0)
         {
             return;
         }

@@ -32,7 +32,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly GroundPatches _patches;
     private readonly HandRenderer _hand;
     private readonly ImageEffectPass _effects = new();
-    private readonly RainRenderer _rain;
+    /// <summary>Made when rain first falls: its shader and its 4,000 streaks are not kept for a dry day.</summary>
+    private RainRenderer? _rain;
     private readonly FireRenderer _fire = new();
     private readonly PointLightSet _lights = new();
     private SceneContents? _contents;
@@ -52,7 +53,6 @@ internal sealed class WorldRenderer : IDisposable
         _drawer = new ModelDrawer(_models, _count);
         _horizon = new TerrainHorizon(_ground.At);
         _patches = new GroundPatches(_models, _count);
-        _rain = new RainRenderer(_count);
         _hand = new HandRenderer(_models);
     }
 
@@ -97,7 +97,7 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain.DropsDrawn}";
+    public string Stats => $"terrain chunks {_terrain.ChunksDrawn}/{_terrain.ChunksTotal}, models {_drawer.InstancesDrawn}/{_drawer.Count}, ground patches {_patches.PatchesDrawn} holding {_patches.Count}, {_count.Draws} draws, {_count.Triangles} triangles, point lights {_lights.Count}, rain drops {_rain?.DropsDrawn ?? 0}";
 
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
     public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
@@ -247,7 +247,11 @@ internal sealed class WorldRenderer : IDisposable
         var rainLook = RainRenderer.Look(quality);
         for (var i = 0; i < contents.Rain.Count && !underWater; i++)
         {
-            _rain.Draw(contents.Rain.Items[i], frame, view, (float)runtime.Time.Time, rainLook);
+            var rain = contents.Rain.Items[i];
+            if (_rain != null || RainRenderer.Drops(rain, rainLook.Density) > 0)
+            {
+                (_rain ??= new RainRenderer(_count)).Draw(rain, frame, view, (float)runtime.Time.Time, rainLook);
+            }
         }
 
         Raylib.EndMode3D();
@@ -270,7 +274,7 @@ internal sealed class WorldRenderer : IDisposable
         _models.Dispose();
         _litShaders.Dispose();
         _water.Dispose();
-        _rain.Dispose();
+        _rain?.Dispose();
         _effects.Dispose();
         Raylib.UnloadShader(_flat);
     }

@@ -36,7 +36,7 @@ internal sealed unsafe class IconLibrary : IDisposable
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
     }
 
-    private const int GlTexture2D = 0x0DE1;
+    internal const int GlTexture2D = 0x0DE1;
     private const int GlTextureMaxLevel = 0x813D;
 
     /// <summary>
@@ -72,7 +72,7 @@ internal sealed unsafe class IconLibrary : IDisposable
     }
 
     /// <summary>The library's own pointer to the driver's glTexParameteri, or null where it is not to be found.</summary>
-    private static delegate* unmanaged<int, int, int, void> GlTexParameter()
+    internal static delegate* unmanaged<int, int, int, void> GlTexParameter()
     {
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var slot))
