@@ -63,9 +63,10 @@ internal sealed class GroundPatches : IDisposable
     /// <summary>
     /// Brings the patches up to date with what changed, then draws those in view with the lit shader, and the batched
     /// things that move (bob) one by one; the small things only with <paramref name="drawSmall"/>.
-    /// <paramref name="all"/> is read once, when the patches start listening.
+    /// <paramref name="all"/> is read once, when the patches start listening; a patch <paramref name="horizon"/> says the
+    /// ground hides is left out (a base behind a dune).
     /// </summary>
-    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader lit, LitShader instanced)
+    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader lit, LitShader instanced, TerrainHorizon? horizon = null)
     {
         Refresh(runtime, all);
         lit.Set("sway", 0f);
@@ -86,7 +87,7 @@ internal sealed class GroundPatches : IDisposable
             // things up to a patch's half diagonal beyond their range, and the ring that added was the most of the patches.
             // Large things (walls) are drawn while any of their patch is in range, as the model drawer would draw each.
             var range = MathF.Min(farClip, patch.Reach * (cell.Small ? detail.SmallRangeFactor : 1f));
-            if (!view.Sees(patch.Centre, patch.Radius, cell.Small ? MathF.Max(0f, range - patch.Radius) : range))
+            if (!view.Sees(patch.Centre, patch.Radius, cell.Small ? MathF.Max(0f, range - patch.Radius) : range) || horizon?.Hides(patch.Centre, patch.Radius) == true)
             {
                 continue;
             }

@@ -208,14 +208,15 @@ internal sealed class WorldRenderer : IDisposable
         {
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced);
             _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains));
             if (HorizonAnewEachFrame)
             {
                 _horizon.Forget();
             }
 
-            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, HideBehindGround ? _horizon : null);
+            var behindGround = HideBehindGround ? _horizon : null;
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced, behindGround);
+            _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, behindGround);
         }
 
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
