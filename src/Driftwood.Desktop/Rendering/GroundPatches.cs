@@ -101,7 +101,7 @@ internal sealed class GroundPatches : IDisposable
         var merges = Merges;
         foreach (var (_, patch) in _inView)
         {
-            foreach (var mesh in patch.Meshes(_library, view.Eye, detail.FarFactor, ref rebuilds, ref merges))
+            foreach (var mesh in patch.Meshes(view.Eye, detail.FarFactor, ref rebuilds, ref merges))
             {
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
                 _count.Add(mesh);
@@ -252,7 +252,7 @@ internal sealed class GroundPatches : IDisposable
         var cell = ((int)MathF.Floor(anchor.X / PatchSize), (int)MathF.Floor(anchor.Z / PatchSize), IsSmall(renderer));
         if (!_patches.TryGetValue(cell, out var patch))
         {
-            patch = new Patch();
+            patch = new Patch(_library);
             _patches[cell] = patch;
         }
 
@@ -263,15 +263,16 @@ internal sealed class GroundPatches : IDisposable
     /// <summary>
     /// One square of ground: what lies in it, its merged mesh of every part's far version, and a mesh with the parts near
     /// the eye in their near versions and the rest far, each made when first needed. Only the parts within their own
-    /// switch distance are near: a patch near as a whole drew a house's far side in full detail too.
+    /// switch distance are near: a patch near as a whole drew a house's far side in full detail too. A near part's
+    /// courses and tiles are merged only on the sides the eye is on (or about to be).
     /// </summary>
-    private sealed class Patch : IDisposable
+    private sealed class Patch(ModelLibrary library) : IDisposable
     {
         private readonly List<EngineModelRenderer> _members = [];
         private readonly NearParts _nearParts = new();
         private List<Mesh>? _far;
         private List<Mesh>? _mixed;
-        private bool[] _mixedFor = [];
+        private uint[] _mixedFor = [];
 
         /// <summary>The middle of the box that holds every member's sphere.</summary>
         public Vector3 Centre { get; private set; }
@@ -300,12 +301,12 @@ internal sealed class GroundPatches : IDisposable
         /// for the parts near now, merged again only while <paramref name="rebuilds"/> lasts (one made for other parts,
         /// or the far one, stands in meanwhile).
         /// </summary>
-        public IReadOnlyList<Mesh> Meshes(ModelLibrary library, Vector3 eye, float farFactor, ref int rebuilds, ref int merges)
+        public IReadOnlyList<Mesh> Meshes(Vector3 eye, float farFactor, ref int rebuilds, ref int merges)
         {
             var near = _nearParts.Update(eye, farFactor);
             if (_far == null)
             {
-                _far = Build(library, null);
+                _far = Build(null);
                 merges++;
             }
 
@@ -327,8 +328,8 @@ internal sealed class GroundPatches : IDisposable
             rebuilds--;
             merges++;
             Unload(_mixed);
-            _mixed = Build(library, near);
-            _mixedFor = (bool[])near.Clone();
+            _mixed = Build(near);
+            _mixedFor = (uint[])near.Clone();
             return _mixed;
         }
 
@@ -345,15 +346,25 @@ internal sealed class GroundPatches : IDisposable
                 var properties = member.Properties;
                 var (middle, radius, reach) = ModelBounds.Of(properties, member.Transform.Position, member.Transform.LossyScale);
                 Reach = MathF.Max(Reach, reach);
-                _nearParts.Add(member.Transform.Position, properties.FarModelKey == null ? null : properties.FarDistance);
+                if (properties.FarModelKey == null)
+                {
+                    _nearParts.Add(member.Transform.Position, null, []);
+                }
+                else
+                {
+                    var placement = member.Transform.WorldMatrix;
+                    var sides = library.Data(member.ModelKey).Sides.Select(side => Plane.Normalize(Plane.Transform(side, placement))).ToArray();
+                    _nearParts.Add(member.Transform.Position, properties.FarDistance, sides);
+                }
+
                 (low, high) = (Vector3.Min(low, middle - new Vector3(radius)), Vector3.Max(high, middle + new Vector3(radius)));
             }
 
             (Centre, Radius) = _members.Count == 0 ? (Vector3.Zero, 0f) : ((low + high) / 2, Vector3.Distance(low, high) / 2);
         }
 
-        /// <summary>Every member merged, in its near version where <paramref name="near"/> says so (none: all far).</summary>
-        private List<Mesh> Build(ModelLibrary library, bool[]? near)
+        /// <summary>Every member merged, in its near version on the sides seen where <paramref name="near"/> says so (none: all far).</summary>
+        private List<Mesh> Build(uint[]? near)
         {
             // Outermost first: from outside, a house's walls then hide its floors and ceilings from the depth test
             // instead of being drawn over them.
@@ -364,8 +375,10 @@ internal sealed class GroundPatches : IDisposable
             foreach (var i in order)
             {
                 var member = _members[i];
-                var key = near?[i] != true && member.Properties.FarModelKey is { } farKey ? farKey : member.ModelKey;
-                parts.Add((library.Data(key), member.Transform.WorldMatrix));
+                var state = near?[i] ?? 0;
+                var data = state != 0 ? library.Data(member.ModelKey).OnSides(state)
+                    : library.Data(member.Properties.FarModelKey ?? member.ModelKey);
+                parts.Add((data, member.Transform.WorldMatrix));
             }
 
             return MeshData.Merge(parts).Select(m => m.Upload()).ToList();
@@ -390,15 +403,23 @@ internal sealed class GroundPatches : IDisposable
     /// <summary>
     /// Which of a patch's parts are near the eye: within their own switch distance (at the quality level's share of it).
     /// One that came near goes far again only a little past it, so standing on the line does not merge its patch anew
-    /// every frame.
+    /// every frame. Of a near part, which sides of its overlays (a wall's two faces, its ends) the eye sees: those it is
+    /// in front of, or less than <see cref="SideAhead"/> behind, so that one walking through a doorway finds the inner
+    /// courses merged before they show; they go again only a margin farther behind.
     /// </summary>
     internal sealed class NearParts
     {
-        /// <summary>How far past its switch distance a near part stays near, in metres.</summary>
+        /// <summary>How far past its switch distance a near part stays near, in metres; and how far past <see cref="SideAhead"/> a side stays seen.</summary>
         public const float Margin = 1f;
 
-        private readonly List<(Vector3 Position, float? Switch)> _parts = [];
-        private bool[] _near = [];
+        /// <summary>How far behind a side's plane the eye may stand and the side still be merged: the patch is merged again before the eye crosses it.</summary>
+        public const float SideAhead = 1.5f;
+
+        /// <summary>The bit a near part's state has; the others are the sides seen (bit by side).</summary>
+        public const uint Near = 1u << MeshData.MostSides;
+
+        private readonly List<(Vector3 Position, float? Switch, Plane[] Sides)> _parts = [];
+        private uint[] _state = [];
 
         /// <summary>How many are near after the last <see cref="Update"/>.</summary>
         public int Count { get; private set; }
@@ -406,35 +427,57 @@ internal sealed class GroundPatches : IDisposable
         public void Clear()
         {
             _parts.Clear();
-            _near = [];
+            _state = [];
             Count = 0;
         }
 
-        /// <summary>A part where it stands and how far its near version is drawn (none: it has no far version, so it never counts as near).</summary>
-        public void Add(Vector3 position, float? switchDistance) => _parts.Add((position, switchDistance));
+        /// <summary>
+        /// A part where it stands, how far its near version is drawn (none: it has no far version, so it never counts as
+        /// near) and the planes of its overlays' sides where it stands.
+        /// </summary>
+        public void Add(Vector3 position, float? switchDistance, Plane[] sides) => _parts.Add((position, switchDistance, sides));
 
-        /// <summary>Which parts are near seen from <paramref name="eye"/>, in the order they were added; the array is reused.</summary>
-        public bool[] Update(Vector3 eye, float farFactor)
+        /// <summary>
+        /// Per part seen from <paramref name="eye"/>, in the order they were added: 0 when far, else <see cref="Near"/> and a
+        /// bit for each side seen. The array is reused.
+        /// </summary>
+        public uint[] Update(Vector3 eye, float farFactor)
         {
-            if (_near.Length != _parts.Count)
+            if (_state.Length != _parts.Count)
             {
-                _near = new bool[_parts.Count];
+                _state = new uint[_parts.Count];
             }
 
             Count = 0;
             for (var i = 0; i < _parts.Count; i++)
             {
-                var (position, switchDistance) = _parts[i];
-                if (switchDistance is { } d)
+                var (position, switchDistance, sides) = _parts[i];
+                var was = _state[i];
+                if (switchDistance is not { } d)
                 {
-                    var limit = (d * farFactor) + (_near[i] ? Margin : 0f);
-                    _near[i] = Vector3.DistanceSquared(eye, position) <= limit * limit;
+                    continue;
                 }
 
-                Count += _near[i] ? 1 : 0;
+                var limit = (d * farFactor) + (was != 0 ? Margin : 0f);
+                if (Vector3.DistanceSquared(eye, position) > limit * limit)
+                {
+                    _state[i] = 0;
+                    continue;
+                }
+
+                var state = Near;
+                for (var side = 0; side < sides.Length; side++)
+                {
+                    var bit = 1u << side;
+                    var behind = SideAhead + ((was & bit) != 0 ? Margin : 0f);
+                    state |= Plane.DotCoordinate(sides[side], eye) > -behind ? bit : 0;
+                }
+
+                _state[i] = state;
+                Count++;
             }
 
-            return _near;
+            return _state;
         }
     }
 

@@ -164,7 +164,50 @@ internal sealed class MeshBuilder
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
-        return new MeshData([.. positions], [], [.. colors], indices);
+        var (sides, sideOf) = OverlaySides();
+        return new MeshData([.. positions], [], [.. colors], indices) { Sides = sides, SideOf = sideOf };
+    }
+
+    /// <summary>
+    /// The planes the overlays lie on (a wall's two faces, its ends), at most <see cref="MeshData.MostSides"/>, and each
+    /// triangle's among them (−1: the body, or an overlay past that many); none when there are no overlays.
+    /// </summary>
+    private (Plane[] Sides, sbyte[] SideOf) OverlaySides()
+    {
+        if (!_overlays.Contains(true))
+        {
+            return ([], []);
+        }
+
+        var sides = new List<Plane>();
+        var found = new Dictionary<(int, int, int, int), sbyte>();
+        var sideOf = new sbyte[_overlays.Count];
+        for (var t = 0; t < _overlays.Count; t++)
+        {
+            sideOf[t] = -1;
+            var plane = Plane.CreateFromVertices(_positions[3 * t], _positions[(3 * t) + 1], _positions[(3 * t) + 2]);
+            if (!_overlays[t] || float.IsNaN(plane.D))
+            {
+                continue;
+            }
+
+            // Courses a hair apart in depth lie on one side: to the centimetre of the normal and the millimetre of the offset.
+            var key = ((int)MathF.Round(plane.Normal.X * 100), (int)MathF.Round(plane.Normal.Y * 100), (int)MathF.Round(plane.Normal.Z * 100), (int)MathF.Round(plane.D * 1000));
+            if (!found.TryGetValue(key, out var side))
+            {
+                side = sides.Count < MeshData.MostSides ? (sbyte)sides.Count : (sbyte)-1;
+                if (side >= 0)
+                {
+                    sides.Add(plane);
+                }
+
+                found[key] = side;
+            }
+
+            sideOf[t] = side;
+        }
+
+        return ([.. sides], sideOf);
     }
 }
 
@@ -174,6 +217,52 @@ internal sealed class MeshBuilder
 /// </summary>
 internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
 {
+    /// <summary>The most overlay sides a mesh tells apart: one bit each in a mask of those seen.</summary>
+    public const int MostSides = 31;
+
+    /// <summary>The planes its overlays lie on, facing the way they face; empty without overlays.</summary>
+    public Plane[] Sides { get; init; } = [];
+
+    /// <summary>Per triangle, the side (in <see cref="Sides"/>) its overlay lies on; −1 for the body; empty without overlays.</summary>
+    public sbyte[] SideOf { get; init; } = [];
+
+    /// <summary>
+    /// This mesh with only the overlays on the sides set in <paramref name="seen"/> (bit by side) and its corners those
+    /// left use: a near wall's courses on the face the eye is on, the other face's culled anyway.
+    /// </summary>
+    public MeshData OnSides(uint seen)
+    {
+        if (SideOf.Length == 0 || (seen | ~((1u << Sides.Length) - 1)) == uint.MaxValue)
+        {
+            return this;
+        }
+
+        var corner = new int[Positions.Length];
+        Array.Fill(corner, -1);
+        var (positions, colors, indices) = (new List<Vector3>(Positions.Length), new List<Color>(Positions.Length), new List<ushort>(Indices.Length));
+        for (var t = 0; t < SideOf.Length; t++)
+        {
+            if (SideOf[t] >= 0 && (seen & (1u << SideOf[t])) == 0)
+            {
+                continue;
+            }
+
+            foreach (var old in Indices.AsSpan(3 * t, 3))
+            {
+                if (corner[old] < 0)
+                {
+                    corner[old] = positions.Count;
+                    positions.Add(Positions[old]);
+                    colors.Add(Colors[old]);
+                }
+
+                indices.Add((ushort)corner[old]);
+            }
+        }
+
+        return new MeshData([.. positions], [], [.. colors], [.. indices]);
+    }
+
     /// <summary>
     /// Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow, without the faces two of
     /// them press together (see <see cref="WithoutPressedFaces"/>).

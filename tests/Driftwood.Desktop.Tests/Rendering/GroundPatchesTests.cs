@@ -97,9 +97,9 @@ public sealed class GroundPatchesTests : IDisposable
     {
         // Walls 20 m apart along X, switching at 20 m (15 m at a factor of 0.75); a fence without a far version.
         var parts = new GroundPatches.NearParts();
-        parts.Add(new Vector3(0, 0, 0), 20f);
-        parts.Add(new Vector3(20, 0, 0), 20f);
-        parts.Add(new Vector3(10, 0, 0), null);
+        parts.Add(new Vector3(0, 0, 0), 20f, []);
+        parts.Add(new Vector3(20, 0, 0), 20f, []);
+        parts.Add(new Vector3(10, 0, 0), null, []);
 
         // Where the eye stands along X, in turn, and which of the two walls are near then.
         var walk = new (float EyeX, bool First, bool Second)[]
@@ -118,8 +118,34 @@ public sealed class GroundPatchesTests : IDisposable
         foreach (var (eyeX, first, second) in walk)
         {
             var near = parts.Update(new Vector3(eyeX, 0, 0), 0.75f);
-            Assert.Equal((first, second, false), (near[0], near[1], near[2]));
+            Assert.Equal((first, second, 0u), (near[0] != 0, near[1] != 0, near[2]));
             Assert.Equal((first ? 1 : 0) + (second ? 1 : 0), parts.Count);
+        }
+    }
+
+    [Fact]
+    public void A_near_walls_sides_are_seen_from_in_front_and_a_little_behind_so_walking_through_its_doorway_finds_both_merged()
+    {
+        // A wall across Z at z = 0, its courses' faces 0.1 m either side of it.
+        var parts = new GroundPatches.NearParts();
+        parts.Add(Vector3.Zero, 20f, [new Plane(Vector3.UnitZ, -0.1f), new Plane(-Vector3.UnitZ, -0.1f)]);
+        const uint front = GroundPatches.NearParts.Near | 1u, back = GroundPatches.NearParts.Near | 2u, both = front | back;
+
+        // The eye walking from the front through the doorway and on, then back.
+        var walk = new (float EyeZ, uint Seen)[]
+        {
+            (5f, front),
+            // Within the side's reach of the back face: merged before the eye gets there.
+            (1.3f, both),
+            (-1.5f, both),
+            // Past the reach, but the front stays seen for the margin.
+            (-2.2f, both),
+            (-2.7f, back),
+            (-30f, 0u),
+        };
+        foreach (var (eyeZ, seen) in walk)
+        {
+            Assert.True(seen == parts.Update(new Vector3(0, 1.6f, eyeZ), 1f)[0], $"eye at z {eyeZ}");
         }
     }
 

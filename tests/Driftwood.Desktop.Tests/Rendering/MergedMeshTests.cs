@@ -33,5 +33,29 @@ public class MergedMeshTests
         Assert.True(edges.All(e => edges.Contains((e.Item2, e.Item1))), $"{name}: a hole where faces were dropped");
     }
 
+    [Theory]
+    [InlineData("brick_wall")]
+    [InlineData("stone_foundation")]
+    [InlineData("plank_ceiling")]
+    public void A_part_on_the_sides_seen_keeps_its_body_and_only_the_overlays_on_those_sides(string key)
+    {
+        var data = ModelLibrary.Builder(key).Data();
+        Assert.InRange(data.Sides.Length, 1, MeshData.MostSides);
+
+        for (var side = 0; side < data.Sides.Length; side++)
+        {
+            var only = data.OnSides(1u << side);
+            var kept = Enumerable.Range(0, data.SideOf.Length).Where(t => data.SideOf[t] is var s && (s < 0 || s == side)).ToList();
+
+            // The same triangles in the same order (pressed faces are found in pairs), and no corner left unused.
+            Assert.Equal(kept.SelectMany(t => Corners(data, t)), Enumerable.Range(0, only.Indices.Length / 3).SelectMany(t => Corners(only, t)));
+            Assert.Equal(only.Positions.Length, only.Indices.Distinct().Count());
+        }
+
+        Assert.Same(data, data.OnSides(uint.MaxValue));
+    }
+
+    private static IEnumerable<Vector3> Corners(MeshData mesh, int triangle) => mesh.Indices.Skip(3 * triangle).Take(3).Select(i => mesh.Positions[i]);
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }
