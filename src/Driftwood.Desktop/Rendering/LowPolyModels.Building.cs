@@ -71,6 +71,15 @@ internal static partial class LowPolyModels
         Window,
     }
 
+    /// <summary>Which faces of a panel get courses: its front (+Z), its back, or both (a wall seen from either side).</summary>
+    [Flags]
+    private enum Faces
+    {
+        Front = 1,
+        Back = 2,
+        Both = Front | Back,
+    }
+
     /// <summary>The family's colours: what shows between the courses, and the courses themselves (two shades).</summary>
     private static (Color Base, Color A, Color B) Palette(string family) => family switch
     {
@@ -84,9 +93,10 @@ internal static partial class LowPolyModels
 
     /// <summary>
     /// Fills an upright panel (X along it, Y up, Z through it) with the family's courses: boards, logs, timber between
-    /// posts, stone blocks, framed glass or bricks, each a box reaching slightly out of both faces.
+    /// posts, stone blocks, framed glass or bricks, each a box reaching slightly out of both faces; boards, timber,
+    /// stone and brick only on the <paramref name="faces"/> given (a foundation's footing is seen only from outside).
     /// </summary>
-    private static void Panel(MeshBuilder b, string family, Vector3 min, Vector3 max, int seed)
+    private static void Panel(MeshBuilder b, string family, Vector3 min, Vector3 max, int seed, Faces faces = Faces.Both)
     {
         var (back, a, c) = Palette(family);
         var width = max.X - min.X;
@@ -159,7 +169,7 @@ internal static partial class LowPolyModels
                     var shade = Hash(new Vector3(row, piece, seed), 3) > 0.5f ? a : c;
                     // At a wall's own ends (a corner of the house) the courses show round the end too.
                     var ends = family == "timber" ? (false, false) : (x0 <= -EndAt && min.X <= -EndAt, x1 >= EndAt && max.X >= EndAt);
-                    Course(b, new Vector3(x0, y0, zMin), new Vector3(x1, y1, zMax), shade, ends);
+                    Course(b, new Vector3(x0, y0, zMin), new Vector3(x1, y1, zMax), shade, ends, faces);
                 }
 
                 x += length;
@@ -188,13 +198,21 @@ internal static partial class LowPolyModels
     private const float EndAt = (Cell / 2) - 0.001f;
 
     /// <summary>
-    /// One course of a panel (a board, a block, a brick): its faces on both sides of the backing, a little proud of it,
-    /// and round the panel's left or right end where <paramref name="ends"/> says so.
+    /// One course of a panel (a board, a block, a brick): its faces on the sides of the backing <paramref name="faces"/>
+    /// names, a little proud of it, and round the panel's left or right end where <paramref name="ends"/> says so.
     /// </summary>
-    private static void Course(MeshBuilder b, Vector3 lo, Vector3 hi, Color shade, (bool Left, bool Right) ends)
+    private static void Course(MeshBuilder b, Vector3 lo, Vector3 hi, Color shade, (bool Left, bool Right) ends, Faces faces)
     {
-        b.Overlay(new Vector3(lo.X, lo.Y, hi.Z), new Vector3(hi.X, lo.Y, hi.Z), new Vector3(hi.X, hi.Y, hi.Z), new Vector3(lo.X, hi.Y, hi.Z), shade);
-        b.Overlay(new Vector3(hi.X, lo.Y, lo.Z), new Vector3(lo.X, lo.Y, lo.Z), new Vector3(lo.X, hi.Y, lo.Z), new Vector3(hi.X, hi.Y, lo.Z), shade);
+        if (faces.HasFlag(Faces.Front))
+        {
+            b.Overlay(new Vector3(lo.X, lo.Y, hi.Z), new Vector3(hi.X, lo.Y, hi.Z), new Vector3(hi.X, hi.Y, hi.Z), new Vector3(lo.X, hi.Y, hi.Z), shade);
+        }
+
+        if (faces.HasFlag(Faces.Back))
+        {
+            b.Overlay(new Vector3(hi.X, lo.Y, lo.Z), new Vector3(lo.X, lo.Y, lo.Z), new Vector3(lo.X, hi.Y, lo.Z), new Vector3(hi.X, hi.Y, lo.Z), shade);
+        }
+
         if (ends.Left)
         {
             var x = lo.X - CourseProud;
@@ -247,22 +265,23 @@ internal static partial class LowPolyModels
         var b = new MeshBuilder();
         const float half = Cell / 2;
 
-        // The body reaches well below the ground, so a foundation on a slope shows no gap under its edge.
+        // The body reaches well below the ground, so a foundation on a slope shows no gap under its edge. The footing's
+        // courses are on its outer faces only: the inner ones face a hollow closed by the floor and the body.
         var footing = family is "glass" ? "stone" : family;
-        Panel(b, footing, new Vector3(-half, -0.6f, -half), new Vector3(half, -0.02f, -half + 0.2f), 1);
-        Panel(b, footing, new Vector3(-half, -0.6f, half - 0.2f), new Vector3(half, -0.02f, half), 2);
+        Panel(b, footing, new Vector3(-half, -0.6f, -half), new Vector3(half, -0.02f, -half + 0.2f), 1, Faces.Back);
+        Panel(b, footing, new Vector3(-half, -0.6f, half - 0.2f), new Vector3(half, -0.02f, half), 2, Faces.Front);
         Box(b, new Vector3(-half, -1.5f, -half), new Vector3(half, -0.6f, half), Scale(Palette(footing).Base, 0.8f), Palette(footing).Base);
-        TurnedPanel(b, footing, -half, 3);
-        TurnedPanel(b, footing, half - 0.2f, 4);
+        TurnedPanel(b, footing, -half, 3, Faces.Back);
+        TurnedPanel(b, footing, half - 0.2f, 4, Faces.Front);
         Slab(b, family, new Vector3(-half + 0.01f, -0.2f, -half + 0.01f), new Vector3(half - 0.01f, 0, half - 0.01f));
         return b;
     }
 
-    /// <summary>A panel along Z at the X given (the foundation's left and right sides).</summary>
-    private static void TurnedPanel(MeshBuilder b, string family, float x, int seed)
+    /// <summary>A panel along Z at the X given (the foundation's left and right sides); its front faces +X.</summary>
+    private static void TurnedPanel(MeshBuilder b, string family, float x, int seed, Faces faces)
     {
         var panel = new MeshBuilder();
-        Panel(panel, family, new Vector3(-Cell / 2 + 0.2f, -0.6f, 0), new Vector3(Cell / 2 - 0.2f, -0.02f, 0.2f), seed);
+        Panel(panel, family, new Vector3(-Cell / 2 + 0.2f, -0.6f, 0), new Vector3(Cell / 2 - 0.2f, -0.02f, 0.2f), seed, faces);
         b.Append(panel, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0, 0));
     }
 
