@@ -54,6 +54,14 @@ internal static partial class RenderBench
             }
         }
 
+        // Whole turns show the base costing more than every other frame does: drawn a few frames running with only the
+        // last counted, a cost that spills from one frame into the next is not taken by the frame without the base.
+        foreach (var run in new[] { 2, 4 })
+        {
+            var (paired, pairedOff) = Alternate(window, host, show => window.World.BuildingParts = show ? BuildingPartsDrawing.Merged : BuildingPartsDrawing.Hidden, run: run);
+            Console.WriteLine($"[Bench] {BaseScene}, merged against none, {run} frames each way, the last counted: {paired.Against(pairedOff, string.Empty, string.Create(CultureInfo.InvariantCulture, $"; {pairedOff.Mean / paired.Mean:0.00} of the frame rate"))}");
+        }
+
         window.World.BuildingParts = BuildingPartsDrawing.Merged;
         buildingBase.SetActive(false);
     }

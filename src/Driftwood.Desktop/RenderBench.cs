@@ -32,6 +32,13 @@ internal static partial class RenderBench
     /// <summary>The first frames of a turn build meshes and settle the new quality level; they are not counted.</summary>
     private const int SettleFrames = 20;
 
+    /// <summary>
+    /// How far the view turns in each settle frame of a turn but the last (frames are numbered from 1): once all the
+    /// way round, so that every patch of merged parts in range is built before the frames count (a player standing in
+    /// a base has them all), and on by those frames' share of the turn, so that every turn still ends where it began.
+    /// </summary>
+    private const float SettleTurn = (360f / (SettleFrames - 1)) + (360f / Frames);
+
     private const int GroundItems = 2000;
     private const int HouseCount = 10;
 
@@ -132,7 +139,12 @@ internal static partial class RenderBench
             var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
             results[name] = (times, share);
             var shown = models && !scenes[0].Models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
-            Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}");
+
+            // Patches merged while frames were counted are work a player standing there does not see again.
+            var merges = samples[i].Sum(s => s.Merges);
+            var merged = merges > 0 ? $"; {merges} patch meshes merged in counted frames" : string.Empty;
+            var step = string.Create(CultureInfo.InvariantCulture, $"; the game's step {samples[i].Average(s => s.Step):0.00} ms a frame");
+            Console.WriteLine($"[Bench] {name}: {times.Fps.ToString("0.0", CultureInfo.InvariantCulture)} FPS{shown}; {times}{step}{merged}");
         }
 
         if (withStacks > 0)
@@ -301,8 +313,10 @@ internal static partial class RenderBench
     /// The same turn of the Medium island drawn two ways every other frame (<paramref name="show"/> true, then false),
     /// so that the machine's moods fall on both alike: whole turns one after the other differ by more than a small
     /// part costs. A frame's work is done by its end (the software renderer finishes before the picture goes out).
+    /// With <paramref name="run"/> above 1 each way is drawn that many frames in a row and only the last of them is
+    /// counted: a frame whose cost spilled into the next one then shows it.
     /// </summary>
-    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show, int frames = 2 * Rounds * Frames)
+    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show, int frames = 2 * Rounds * Frames, int run = 1)
     {
         var on = new List<double>();
         var off = new List<double>();
@@ -314,7 +328,7 @@ internal static partial class RenderBench
             // The frame that just ended was drawn as the previous call left it.
             var last = watch.Elapsed.TotalMilliseconds;
             watch.Restart();
-            if (frame > SettleFrames)
+            if (frame > SettleFrames && frame % run == 0)
             {
                 var (draws, triangles) = window.World.LastFrame;
                 (shown ? on : off).Add(last);
@@ -328,7 +342,7 @@ internal static partial class RenderBench
                 }
             }
 
-            shown = frame % 2 == 0;
+            shown = frame / run % 2 == 0;
             show(shown);
             host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
             host.Runtime.Input.Move = Vector2.Zero;
@@ -371,7 +385,7 @@ internal static partial class RenderBench
     }
 
     /// <summary>One full turn of one scene: each frame's length, the world's draw calls and triangles and the processor's milliseconds on average.</summary>
-    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles, double Processor)
+    private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles, double Processor, int Merges, double Step)
     {
         public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
     }
@@ -384,6 +398,8 @@ internal static partial class RenderBench
         long draws = 0;
         long triangles = 0;
         var processor = TimeSpan.Zero;
+        var merges = 0;
+        var step = 0.0;
         window.Run(host, Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
         {
             // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
@@ -391,6 +407,7 @@ internal static partial class RenderBench
             {
                 watch.Start();
                 processor = Process.GetCurrentProcess().TotalProcessorTime;
+                merges = window.World.PatchMerges;
             }
             else if (frame > SettleFrames)
             {
@@ -398,6 +415,7 @@ internal static partial class RenderBench
                 milliseconds.Add((now - last) * 1000.0 / Stopwatch.Frequency);
                 last = now;
                 var (frameDraws, frameTriangles) = window.World.LastFrame;
+                step += window.LastPhases.Step;
                 draws += frameDraws;
                 triangles += frameTriangles;
                 log?.Frame(frame, milliseconds[^1], window.LastPhases, frameDraws, frameTriangles);
@@ -407,12 +425,12 @@ internal static partial class RenderBench
                 log?.Frame(frame, milliseconds: null, window.LastPhases, 0, 0);
             }
 
-            host.Runtime.Input.Look = new Vector2(360f / Frames, 0);
+            host.Runtime.Input.Look = new Vector2(frame < SettleFrames ? SettleTurn : 360f / Frames, 0);
             host.Runtime.Input.Move = Vector2.Zero;
         });
         var counted = Math.Max(1, milliseconds.Count);
         var busy = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds;
-        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted, busy / counted);
+        return new Sample(milliseconds, (double)draws / counted, (double)triangles / counted, busy / counted, window.World.PatchMerges - merges, step / counted);
     }
 
     private const int PartsPerHouse = 50;

@@ -48,6 +48,9 @@ internal sealed class GroundPatches : IDisposable
 
     public int PatchesDrawn { get; private set; }
 
+    /// <summary>How many patch meshes have been merged since the start: the bench tells a settled view from one still being built.</summary>
+    public int Merges { get; private set; }
+
     public int Count => _placed.Count + _moving.Count;
 
     /// <summary>Whether the large batched things (building parts) are drawn here; off only to weigh them against other ways.</summary>
@@ -94,9 +97,10 @@ internal sealed class GroundPatches : IDisposable
         // Nearest first: a house behind a house then fails the depth test instead of being shaded and covered.
         _inView.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         var rebuilds = RebuildsPerFrame;
+        var merges = Merges;
         foreach (var (_, patch) in _inView)
         {
-            foreach (var mesh in patch.Meshes(_library, view.Eye, detail.FarFactor, ref rebuilds))
+            foreach (var mesh in patch.Meshes(_library, view.Eye, detail.FarFactor, ref rebuilds, ref merges))
             {
                 Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
                 _count.Add(mesh);
@@ -104,6 +108,7 @@ internal sealed class GroundPatches : IDisposable
         }
 
         PatchesDrawn = _inView.Count;
+        Merges = merges;
         _inView.Clear();
 
         lit.Set("wetness", 0f);
@@ -294,10 +299,15 @@ internal sealed class GroundPatches : IDisposable
         /// for the parts near now, merged again only while <paramref name="rebuilds"/> lasts (one made for other parts,
         /// or the far one, stands in meanwhile).
         /// </summary>
-        public IReadOnlyList<Mesh> Meshes(ModelLibrary library, Vector3 eye, float farFactor, ref int rebuilds)
+        public IReadOnlyList<Mesh> Meshes(ModelLibrary library, Vector3 eye, float farFactor, ref int rebuilds, ref int merges)
         {
             var near = _nearParts.Update(eye, farFactor);
-            _far ??= Build(library, null);
+            if (_far == null)
+            {
+                _far = Build(library, null);
+                merges++;
+            }
+
             if (_nearParts.Count == 0)
             {
                 return _far;
@@ -314,6 +324,7 @@ internal sealed class GroundPatches : IDisposable
             }
 
             rebuilds--;
+            merges++;
             Unload(_mixed);
             _mixed = Build(library, near);
             _mixedFor = (bool[])near.Clone();
@@ -427,19 +438,18 @@ internal sealed class GroundPatches : IDisposable
     }
 
     /// <summary>
-    /// One mesh on the graphics card refilled every frame with what bobs: its corners placed by each thing's matrix.
+    /// One mesh on the graphics card refilled every frame with what bobs: its corners placed by each thing's matrix
+    /// (positions and colours: the model shader reads nothing else).
     /// It grows to the most it has held and is never shrunk; past the 16-bit indices' reach nothing more fits.
     /// </summary>
     private sealed unsafe class MovingMesh : IDisposable
     {
-        // Where the library keeps a mesh's buffers of positions, normals, colours and indices.
+        // Where the library keeps a mesh's buffers of positions, colours and indices (models have no normals).
         private const int PositionBuffer = 0;
-        private const int NormalBuffer = 2;
         private const int ColorBuffer = 3;
         private const int IndexBuffer = 6;
 
         private Vector3[] _positions = new Vector3[1024];
-        private Vector3[] _normals = new Vector3[1024];
         private Raylib_cs.Color[] _colors = new Raylib_cs.Color[1024];
         private ushort[] _indices = new ushort[2048];
         private int _corners;
@@ -458,10 +468,9 @@ internal sealed class GroundPatches : IDisposable
             }
 
             Grow(ref _positions, _corners + corners);
-            Grow(ref _normals, _corners + corners);
             Grow(ref _colors, _corners + corners);
             Grow(ref _indices, _indexCount + data.Indices.Length);
-            data.PlaceInto(placement, _positions, _normals, _colors, _indices, _corners, _indexCount);
+            data.PlaceInto(placement, _positions, [], _colors, _indices, _corners, _indexCount);
             _corners += corners;
             _indexCount += data.Indices.Length;
             return true;
@@ -478,18 +487,16 @@ internal sealed class GroundPatches : IDisposable
             if (_mesh is not { } mesh || mesh.VertexCount < _corners || mesh.TriangleCount * 3 < _indexCount)
             {
                 Dispose();
-                mesh = GridIndices.NewMesh(Math.Max(_positions.Length, _corners), Math.Max(_indices.Length, _indexCount) / 3);
+                mesh = GridIndices.NewMesh(Math.Max(_positions.Length, _corners), Math.Max(_indices.Length, _indexCount) / 3, normals: false);
                 Raylib.UploadMesh(ref mesh, true);
                 _mesh = mesh;
             }
 
             fixed (Vector3* positions = _positions)
-            fixed (Vector3* normals = _normals)
             fixed (Raylib_cs.Color* colors = _colors)
             fixed (ushort* indices = _indices)
             {
                 Raylib.UpdateMeshBuffer(mesh, PositionBuffer, positions, _corners * sizeof(Vector3), 0);
-                Raylib.UpdateMeshBuffer(mesh, NormalBuffer, normals, _corners * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(mesh, ColorBuffer, colors, _corners * sizeof(Raylib_cs.Color), 0);
                 Raylib.UpdateMeshBuffer(mesh, IndexBuffer, indices, _indexCount * sizeof(ushort), 0);
             }

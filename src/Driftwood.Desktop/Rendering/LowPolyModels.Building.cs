@@ -51,7 +51,8 @@ internal static partial class LowPolyModels
         {
             var family = key[..key.IndexOf('_', StringComparison.Ordinal)];
             var kind = key[(family.Length + 1)..];
-            recipes[key + "@far"] = () => FarPart(family, kind);
+            var near = recipes[key];
+            recipes[key + "@far"] = () => FarPart(family, kind, near());
         }
 
         recipes["door_wooden"] = () => DoorLeaf(metal: false, centred: false);
@@ -409,58 +410,55 @@ internal static partial class LowPolyModels
     }
 
     /// <summary>
-    /// The far version of a part: walls as blocks of the family's colour round their openings, floors and ceilings as
-    /// a slab, stairs as a few steps. About a tenth of the near model's triangles.
+    /// The far version of a part: walls as blocks round their openings, floors and ceilings as a slab, stairs as a few
+    /// steps, each face in the colour the near model's courses and what shows between them come to from that side, so
+    /// the switch shows as little as it can. A wall's block is one colour all round: its few corners are then shared
+    /// by every face (the software renderer works each corner out once), and its top is a hair of a line from afar.
     /// </summary>
-    private static MeshBuilder FarPart(string family, string kind)
+    private static MeshBuilder FarPart(string family, string kind, MeshBuilder near)
     {
         var b = new MeshBuilder();
-        var (back, a, c) = Palette(family);
         const float half = Cell / 2;
         const float t = WallThickness / 2;
-        void Block(Vector3 min, Vector3 max)
-        {
-            if (family == "glass")
-            {
-                Box(b, min, max, a, back);
-                return;
-            }
 
-            Box(b, min, max, a, c);
-        }
+        // The front of a part is +Z (a wall's face, a foundation's side), its top +Y.
+        var front = SeenFromAfar(near, Vector3.UnitZ);
+        var top = SeenFromAfar(near, Vector3.UnitY);
+        void Block(Vector3 min, Vector3 max) => Box(b, min, max, front, front);
 
         switch (kind)
         {
             case "foundation":
-                Box(b, new Vector3(-half, -1.5f, -half), new Vector3(half, 0, half), Scale(Palette(family is "glass" ? "stone" : family).A, 0.85f), a);
+                // Only what stands above the ground is seen from afar: the footing's courses and the floor's edge.
+                Box(b, new Vector3(-half, -1.5f, -half), new Vector3(half, 0, half), SeenFromAfar(near, Vector3.UnitZ, p => p.Y > -0.6f), top);
                 break;
             case "ceiling":
-                Box(b, new Vector3(-half, 0, -half), new Vector3(half, SlabThickness, half), c, a);
+                Box(b, new Vector3(-half, 0, -half), new Vector3(half, SlabThickness, half), SeenFromAfar(near, -Vector3.UnitY), top);
                 break;
             case "roof" or "tilted_roof":
-                Box(b, new Vector3(-half, 0, -half), new Vector3(half, SlabThickness, half), c, a);
-                Box(b, new Vector3(-half, SlabThickness, -half * 0.5f), new Vector3(half, SlabThickness + 0.8f, half * 0.5f), Scale(c, 0.85f), Scale(c, 0.85f));
+                Box(b, new Vector3(-half, 0, -half), new Vector3(half, SlabThickness, half), front, front);
+                Block(new Vector3(-half, SlabThickness, -half * 0.5f), new Vector3(half, SlabThickness + 0.8f, half * 0.5f));
                 break;
             case "stairs":
                 for (var i = 0; i < 4; i++)
                 {
-                    Box(b, new Vector3(-0.7f, 0, (-half) + (i * 0.75f)), new Vector3(0.7f, (i + 1) * 0.8f, (-half) + ((i + 1) * 0.75f)), Scale(a, 0.9f), a);
+                    Box(b, new Vector3(-0.7f, 0, (-half) + (i * 0.75f)), new Vector3(0.7f, (i + 1) * 0.8f, (-half) + ((i + 1) * 0.75f)), top, top);
                 }
 
                 break;
             case "street_stairs":
-                Box(b, new Vector3(-0.7f, -0.9f, 0), new Vector3(0.7f, -0.2f, 1.2f), Scale(a, 0.9f), a);
+                Box(b, new Vector3(-0.7f, -0.9f, 0), new Vector3(0.7f, -0.2f, 1.2f), top, top);
                 break;
             case "wall_door":
                 Block(new Vector3(-half, 0, -t), new Vector3(-0.55f, WallHeight, t));
                 Block(new Vector3(0.55f, 0, -t), new Vector3(half, WallHeight, t));
-                Box(b, new Vector3(-0.55f, 2.2f, -t), new Vector3(0.55f, WallHeight, t), c, c);
+                Block(new Vector3(-0.55f, 2.2f, -t), new Vector3(0.55f, WallHeight, t));
                 break;
             case "wall_window":
                 Block(new Vector3(-half, 0, -t), new Vector3(half, 1f, t));
                 Block(new Vector3(-half, 2.2f, -t), new Vector3(half, WallHeight, t));
-                Box(b, new Vector3(-half, 1f, -t), new Vector3(-0.55f, 2.2f, t), c, c);
-                Box(b, new Vector3(0.55f, 1f, -t), new Vector3(half, 2.2f, t), c, c);
+                Block(new Vector3(-half, 1f, -t), new Vector3(-0.55f, 2.2f, t));
+                Block(new Vector3(0.55f, 1f, -t), new Vector3(half, 2.2f, t));
                 break;
             case "half_wall" or "half_wall_slope":
                 Block(new Vector3(-half, 0, -t), new Vector3(half, WallHeight / 2, t));
@@ -471,6 +469,47 @@ internal static partial class LowPolyModels
         }
 
         return b;
+    }
+
+    /// <summary>
+    /// The colour a model comes to seen from afar along <paramref name="toward"/> (its faces that way, by the area each
+    /// shows), an overlay counting over the body it lies on; only the triangles whose middle <paramref name="where"/>
+    /// accepts, when it is given.
+    /// </summary>
+    private static Color SeenFromAfar(MeshBuilder model, Vector3 toward, Func<Vector3, bool>? where = null)
+    {
+        var (body, bodyArea, laid, laidArea) = (Vector3.Zero, 0f, Vector3.Zero, 0f);
+        var corners = model.Corners;
+        for (var i = 0; i < corners.Count; i += 3)
+        {
+            var (a, bb, c) = (corners[i], corners[i + 1], corners[i + 2]);
+            var shown = Vector3.Dot(Vector3.Cross(bb - a, c - a), toward) / 2;
+            if (shown <= 0 || (where != null && !where((a + bb + c) / 3)))
+            {
+                continue;
+            }
+
+            var color = model.Colors[i];
+            var rgb = new Vector3(color.R, color.G, color.B);
+            if (model.IsOverlay(i / 3))
+            {
+                (laid, laidArea) = (laid + (rgb * shown), laidArea + shown);
+            }
+            else
+            {
+                (body, bodyArea) = (body + (rgb * shown), bodyArea + shown);
+            }
+        }
+
+        if (bodyArea <= 0)
+        {
+            return Rgb(0.5f, 0.5f, 0.5f);
+        }
+
+        // What the overlays cover of the body is taken off at the body's own mean colour.
+        var covered = MathF.Min(laidArea, bodyArea);
+        var mean = ((body * ((bodyArea - covered) / bodyArea)) + (laid * (covered / MathF.Max(laidArea, 1e-6f)))) / bodyArea;
+        return new Color((byte)Math.Clamp(mean.X, 0, 255), (byte)Math.Clamp(mean.Y, 0, 255), (byte)Math.Clamp(mean.Z, 0, 255), (byte)255);
     }
 
     /// <summary>A door leaf 1 × 2.1, its hinge side at the origin (or, for a preview, its middle), thin along Z.</summary>

@@ -7,7 +7,6 @@ namespace Driftwood.Desktop.Rendering;
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
     private readonly List<Color> _colors = [];
     private readonly List<bool> _overlays = [];
 
@@ -29,18 +28,12 @@ internal sealed class MeshBuilder
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
         _overlays.Add(false);
-        var normal = Vector3.Cross(b - a, c - a);
-        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
         _positions.Add(a);
         _positions.Add(b);
         _positions.Add(c);
         _colors.Add(colorA);
         _colors.Add(colorB);
         _colors.Add(colorC);
-        for (var i = 0; i < 3; i++)
-        {
-            _normals.Add(normal);
-        }
     }
 
     /// <summary>
@@ -90,13 +83,12 @@ internal sealed class MeshBuilder
         return (min, max);
     }
 
-    /// <summary>Moves and turns every corner so far (a rigid placement: normals turn with them).</summary>
+    /// <summary>Moves and turns every corner so far.</summary>
     public MeshBuilder Transform(Matrix4x4 matrix)
     {
         for (var i = 0; i < _positions.Count; i++)
         {
             _positions[i] = Vector3.Transform(_positions[i], matrix);
-            _normals[i] = Vector3.Normalize(Vector3.TransformNormal(_normals[i], matrix));
         }
 
         return this;
@@ -108,7 +100,6 @@ internal sealed class MeshBuilder
         for (var i = 0; i < other._positions.Count; i++)
         {
             _positions.Add(Vector3.Transform(other._positions[i], placement));
-            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(other._normals[i], placement)));
             _colors.Add(other._colors[i]);
         }
 
@@ -125,7 +116,6 @@ internal sealed class MeshBuilder
             if (where(_colors[3 * t]) || where(_colors[(3 * t) + 1]) || where(_colors[(3 * t) + 2]))
             {
                 _positions.RemoveRange(3 * t, 3);
-                _normals.RemoveRange(3 * t, 3);
                 _colors.RemoveRange(3 * t, 3);
                 _overlays.RemoveAt(t);
             }
@@ -137,7 +127,8 @@ internal sealed class MeshBuilder
     /// <summary>
     /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
     /// costly part on a software renderer) runs once per corner rather than once per triangle. The
-    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives.
+    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives,
+    /// so a model's mesh carries no normals at all.
     /// </summary>
     public Mesh Build() => Data().Upload();
 
@@ -146,7 +137,6 @@ internal sealed class MeshBuilder
     {
         var unique = new Dictionary<(Vector3, uint), ushort>();
         var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new ushort[_positions.Count];
         for (var i = 0; i < _positions.Count; i++)
@@ -163,11 +153,9 @@ internal sealed class MeshBuilder
                 index = (ushort)positions.Count;
                 unique[key] = index;
                 positions.Add(_positions[i]);
-                normals.Add(Vector3.Zero);
                 colors.Add(c);
             }
 
-            normals[index] += _normals[i];
             indices[i] = index;
         }
 
@@ -176,19 +164,20 @@ internal sealed class MeshBuilder
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
-        for (var i = 0; i < normals.Count; i++)
-        {
-            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
-        }
-
-        return new MeshData([.. positions], [.. normals], [.. colors], indices);
+        return new MeshData([.. positions], [], [.. colors], indices);
     }
 }
 
-/// <summary>A mesh's shared corners and its triangles' indices, before it goes to the graphics card.</summary>
+/// <summary>
+/// A mesh's shared corners and its triangles' indices, before it goes to the graphics card. A model's has no normals
+/// (empty): no model shader reads them, and every corner of a merged patch would be turned and uploaded for nothing.
+/// </summary>
 internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
 {
-    /// <summary>Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow.</summary>
+    /// <summary>
+    /// Meshes placed by their matrices, merged into as few meshes as the 16-bit indices allow, without the faces two of
+    /// them press together (see <see cref="WithoutPressedFaces"/>).
+    /// </summary>
     public static List<MeshData> Merge(IReadOnlyList<(MeshData Mesh, Matrix4x4 Placement)> parts)
     {
         var merged = new List<MeshData>();
@@ -204,19 +193,21 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             }
 
             var positions = new Vector3[corners];
-            var normals = new Vector3[corners];
+            var normals = new Vector3[parts[start].Mesh.Normals.Length > 0 ? corners : 0];
             var colors = new Color[corners];
             var indices = new ushort[indexCount];
+            var owners = new int[indexCount / 3];
             var (at, i) = (0, 0);
             for (var p = start; p < end; p++)
             {
                 var (mesh, placement) = parts[p];
                 mesh.PlaceInto(placement, positions, normals, colors, indices, at, i);
+                owners.AsSpan(i / 3, mesh.Indices.Length / 3).Fill(p);
                 at += mesh.Positions.Length;
                 i += mesh.Indices.Length;
             }
 
-            merged.Add(new MeshData(positions, normals, colors, indices));
+            merged.Add(new MeshData(positions, normals, colors, WithoutPressedFaces(positions, indices, owners)));
             start = end;
         }
 
@@ -224,16 +215,92 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
     }
 
     /// <summary>
+    /// The triangles but those of the quads that lie on a quad of another part, the same four corners facing the other
+    /// way: two foundations side by side, two walls end to end, two ceilings edge to edge. Nobody can see those faces,
+    /// yet the software renderer would set up and test every one. A quad is two triangles in a row, as
+    /// <see cref="MeshBuilder.Quad"/> makes them (corners a b c, a c d); <paramref name="owners"/> names each triangle's part.
+    /// </summary>
+    internal static ushort[] WithoutPressedFaces(ReadOnlySpan<Vector3> positions, ushort[] indices, int[] owners)
+    {
+        var quads = new Dictionary<(long, long, long, long), int>();
+        var dropped = new bool[owners.Length];
+        var any = false;
+        for (var t = 0; t + 1 < owners.Length; t++)
+        {
+            var (k, n) = (3 * t, (3 * t) + 3);
+            if (owners[t] != owners[t + 1] || indices[n] != indices[k] || indices[n + 1] != indices[k + 2])
+            {
+                continue;
+            }
+
+            var key = QuadKey(positions[indices[k]], positions[indices[k + 1]], positions[indices[k + 2]], positions[indices[n + 2]]);
+            if (quads.Remove(key, out var other) && owners[other] != owners[t] && Vector3.Dot(Facing(positions, indices, other), Facing(positions, indices, t)) < -0.99f)
+            {
+                dropped[other] = dropped[other + 1] = dropped[t] = dropped[t + 1] = any = true;
+            }
+            else
+            {
+                quads[key] = t;
+            }
+
+            t++;
+        }
+
+        if (!any)
+        {
+            return indices;
+        }
+
+        var kept = new List<ushort>(indices.Length);
+        for (var t = 0; t < owners.Length; t++)
+        {
+            if (!dropped[t])
+            {
+                kept.AddRange(indices.AsSpan(3 * t, 3));
+            }
+        }
+
+        return [.. kept];
+    }
+
+    /// <summary>A quad's four corners to the millimetre, in an order that does not depend on the order they were given in.</summary>
+    private static (long, long, long, long) QuadKey(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Span<long> keys = [Millimetres(a), Millimetres(b), Millimetres(c), Millimetres(d)];
+        keys.Sort();
+        return (keys[0], keys[1], keys[2], keys[3]);
+    }
+
+    /// <summary>A point to the millimetre in one number (21 bits an axis: over a kilometre either way of the origin).</summary>
+    private static long Millimetres(Vector3 p)
+    {
+        static long Axis(float v) => (long)MathF.Round(v * 1000f) & 0x1FFFFF;
+        return Axis(p.X) | (Axis(p.Y) << 21) | (Axis(p.Z) << 42);
+    }
+
+    private static Vector3 Facing(ReadOnlySpan<Vector3> positions, ushort[] indices, int triangle)
+    {
+        var (a, b, c) = (positions[indices[3 * triangle]], positions[indices[(3 * triangle) + 1]], positions[indices[(3 * triangle) + 2]]);
+        var normal = Vector3.Cross(b - a, c - a);
+        return normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.Zero;
+    }
+
+    /// <summary>
     /// Writes the corners placed by a matrix from <paramref name="corner"/> on and the triangles from <paramref name="index"/>
-    /// on, their indices moved along to those corners: one copy among others in a merged mesh.
+    /// on, their indices moved along to those corners: one copy among others in a merged mesh. Normals are written only
+    /// where this mesh has them.
     /// </summary>
     public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Vector3> normals, Span<Color> colors, Span<ushort> indices, int corner, int index)
     {
         for (var c = 0; c < Positions.Length; c++)
         {
             positions[corner + c] = Vector3.Transform(Positions[c], placement);
-            normals[corner + c] = Vector3.Normalize(Vector3.TransformNormal(Normals[c], placement));
             colors[corner + c] = Colors[c];
+        }
+
+        for (var c = 0; c < Normals.Length; c++)
+        {
+            normals[corner + c] = Vector3.Normalize(Vector3.TransformNormal(Normals[c], placement));
         }
 
         for (var i = 0; i < Indices.Length; i++)
@@ -248,23 +315,31 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
 /// <summary>Index patterns shared by the grid meshes (terrain chunks, the sea).</summary>
 internal static class GridIndices
 {
-    /// <summary>An indexed mesh with room for positions, normals and colours, ready to be filled and uploaded.</summary>
-    public static Mesh NewMesh(int vertexCount, int triangleCount)
+    /// <summary>An indexed mesh with room for positions, normals (unless told otherwise) and colours, ready to be filled and uploaded.</summary>
+    public static Mesh NewMesh(int vertexCount, int triangleCount, bool normals = true)
     {
         var mesh = new Mesh(vertexCount, triangleCount);
         mesh.AllocVertices();
-        mesh.AllocNormals();
+        if (normals)
+        {
+            mesh.AllocNormals();
+        }
+
         mesh.AllocColors();
         mesh.AllocIndices();
         return mesh;
     }
 
-    /// <summary>A mesh of these corners and triangles on the graphics card (the library keeps only its indices).</summary>
+    /// <summary>A mesh of these corners and triangles on the graphics card (the library keeps only its indices); no normals given, none uploaded.</summary>
     public static Mesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Color> colors, ReadOnlySpan<ushort> indices)
     {
-        var mesh = NewMesh(positions.Length, indices.Length / 3);
+        var mesh = NewMesh(positions.Length, indices.Length / 3, normals: normals.Length > 0);
         positions.CopyTo(mesh.VerticesAs<Vector3>());
-        normals.CopyTo(mesh.NormalsAs<Vector3>());
+        if (normals.Length > 0)
+        {
+            normals.CopyTo(mesh.NormalsAs<Vector3>());
+        }
+
         colors.CopyTo(mesh.ColorsAs<Color>());
         indices.CopyTo(mesh.IndicesAs<ushort>());
         Upload(ref mesh);

@@ -102,6 +102,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Draw calls and triangles of the last frame's world (the sky and the interface not counted).</summary>
     public (int Draws, long Triangles) LastFrame => (_count.Draws, _count.Triangles);
 
+    /// <summary>How many ground patch meshes have been merged since the start.</summary>
+    public int PatchMerges => _patches.Merges;
+
     /// <summary>The picture being drawn into when it is not the window (a screenshot's), to go back to after the under-water pass.</summary>
     public RenderTexture2D? Target { get; set; }
 

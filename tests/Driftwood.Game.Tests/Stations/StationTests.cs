@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Driftwood.Engine.Logging;
 using Driftwood.Game.Core;
 using Driftwood.Game.Building;
 using Driftwood.Game.Items;
@@ -195,6 +196,20 @@ public sealed class StationTests : IDisposable
         game.Manager.Player.MainHud.ToggleInventory();
         Assert.False(panel.IsShowing);
         Assert.Null(game.Manager.DisplayManager.CurrentInteractPanel);
+    }
+
+    [Fact]
+    public void Quitting_with_a_box_open_beside_the_inventory_takes_the_screens_down_without_an_error()
+    {
+        using var log = Log.Capture();
+        var game = new TestGame().Started();
+        var box = Placed<InventoryInteractive>(game, "inventory_box");
+        box.Use(game.Manager);
+        game.Seconds(0.3);
+        Assert.True(game.Manager.Player!.MainHud.InventoryPanel.IsShowing);
+
+        game.Dispose();
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 
     [Fact]

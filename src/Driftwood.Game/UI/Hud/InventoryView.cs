@@ -57,7 +57,8 @@ public sealed class InventoryView : View
             Hint.SetKey(value == null ? HintKey : StationHintKey);
 
             // Laid out at once: a card that waited for the next frame would show for one on top of the inventory's.
-            if (IsShowing)
+            // A view already taken down with its scene (a station closing its card at quit) has nothing to lay out.
+            if (IsShowing && GameObject.Scene != null)
             {
                 Fit();
             }
