@@ -44,6 +44,9 @@ internal static partial class RenderBench
                 ("every model", on => window.World.DrawModels = on),
                 ("the models the ground hides drawn all the same", on => window.World.HideBehindGround = !on),
                 ("what the ground hides worked out anew every frame, as while walking", on => window.World.HorizonAnewEachFrame = on),
+                ("the terrain's chunks the ground hides drawn all the same", on => window.World.HideChunksBehindGround = !on),
+                ("the loose things on the ground (the beach's finds)", on => window.World.DrawLooseItems = on),
+                ("bare terrain, its chunks the ground hides drawn all the same", on => (window.World.DrawModels, window.World.HideChunksBehindGround) = (false, !on)),
             };
             if (quality == QualityType.Low)
             {
@@ -72,6 +75,8 @@ internal static partial class RenderBench
             window.World.HiddenModels = null;
             window.World.Detail = null;
             window.World.HideBehindGround = true;
+            window.World.HideChunksBehindGround = true;
+            window.World.DrawLooseItems = true;
             window.World.HorizonAnewEachFrame = false;
             if (hud != null)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Driftwood.Desktop.Rendering;
@@ -20,39 +21,61 @@ internal readonly record struct FrameLighting(
     public float WaterLevel { get; init; }
 }
 
-/// <summary>A loaded world shader with its uniform locations and a material that draws with it.</summary>
+/// <summary>
+/// A world shader with its uniform locations and a material that draws with it. It can wait until first
+/// drawn (<c>deferred</c>): each linked program costs the graphics driver about a megabyte, so one the
+/// start view never draws is not made; the uniforms set meanwhile are kept and handed over when it is.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly ShaderUniforms _uniforms;
+    private readonly string _vertex;
+    private readonly string _fragment;
+    private readonly bool _instanced;
+    private ShaderUniforms? _uniforms;
+    private Material _material;
 
-    public LitShader(string vertex, string fragment, bool instanced, int pointLights = 0)
+    /// <summary>Uniforms set before the program was made, by name (each value in the first bytes of a vector).</summary>
+    private Dictionary<string, (Vector4 Value, ShaderUniformDataType Type)>? _waiting;
+    private (PointLightSet Lights, Vector3 Origin)? _waitingLights;
+
+    public LitShader(string vertex, string fragment, bool instanced, int pointLights = 0, bool deferred = false)
     {
+        _vertex = vertex;
+        _fragment = fragment;
+        _instanced = instanced;
         PointLights = pointLights;
-        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (Shader.Id == 0 || !Raylib.IsShaderValid(Shader))
+        if (deferred)
         {
-            throw new InvalidOperationException("A world shader did not compile (see the log above).");
+            _waiting = new(StringComparer.Ordinal);
+        }
+        else
+        {
+            Make();
         }
 
-        if (instanced)
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-
-        _uniforms = new ShaderUniforms(Shader);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        Material = material;
         SetTint(Vector4.One);
         SetTintMix(0);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The material that draws with this shader; the program is made on the first ask.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_uniforms == null)
+            {
+                Make();
+            }
 
-    public Material Material { get; }
+            return _material;
+        }
+    }
 
     /// <summary>How many point lights the shader was made for.</summary>
     public int PointLights { get; }
+
+    /// <summary>Whether the program has been made (a deferred one: whether it has been drawn with).</summary>
+    public bool IsMade => _uniforms != null;
 
     public void Apply(in FrameLighting frame)
     {
@@ -85,6 +108,13 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
 
+        if (_uniforms == null)
+        {
+            // The set is refilled each frame before anything is drawn, so it still holds this frame's lights when the program is made.
+            _waitingLights = (lights, origin);
+            return;
+        }
+
         Span<Vector3> positions = stackalloc Vector3[count];
         for (var i = 0; i < count; i++)
         {
@@ -104,11 +134,61 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         // The material owns the shader; unloading it frees both.
-        Raylib.UnloadShader(Shader);
+        if (_uniforms != null)
+        {
+            Raylib.UnloadShader(_material.Shader);
+        }
+    }
+
+    private void Make()
+    {
+        var shader = Raylib.LoadShaderFromMemory(_vertex, _fragment);
+        if (shader.Id == 0 || !Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("A world shader did not compile (see the log above).");
+        }
+
+        if (_instanced)
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
+        var uniforms = new ShaderUniforms(shader);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        _material = material;
+        _uniforms = uniforms;
+        if (_waiting != null)
+        {
+            foreach (var (name, (value, type)) in _waiting)
+            {
+                uniforms.Set(name, value, type);
+            }
+
+            _waiting = null;
+        }
+
+        if (_waitingLights is var (lights, origin))
+        {
+            _waitingLights = null;
+            SetPointLights(lights, origin);
+        }
     }
 
     private void SetValue<T>(string name, T value, ShaderUniformDataType type)
-        where T : unmanaged => _uniforms.Set(name, value, type);
+        where T : unmanaged
+    {
+        if (_uniforms != null)
+        {
+            _uniforms.Set(name, value, type);
+            return;
+        }
+
+        // Kept until the program is made: a float or a vector fits in the first bytes of a Vector4.
+        var kept = default(Vector4);
+        Unsafe.WriteUnaligned(ref Unsafe.As<Vector4, byte>(ref kept), value);
+        _waiting![name] = (kept, type);
+    }
 }
 
 /// <summary>Sets a shader's uniforms by name, looking each location up once.</summary>
@@ -165,7 +245,8 @@ internal sealed class LitShaders : IDisposable
         var n = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
         return _made[n] ??= (
             new LitShader(Shaders.WithPointLights(Shaders.TerrainVertex, n), Shaders.TerrainFragment, instanced: false, n),
-            new LitShader(Shaders.ModelVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: false, n),
+            // Few things are drawn one by one (tinted models, the hand, ground patches): their program waits until one is.
+            new LitShader(Shaders.ModelVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: false, n, deferred: true),
             new LitShader(Shaders.InstancedVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: true, n));
     }
 

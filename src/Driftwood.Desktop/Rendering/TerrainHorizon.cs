@@ -75,19 +75,65 @@ internal sealed class TerrainHorizon
     {
         var (dx, dz) = (center.X - _eye.X, center.Z - _eye.Z);
         var across = MathF.Sqrt((dx * dx) + (dz * dz));
-        var nearest = across - radius;
+        if (across <= radius)
+        {
+            return false;
+        }
+
+        var half = MathF.Asin(radius / across) * (Directions / MathF.Tau);
+        var middle = MathF.Atan2(dz, dx) * (Directions / MathF.Tau);
+        return Hides(across - radius, across + radius, center.Y + radius - _eye.Y, middle - half, middle + half);
+    }
+
+    /// <summary>
+    /// Whether the ground hides every point of this upright box (a chunk of terrain behind a rise) from the eye: its top,
+    /// seen from its nearest side, over every direction its corners span.
+    /// </summary>
+    public bool HidesBox(Vector3 min, Vector3 max)
+    {
+        var nearX = Math.Clamp(_eye.X, min.X, max.X) - _eye.X;
+        var nearZ = Math.Clamp(_eye.Z, min.Z, max.Z) - _eye.Z;
+        var nearest = MathF.Sqrt((nearX * nearX) + (nearZ * nearZ));
+        if (nearest == 0f)
+        {
+            return false;
+        }
+
+        var farX = MathF.Max(MathF.Abs(min.X - _eye.X), MathF.Abs(max.X - _eye.X));
+        var farZ = MathF.Max(MathF.Abs(min.Z - _eye.Z), MathF.Abs(max.Z - _eye.Z));
+        // The eye lies outside the box, so its corners span under half a turn round the middle's direction.
+        var middle = MathF.Atan2(((min.Z + max.Z) * 0.5f) - _eye.Z, ((min.X + max.X) * 0.5f) - _eye.X);
+        var (from, to) = (0f, 0f);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var x = ((corner & 1) == 0 ? min.X : max.X) - _eye.X;
+            var z = ((corner & 2) == 0 ? min.Z : max.Z) - _eye.Z;
+            var turn = MathF.IEEERemainder(MathF.Atan2(z, x) - middle, MathF.Tau);
+            (from, to) = (MathF.Min(from, turn), MathF.Max(to, turn));
+        }
+
+        var scale = Directions / MathF.Tau;
+        return Hides(nearest, MathF.Sqrt((farX * farX) + (farZ * farZ)), max.Y - _eye.Y, (middle + from) * scale, (middle + to) * scale);
+    }
+
+    /// <summary>
+    /// Whether the ground rises above the steepest line of sight to a thing in every direction from
+    /// <paramref name="firstDirection"/> to <paramref name="lastDirection"/> (in directions, fractions allowed).
+    /// </summary>
+    /// <param name="nearest">How far out, across the ground, its nearest point lies.</param>
+    /// <param name="farthest">How far its farthest point lies.</param>
+    /// <param name="top">How far its highest point lies above the eye (below: negative).</param>
+    private bool Hides(float nearest, float farthest, float top, float firstDirection, float lastDirection)
+    {
         var before = nearest <= 20f ? (int)(nearest / 2f) : Math.Min(Steps, 10 + (int)((nearest - 20f) / 4f));
         if (_buried || before < 2)
         {
             return false;
         }
 
-        // The steepest any point of the sphere is seen at: its top, from its near side if above the eye.
-        var top = center.Y + radius - _eye.Y;
-        var sight = top / (top > 0 ? nearest : across + radius);
-        var half = MathF.Asin(radius / across) * (Directions / MathF.Tau);
-        var middle = MathF.Atan2(dz, dx) * (Directions / MathF.Tau);
-        for (int d = (int)MathF.Floor(middle - half), last = (int)MathF.Ceiling(middle + half); d <= last; d++)
+        // The steepest any point is seen at: its top, from its near side if above the eye, from its far side if below.
+        var sight = top / (top > 0 ? nearest : farthest);
+        for (int d = (int)MathF.Floor(firstDirection), last = (int)MathF.Ceiling(lastDirection); d <= last; d++)
         {
             if (Steepest((d % Directions + Directions) % Directions, before - 1) <= sight)
             {

@@ -51,7 +51,8 @@ internal sealed class TerrainRenderer : IDisposable
     public int ChunksTotal => _built.Values.Sum(b => b.Chunks.Count);
 
     /// <param name="terrainsVersion">Changes when a terrain joined or left the list: only then are removed ones looked for.</param>
-    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewFrustum view, float range, Material material)
+    /// <param name="horizon">What the ground near the eye hides: chunks wholly behind a rise are left undrawn (null: none is).</param>
+    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewFrustum view, float range, Material material, TerrainHorizon? horizon = null)
     {
         if (terrainsVersion != _terrainsVersion)
         {
@@ -98,7 +99,7 @@ internal sealed class TerrainRenderer : IDisposable
             {
                 var distance = Vector3.Distance(view.Eye, origin + chunk.Center) - chunk.Radius;
                 chunk.Level = distance > range ? -1 : distance > FarDistance ? 2 : distance > CoarseDistance ? 1 : 0;
-                if (chunk.Level >= 0 && view.Sees(origin + chunk.Min, origin + chunk.Max, range))
+                if (chunk.Level >= 0 && view.Sees(origin + chunk.Min, origin + chunk.Max, range) && horizon?.HidesBox(origin + chunk.Min, origin + chunk.Max) != true)
                 {
                     _visible.Add((distance, chunk, origin));
                 }

@@ -79,6 +79,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Models the ground near the eye hides are left undrawn; off only for measuring what that saves.</summary>
     public bool HideBehindGround { get; set; } = true;
 
+    /// <summary>Chunks of terrain wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
+    public bool HideChunksBehindGround { get; set; } = true;
+
     /// <summary>What the ground hides worked out anew every frame, as while walking; on only for measuring what that costs.</summary>
     public bool HorizonAnewEachFrame { get; set; }
 
@@ -203,23 +206,23 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var view = new ViewFrustum(eye, camera.Target - eye, camera.Up, camera.FovY, width / (float)Math.Max(1, height), nearClip);
+        _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains));
+        if (HorizonAnewEachFrame)
+        {
+            _horizon.Forget();
+        }
+
         // Models before the ground they stand on: the ground they hide is then never shaded.
         if (DrawModels)
         {
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
-            _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains));
-            if (HorizonAnewEachFrame)
-            {
-                _horizon.Forget();
-            }
-
             var behindGround = HideBehindGround ? _horizon : null;
             _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced, behindGround);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, behindGround);
         }
 
-        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material, HideChunksBehindGround ? _horizon : null);
 
         // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
         if (underWater)

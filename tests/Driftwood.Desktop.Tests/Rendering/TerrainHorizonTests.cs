@@ -32,6 +32,31 @@ public class TerrainHorizonTests
         Assert.True(horizon.Hides(center, radius) == hidden, what);
     }
 
+    public static TheoryData<string, Vector3, Vector3, bool> Chunks => new()
+    {
+        { "a low chunk straight behind the ridge", new(40, -1, -10), new(104, 0.5f, 10), true },
+        { "a chunk behind the ridge whose far side rises over it", new(40, -1, -10), new(104, 12f, 10), false },
+        { "a chunk wider than the ridge, seen past its end", new(40, -1, -10), new(104, 0.5f, 54), false },
+        { "a chunk the ridge stands in", new(0, -1, -10), new(64, 4f, 10), false },
+        { "the chunk under the eye", new(-32, -1, -32), new(32, 0.5f, 32), false },
+        { "a deep chunk behind one half of the ridge", new(40, -30, -10), new(104, 0.5f, -1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chunks))]
+    public void A_chunk_of_terrain_is_hidden_only_when_all_of_it_lies_below_the_line(string what, Vector3 min, Vector3 max, bool hidden)
+    {
+        var horizon = new TerrainHorizon(Ridge);
+        horizon.LookFrom(Eye);
+        for (var frame = 0; frame < TerrainHorizon.Directions / TerrainHorizon.DirectionsPerFrame; frame++)
+        {
+            horizon.HidesBox(min, max);
+            horizon.LookFrom(Eye);
+        }
+
+        Assert.True(horizon.HidesBox(min, max) == hidden, what);
+    }
+
     [Fact]
     public void Ground_past_its_reach_or_barely_above_the_line_hides_nothing()
     {
