@@ -514,7 +514,7 @@ internal sealed class GroundPatches : IDisposable
             Grow(ref _positions, _corners + corners);
             Grow(ref _colors, _corners + corners);
             Grow(ref _indices, _indexCount + data.Indices.Length);
-            data.PlaceInto(placement, _positions, [], _colors, _indices, _corners, _indexCount);
+            data.PlaceInto(placement, _positions, _colors, _indices, _corners, _indexCount);
             _corners += corners;
             _indexCount += data.Indices.Length;
             return true;

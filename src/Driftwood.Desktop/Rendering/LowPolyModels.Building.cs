@@ -93,8 +93,8 @@ internal static partial class LowPolyModels
 
     /// <summary>
     /// Fills an upright panel (X along it, Y up, Z through it) with the family's courses: boards, logs, timber between
-    /// posts, stone blocks, framed glass or bricks, each a box reaching slightly out of both faces; boards, timber,
-    /// stone and brick only on the <paramref name="faces"/> given (a foundation's footing is seen only from outside).
+    /// posts, stone blocks, framed glass or bricks, each laid a little proud of the backing on the <paramref name="faces"/>
+    /// given (a foundation's footing is seen only from outside).
     /// </summary>
     private static void Panel(MeshBuilder b, string family, Vector3 min, Vector3 max, int seed, Faces faces = Faces.Both)
     {

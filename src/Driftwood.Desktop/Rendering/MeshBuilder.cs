@@ -282,7 +282,6 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             }
 
             var positions = new Vector3[corners];
-            var normals = new Vector3[parts[start].Mesh.Normals.Length > 0 ? corners : 0];
             var colors = new Color[corners];
             var indices = new ushort[indexCount];
             var owners = new int[indexCount / 3];
@@ -290,13 +289,13 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             for (var p = start; p < end; p++)
             {
                 var (mesh, placement) = parts[p];
-                mesh.PlaceInto(placement, positions, normals, colors, indices, at, i);
+                mesh.PlaceInto(placement, positions, colors, indices, at, i);
                 owners.AsSpan(i / 3, mesh.Indices.Length / 3).Fill(p);
                 at += mesh.Positions.Length;
                 i += mesh.Indices.Length;
             }
 
-            merged.Add(new MeshData(positions, normals, colors, WithoutPressedFaces(positions, indices, owners)));
+            merged.Add(new MeshData(positions, [], colors, WithoutPressedFaces(positions, indices, owners)));
             start = end;
         }
 
@@ -376,20 +375,15 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
 
     /// <summary>
     /// Writes the corners placed by a matrix from <paramref name="corner"/> on and the triangles from <paramref name="index"/>
-    /// on, their indices moved along to those corners: one copy among others in a merged mesh. Normals are written only
-    /// where this mesh has them.
+    /// on, their indices moved along to those corners: one copy among others in a merged mesh (models' meshes have no
+    /// normals, so none are placed).
     /// </summary>
-    public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Vector3> normals, Span<Color> colors, Span<ushort> indices, int corner, int index)
+    public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Color> colors, Span<ushort> indices, int corner, int index)
     {
         for (var c = 0; c < Positions.Length; c++)
         {
             positions[corner + c] = Vector3.Transform(Positions[c], placement);
             colors[corner + c] = Colors[c];
-        }
-
-        for (var c = 0; c < Normals.Length; c++)
-        {
-            normals[corner + c] = Vector3.Normalize(Vector3.TransformNormal(Normals[c], placement));
         }
 
         for (var i = 0; i < Indices.Length; i++)
