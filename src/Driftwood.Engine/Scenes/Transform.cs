@@ -92,6 +92,16 @@ public sealed class Transform
 
     public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
+    /// <summary>The way the object faces, level with the ground; −Z when it looks straight up or down and has no level way.</summary>
+    public Vector3 LevelForward
+    {
+        get
+        {
+            var forward = Forward with { Y = 0 };
+            return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        }
+    }
+
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

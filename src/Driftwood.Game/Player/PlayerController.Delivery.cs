@@ -34,16 +34,6 @@ public sealed partial class PlayerController
     public bool DropAtPlayer(HolderObject stack) =>
         GroundDrop is { } ground && ground.DropItemToGround(stack, DropPoint);
 
-    /// <summary>The way the body faces, level with the ground.</summary>
-    private Vector3 FlatForward
-    {
-        get
-        {
-            var forward = Controller.Transform.Forward with { Y = 0 };
-            return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
-        }
-    }
-
     /// <summary>A point straight ahead of the body, at the height stacks are let go from.</summary>
-    private Vector3 PointAhead(float distance) => Controller.Transform.Position + (FlatForward * distance) + new Vector3(0, DropHeight, 0);
+    private Vector3 PointAhead(float distance) => Controller.Transform.Position + (Controller.Transform.LevelForward * distance) + new Vector3(0, DropHeight, 0);
 }

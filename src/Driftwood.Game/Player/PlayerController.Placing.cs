@@ -160,7 +160,7 @@ public sealed partial class PlayerController
     {
         var head = Controller.Head;
         var distance = Runtime.Physics.Raycast(head.Position, head.Forward, out var hit, PlaceFar * 2, groundMask)
-            ? System.Numerics.Vector3.Dot(hit.Point - Controller.Transform.Position, FlatForward)
+            ? System.Numerics.Vector3.Dot(hit.Point - Controller.Transform.Position, Controller.Transform.LevelForward)
             : PlaceFar;
         var near = Controller.BodyRadius + footprint + PlaceClearance;
         return PointAhead(Math.Clamp(distance, near, Math.Max(near, PlaceFar)));

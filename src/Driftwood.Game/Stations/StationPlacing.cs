@@ -35,8 +35,7 @@ public static class StationPlacing
             return null;
         }
 
-        var forward = body.Transform.Forward with { Y = 0 };
-        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
+        var forward = body.Transform.LevelForward;
         var yaw = MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
         return Place(manager, item, body.Transform.Position + (forward * PlaceDistance) + new Vector3(0, 1, 0), yaw);
     }

@@ -224,8 +224,17 @@ public sealed class WorldController : Component
     /// <summary>How long the clouds gather before the first thunder, in seconds (least, most).</summary>
     private static readonly (float Least, float Most) GatherSeconds = (40f, 60f);
 
-    /// <summary>From the first thunder to the rain falling: the sound after 2 s, the drops 1 s later, the storm 1 s after that.</summary>
-    private const float ThunderToRainSeconds = 4f;
+    /// <summary>From the first thunder to the rain's sound.</summary>
+    private const float ThunderToSoundSeconds = 2f;
+
+    /// <summary>From the rain's sound to the drops.</summary>
+    private const float SoundToDropsSeconds = 1f;
+
+    /// <summary>From the drops to the storm's light and sound, when the rain counts as falling.</summary>
+    private const float DropsToStormSeconds = 1f;
+
+    /// <summary>From the first thunder to the rain falling.</summary>
+    private const float ThunderToRainSeconds = ThunderToSoundSeconds + SoundToDropsSeconds + DropsToStormSeconds;
 
     /// <summary>How long after a rain is started it falls (least, most), for whoever tells the player.</summary>
     public static (float Least, float Most) RainFallsAfter => (GatherSeconds.Least + ThunderToRainSeconds, GatherSeconds.Most + ThunderToRainSeconds);
@@ -239,11 +248,11 @@ public sealed class WorldController : Component
         SetWorldObjectsBrightsByRain(true);
         yield return new WaitForSeconds(Random.Range(GatherSeconds.Least, GatherSeconds.Most));
         StartRoutine(Thunder());
-        yield return new WaitForSeconds(2);
+        yield return new WaitForSeconds(ThunderToSoundSeconds);
         StartRoutine(RainSound(true));
-        yield return new WaitForSeconds(1);
+        yield return new WaitForSeconds(SoundToDropsSeconds);
         RainParticles?.SetActive(true);
-        yield return new WaitForSeconds(1);
+        yield return new WaitForSeconds(DropsToStormSeconds);
         RainLichtingAndSound?.SetActive(true);
         IsRain = true;
         GameLogger.Log("[World] Rain falls (IsRain true)");
