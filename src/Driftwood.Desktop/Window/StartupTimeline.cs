@@ -28,7 +28,7 @@ internal sealed class StartupTimeline
     public StartupTimeline()
     {
         // The runtime's own start, before the program's first line, as the system counts it.
-        _beforeMain = 40;
+        _beforeMain = Math.Max(0, MillisecondsSinceProcessStart());
         Mark("runtime");
     }
 
