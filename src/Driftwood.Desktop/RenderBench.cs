@@ -369,6 +369,9 @@ internal static partial class RenderBench
         public string Against(Alternated off, string offName = " without", string note = "") =>
             string.Create(CultureInfo.InvariantCulture, $"mean {Mean:0.000} ms against {off.Mean:0.000} ms{offName} ({Percent(Mean, off.Mean)}{note}), p50 {P50:0.000} against {off.P50:0.000} ({Percent(P50, off.P50)})");
 
+        /// <summary>"; … of the frame rate": how much of the other side's frame rate these frames keep.</summary>
+        public string FrameRateShare(Alternated off) => string.Create(CultureInfo.InvariantCulture, $"; {off.Mean / Mean:0.00} of the frame rate");
+
         /// <summary>"… against … draws, …k against …k triangles": the world's work a frame on both sides.</summary>
         public string DrawsAgainst(Alternated off, bool triangles = true) =>
             string.Create(CultureInfo.InvariantCulture, $"{Draws:0} against {off.Draws:0} draws") + (triangles ? string.Create(CultureInfo.InvariantCulture, $", {Triangles / 1000:0.0}k against {off.Triangles / 1000:0.0}k triangles") : string.Empty);
