@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Globalization;
 using Driftwood.Desktop.Rendering;
 using Driftwood.Desktop.Window;
 using Driftwood.Engine;
@@ -46,8 +45,7 @@ internal static partial class RenderBench
         foreach (var (name, shown, hidden) in pairs)
         {
             var (on, off) = Alternate(window, host, show => window.World.BuildingParts = show ? shown : hidden);
-            var frameRate = string.Create(CultureInfo.InvariantCulture, $"; {off.Mean / on.Mean:0.00} of the frame rate");
-            Console.WriteLine($"[Bench] {BaseScene}, {name}, every other frame: {on.Against(off, string.Empty, frameRate)}; {on.DrawsAgainst(off)}");
+            Console.WriteLine($"[Bench] {BaseScene}, {name}, every other frame: {on.Against(off, string.Empty, on.FrameRateShare(off))}; {on.DrawsAgainst(off)}");
             if (name == pairs[0].Name)
             {
                 Console.WriteLine("[Bench] " + Target($"Medium with {BaseParts} parts, every other frame", off.Mean / on.Mean, "of Medium without", 0.9, atLeast: true));
@@ -59,7 +57,7 @@ internal static partial class RenderBench
         foreach (var run in new[] { 2, 4 })
         {
             var (paired, pairedOff) = Alternate(window, host, show => window.World.BuildingParts = show ? BuildingPartsDrawing.Merged : BuildingPartsDrawing.Hidden, run: run);
-            Console.WriteLine($"[Bench] {BaseScene}, merged against none, {run} frames each way, the last counted: {paired.Against(pairedOff, string.Empty, string.Create(CultureInfo.InvariantCulture, $"; {pairedOff.Mean / paired.Mean:0.00} of the frame rate"))}");
+            Console.WriteLine($"[Bench] {BaseScene}, merged against none, {run} frames each way, the last counted: {paired.Against(pairedOff, string.Empty, paired.FrameRateShare(pairedOff))}");
         }
 
         window.World.BuildingParts = BuildingPartsDrawing.Merged;

@@ -74,9 +74,9 @@ internal static partial class RenderBench
         // What a base's worth of dropped stacks costs: real ones, through the register, round the start point.
         var stacks = DropStacks(manager);
         // Right after the same view without them, so that the machine's moods fall on both alike.
-        var withStacks = scenes.FindIndex(s => s.Name == "full island Medium") + 1;
-        scenes.Insert(withStacks, new(StacksScene));
-        scenes.Insert(withStacks + 1, new(BaseScene));
+        var afterMedium = scenes.FindIndex(s => s.Name == "full island Medium") + 1;
+        scenes.Insert(afterMedium, new(StacksScene));
+        scenes.Insert(afterMedium + 1, new(BaseScene));
         scenes.AddRange(Enum.GetValues<QualityType>().Select(q => new BenchScene($"crowded island {q}", Crowded: true, Quality: q)));
 
         // What the HUD costs: the Medium island once more without it; what the weather and a torch at night cost.
@@ -86,16 +86,18 @@ internal static partial class RenderBench
         scenes.Add(new("full island Medium at night with a torch", Weather: BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
         using var log = frameLog == null ? null : new FrameLog(frameLog, host);
-        if (log != null || only == "island")
+        var frameTargetsOnly = log != null || only == "island";
+        if (frameTargetsOnly)
         {
             scenes.RemoveAll(s => !FrameTargetScenes.Contains(s.Name));
-            withStacks = -1;
         }
         else if (only == "base")
         {
             scenes.RemoveAll(s => s.Name != "full island Medium" && s.Name != BaseScene);
-            withStacks = -1;
         }
+
+        // Where the scenes left to measure hold the stacks' (none when only one target's are).
+        var withStacks = scenes.FindIndex(s => s.Name == StacksScene);
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
         var samples = scenes.Select(_ => new List<Sample>()).ToArray();
@@ -178,7 +180,7 @@ internal static partial class RenderBench
             hud.Visible = true;
         }
 
-        if (log != null || only == "island")
+        if (frameTargetsOnly)
         {
             if (log != null)
             {
@@ -366,6 +368,9 @@ internal static partial class RenderBench
         /// </summary>
         public string Against(Alternated off, string offName = " without", string note = "") =>
             string.Create(CultureInfo.InvariantCulture, $"mean {Mean:0.000} ms against {off.Mean:0.000} ms{offName} ({Percent(Mean, off.Mean)}{note}), p50 {P50:0.000} against {off.P50:0.000} ({Percent(P50, off.P50)})");
+
+        /// <summary>"; … of the frame rate": how much of the other side's frame rate these frames keep.</summary>
+        public string FrameRateShare(Alternated off) => string.Create(CultureInfo.InvariantCulture, $"; {off.Mean / Mean:0.00} of the frame rate");
 
         /// <summary>"… against … draws, …k against …k triangles": the world's work a frame on both sides.</summary>
         public string DrawsAgainst(Alternated off, bool triangles = true) =>

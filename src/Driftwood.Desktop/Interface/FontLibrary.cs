@@ -281,13 +281,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             return null;
         }
 
-        var glyphs = new Rectangle[font.GlyphCount];
-        for (var i = 0; i < glyphs.Length; i++)
-        {
-            glyphs[i] = font.Recs[i];
-        }
-
-        return FreeCorner(font.Texture.Width, font.Texture.Height, glyphs);
+        return FreeCorner(font.Texture.Width, font.Texture.Height, new ReadOnlySpan<Rectangle>(font.Recs, font.GlyphCount));
     }
 
     /// <summary>The first of the atlas's corners (bottom right, bottom left, top right) whose patch keeps clear of every glyph box.</summary>

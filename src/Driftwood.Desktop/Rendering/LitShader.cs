@@ -74,9 +74,6 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>How many point lights the shader was made for.</summary>
     public int PointLights { get; }
 
-    /// <summary>Whether the program has been made (a deferred one: whether it has been drawn with).</summary>
-    public bool IsMade => _uniforms != null;
-
     public void Apply(in FrameLighting frame)
     {
         Set("lightDir", frame.LightDirection);

@@ -77,8 +77,8 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
 
     public WorldRenderer World => _world ?? throw new ObjectDisposedException(nameof(GameWindow));
 
-    /// <summary>Where the last frame's time went, for the benchmark's frame log.</summary>
-    public FramePhases LastPhases { get; private set; }
+    /// <summary>Where the last frame's time went, for the benchmark's frame log (read before the next frame's step).</summary>
+    public FramePhases LastPhases => _phases;
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent.</summary>
     /// <param name="frameLimit">Stop after this many frames; null for no limit.</param>
@@ -139,7 +139,6 @@ internal sealed unsafe class GameWindow : IDisposable, Game.Scripting.IScriptWin
             var final = last ? screenshotPath : null;
             _requestedShot = null;
             DrawFrame(host, requested != null || final != null || screenshotAsked);
-            LastPhases = _phases;
             if (_startup?.FrameDrawn(gameShown: true) is { } startupLine)
             {
                 Log.Info(startupLine);

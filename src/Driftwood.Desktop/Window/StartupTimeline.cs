@@ -28,7 +28,7 @@ internal sealed class StartupTimeline
     public StartupTimeline()
     {
         // The runtime's own start, before the program's first line, as the system counts it.
-        _beforeMain = 40;
+        _beforeMain = Math.Max(0, MillisecondsSinceProcessStart());
         Mark("runtime");
     }
 
@@ -82,13 +82,9 @@ internal sealed class StartupTimeline
                     return seconds * 1000;
                 }
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
             {
-                // A system without /proc: ask the process class below.
-            }
-            catch (Exception ex) when (ex is UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
-            {
-                // The same.
+                // A system without /proc or its libc: ask the process class below.
             }
         }
 
