@@ -9,7 +9,9 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> _components = [];
+    // Exactly as long as it needs to be, and replaced rather than changed: most of the island's objects hold
+    // one or two components for good, and a caller's copy of the list never changes under it.
+    private Component[] _components = [];
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -54,7 +56,7 @@ public sealed class GameObject
         }
 
         component.Attach(this);
-        _components.Add(component);
+        _components = [.. _components, component];
         if (Scene != null && ActiveInHierarchy)
         {
             Scene.Wake(component);
@@ -188,7 +190,14 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var index = Array.IndexOf(_components, component);
+        if (index >= 0)
+        {
+            _components = [.. _components.AsSpan(0, index), .. _components.AsSpan(index + 1)];
+        }
+    }
 
     internal void OnParentChanged(bool wasActive)
     {

@@ -9,7 +9,8 @@ namespace Driftwood.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made when the first child comes: the island's thousands of objects have none.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,9 +24,9 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>
     /// Changes whenever the world pose may have changed (this transform or a parent moved, turned,
@@ -174,9 +175,12 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var wasActive = GameObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            (parent._children ??= []).Add(this);
+        }
         if (worldPositionStays)
         {
             Position = position;
@@ -189,7 +193,7 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        foreach (var child in _children)
+        foreach (var child in Children)
         {
             if (child.GameObject.Name == childName)
             {
@@ -200,11 +204,16 @@ public sealed class Transform
         return null;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => Children[index];
 
     public IEnumerable<Transform> SelfAndDescendants()
     {
         yield return this;
+        if (_children == null)
+        {
+            yield break;
+        }
+
         foreach (var child in _children)
         {
             foreach (var t in child.SelfAndDescendants())
@@ -216,7 +225,7 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -232,6 +241,11 @@ public sealed class Transform
 
         _worldDirty = true;
         Version++;
+        if (_children == null)
+        {
+            return;
+        }
+
         foreach (var child in _children)
         {
             child.MarkDirty();
