@@ -297,7 +297,8 @@ internal sealed class ModelDrawer
 
         public string Key { get; private set; } = string.Empty;
 
-        public Vector3 Position { get; private set; }
+        /// <remarks>Read from the transform, as the matrix is: the island's thousands of entries keep no copy of either.</remarks>
+        public Vector3 Position => Transform.WorldMatrix.Translation;
 
         /// <summary>Centre and radius of a sphere that holds the model.</summary>
         public Vector3 Center { get; private set; }
@@ -308,7 +309,7 @@ internal sealed class ModelDrawer
         public float Reach { get; private set; }
 
         /// <summary>Local to world, transposed as the library wants it.</summary>
-        public Matrix4x4 Matrix { get; private set; }
+        public Matrix4x4 Matrix => Matrix4x4.Transpose(Transform.WorldMatrix);
 
         /// <summary>How the model is drawn from afar, as its template gave it.</summary>
         public ModelProperties Properties { get; private set; } = ModelProperties.Default;
@@ -325,9 +326,7 @@ internal sealed class ModelDrawer
                 return;
             }
 
-            Position = world.Translation;
-            (Center, Size, Reach) = ModelBounds.Of(Properties, Position, Transform.LossyScale);
-            Matrix = Matrix4x4.Transpose(world);
+            (Center, Size, Reach) = ModelBounds.Of(Properties, world.Translation, Transform.LossyScale);
         }
     }
 
