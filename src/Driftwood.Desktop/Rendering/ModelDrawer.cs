@@ -62,8 +62,9 @@ internal sealed class ModelDrawer
     private readonly ModelLibrary _library;
     private readonly DrawCount _count;
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
-    private readonly List<Entry> _entries = [];
-    private readonly Dictionary<EngineModelRenderer, int> _indexOf = new(ReferenceEqualityComparer.Instance);
+
+    // In step with the followed set's items, so its places serve as the index: null where the ground patches draw the renderer.
+    private readonly List<Entry?> _entries = [];
     private ActiveComponents<EngineModelRenderer>? _followed;
     private readonly List<(float Cover, string Key, Batch Batch)> _order = [];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
@@ -76,7 +77,7 @@ internal sealed class ModelDrawer
 
     public int InstancesDrawn { get; private set; }
 
-    public int Count => _entries.Count;
+    public int Count { get; private set; }
 
     /// <summary>
     /// Whether the large batched renderers (building parts, which the ground patches merge) are drawn here as
@@ -100,7 +101,7 @@ internal sealed class ModelDrawer
         }
 
         _entries.Clear();
-        _indexOf.Clear();
+        Count = 0;
         _followed = renderers;
         if (renderers == null)
         {
@@ -129,6 +130,11 @@ internal sealed class ModelDrawer
         single.Set("foliage", 0f);
         foreach (var entry in _entries)
         {
+            if (entry == null)
+            {
+                continue;
+            }
+
             var renderer = entry.Renderer;
             if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
             {
@@ -259,29 +265,18 @@ internal sealed class ModelDrawer
     {
         // Batched ones lie merged into their patch of ground: the ground patches draw them. The large ones are kept
         // all the same, to be drawn here when they are weighed against the patches.
-        if ((renderer.Batched && GroundPatches.IsSmall(renderer)) || _indexOf.ContainsKey(renderer))
-        {
-            return;
-        }
-
-        _indexOf[renderer] = _entries.Count;
-        _entries.Add(new Entry(renderer));
+        var drawn = !(renderer.Batched && GroundPatches.IsSmall(renderer));
+        _entries.Add(drawn ? new Entry(renderer) : null);
+        Count += drawn ? 1 : 0;
     }
 
-    private void Remove(EngineModelRenderer renderer)
+    /// <summary>The set moved its last renderer into the place the one leaving had: the entries do the same.</summary>
+    private void Remove(EngineModelRenderer renderer, int index)
     {
-        if (!_indexOf.Remove(renderer, out var index))
-        {
-            return;
-        }
-
+        System.Diagnostics.Debug.Assert(_entries[index] is not { } leaving || ReferenceEquals(leaving.Renderer, renderer), "The entries fell out of step with the followed set.");
+        Count -= _entries[index] != null ? 1 : 0;
         var last = _entries.Count - 1;
-        if (index != last)
-        {
-            _entries[index] = _entries[last];
-            _indexOf[_entries[index].Renderer] = index;
-        }
-
+        _entries[index] = _entries[last];
         _entries.RemoveAt(last);
     }
 

@@ -55,8 +55,11 @@ public sealed class ActiveComponents<T> : IDisposable
     /// <summary>Raised when a component joins the set.</summary>
     public event Action<T>? Added;
 
-    /// <summary>Raised when a component leaves the set.</summary>
-    public event Action<T>? Removed;
+    /// <summary>
+    /// Raised when a component leaves the set, with the place it left, which the last one now fills (unless it was
+    /// the last): a holder of a list in step with <see cref="Items"/> moves its own last entry there.
+    /// </summary>
+    public event Action<T, int>? Removed;
 
     public void Dispose()
     {
@@ -118,7 +121,7 @@ public sealed class ActiveComponents<T> : IDisposable
 
         _items.RemoveAt(last);
         Version++;
-        Removed?.Invoke(match);
+        Removed?.Invoke(match, index);
     }
 
     /// <summary>The component's place in the list, or -1.</summary>
