@@ -9,9 +9,9 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
-    // Exactly as long as it needs to be, and replaced rather than changed: most of the island's objects hold
-    // one or two components for good, and a caller's copy of the list never changes under it.
-    private Component[] _components = [];
+    // Null, the one component (most of the island's objects hold only a renderer) or an array of two or more, exactly
+    // as long as it needs to be; replaced rather than changed, so a caller's copy of the list never changes under it.
+    private object? _components;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -39,7 +39,7 @@ public sealed class GameObject
     /// <summary>Set as soon as destruction is asked for; the object leaves the scene at the end of the frame.</summary>
     public bool IsDestroyed { get; private set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(_components);
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -56,7 +56,12 @@ public sealed class GameObject
         }
 
         component.Attach(this);
-        _components = [.. _components, component];
+        _components = _components switch
+        {
+            null => component,
+            Component[] several => (Component[])[.. several, component],
+            _ => new[] { (Component)_components, component },
+        };
         if (Scene != null && ActiveInHierarchy)
         {
             Scene.Wake(component);
@@ -68,7 +73,7 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in _components)
+        foreach (var component in Components)
         {
             if (component is T match && !component.IsDestroyed)
             {
@@ -87,7 +92,7 @@ public sealed class GameObject
     }
 
     public IEnumerable<T> GetComponents<T>()
-        where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>();
+        where T : class => Components.Where(c => !c.IsDestroyed).OfType<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
@@ -169,7 +174,7 @@ public sealed class GameObject
         copy.Transform.LocalPosition = Transform.LocalPosition;
         copy.Transform.LocalRotation = Transform.LocalRotation;
         copy.Transform.LocalScale = Transform.LocalScale;
-        foreach (var component in _components)
+        foreach (var component in Components)
         {
             if (!component.IsDestroyed)
             {
@@ -192,11 +197,13 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component)
     {
-        var index = Array.IndexOf(_components, component);
-        if (index >= 0)
+        var left = Components.ToArray().Where(c => c != component).ToArray();
+        _components = left.Length switch
         {
-            _components = [.. _components.AsSpan(0, index), .. _components.AsSpan(index + 1)];
-        }
+            0 => null,
+            1 => left[0],
+            _ => left,
+        };
     }
 
     internal void OnParentChanged(bool wasActive)
