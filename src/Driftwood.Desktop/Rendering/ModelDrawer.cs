@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
@@ -67,6 +68,9 @@ internal sealed class ModelDrawer
     private ActiveComponents<EngineModelRenderer>? _followed;
     private readonly List<(float Cover, string Key, Batch Batch)> _order = [];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
+    private readonly Dictionary<(int X, int Z), Cell> _cells = [];
+    private readonly List<Cell> _cellList = [];
+    private readonly List<Entry> _visible = [];
 
     public ModelDrawer(ModelLibrary library, DrawCount count)
     {
@@ -74,7 +78,16 @@ internal sealed class ModelDrawer
         _count = count;
     }
 
+    /// <summary>How wide a square of ground the renderers are kept in: a frame visits only the squares in view and in range.</summary>
+    public const float CellSize = 32f;
+
     public int InstancesDrawn { get; private set; }
+
+    /// <summary>Milliseconds the last frame took to choose which renderers to draw, for measuring the walk.</summary>
+    public double ChosenIn { get; private set; }
+
+    /// <summary>The renderers visited by their squares of ground (off: every one of them each frame), for measuring what that saves.</summary>
+    public bool WalkByCells { get; set; } = true;
 
     public int Count => _entries.Count;
 
@@ -101,6 +114,8 @@ internal sealed class ModelDrawer
 
         _entries.Clear();
         _indexOf.Clear();
+        _cells.Clear();
+        _cellList.Clear();
         _followed = renderers;
         if (renderers == null)
         {
@@ -125,28 +140,14 @@ internal sealed class ModelDrawer
             batch.Cover = 0;
         }
 
-        InstancesDrawn = 0;
         single.Set("foliage", 0f);
-        foreach (var entry in _entries)
+        var started = Stopwatch.GetTimestamp();
+        Gather(view, farClip, detailDistance, detail, horizon, _visible);
+        ChosenIn = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        InstancesDrawn = _visible.Count;
+        foreach (var entry in _visible)
         {
             var renderer = entry.Renderer;
-            if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
-            {
-                entry.Refresh();
-            }
-
-            if (entry.Key.Length == 0 || (renderer.Batched && !DrawLargeBatched))
-            {
-                continue;
-            }
-
-            var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
-            if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) || horizon?.Hides(entry.Center, entry.Size) == true)
-            {
-                continue;
-            }
-
-            InstancesDrawn++;
             if (renderer.Tint == EngineColor.White)
             {
                 var distance = Vector3.Distance(view.Eye, entry.Position);
@@ -159,7 +160,7 @@ internal sealed class ModelDrawer
                     _batches[meshKey] = batch;
                 }
 
-                batch.Items.Add((distance, entry.Matrix));
+                batch.Items.Add((distance, entry));
                 batch.Cover = MathF.Max(batch.Cover, ScreenCover(entry.Size, distance));
             }
             else
@@ -182,6 +183,7 @@ internal sealed class ModelDrawer
             }
         }
 
+        _visible.Clear();
         single.SetTint(Vector4.One);
         single.SetTintMix(0);
         _order.Clear();
@@ -213,7 +215,7 @@ internal sealed class ModelDrawer
             list.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
             for (var i = 0; i < list.Count; i++)
             {
-                _scratch[i] = list[i].Matrix;
+                _scratch[i] = list[i].Entry.Matrix;
             }
 
             // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
@@ -236,6 +238,96 @@ internal sealed class ModelDrawer
 
         Rlgl.EnableBackfaceCulling();
         instanced.SetTint(Vector4.One);
+    }
+
+    /// <summary>
+    /// The renderers to draw from this view: in range, on screen and not behind the ground. Every renderer's pose is looked
+    /// at (a moved one changes squares), but only the renderers of the squares in view are tested one by one.
+    /// </summary>
+    internal void Gather(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
+    {
+        foreach (var entry in _entries)
+        {
+            var renderer = entry.Renderer;
+            if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
+            {
+                entry.Refresh();
+                Place(entry);
+            }
+        }
+
+        if (!WalkByCells)
+        {
+            foreach (var entry in _entries)
+            {
+                Consider(entry, view, farClip, detailDistance, detail, horizon, into);
+            }
+
+            return;
+        }
+
+        foreach (var cell in _cellList)
+        {
+            if (cell.Entries.Count == 0)
+            {
+                continue;
+            }
+
+            // Every renderer's sphere lies in the square's box and its range is under the square's: a square out of view holds none in view.
+            var (min, max, reach) = cell.Bounds();
+            var range = MathF.Min(farClip, cell.HasDetail ? MathF.Max(reach, detailDistance) : reach);
+            if (!view.Sees(min, max, range) || horizon?.HidesBox(min, max) == true)
+            {
+                continue;
+            }
+
+            foreach (var entry in cell.Entries)
+            {
+                Consider(entry, view, farClip, detailDistance, detail, horizon, into);
+            }
+        }
+    }
+
+    private void Consider(Entry entry, in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
+    {
+        var renderer = entry.Renderer;
+        if (entry.Key.Length == 0 || (renderer.Batched && !DrawLargeBatched))
+        {
+            return;
+        }
+
+        var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+        if (view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) && horizon?.Hides(entry.Center, entry.Size) != true)
+        {
+            into.Add(entry);
+        }
+    }
+
+    /// <summary>Puts a renderer just read into the square its middle stands in (none while it shows nothing).</summary>
+    private void Place(Entry entry)
+    {
+        Cell? cell = null;
+        if (entry.Key.Length > 0)
+        {
+            var key = ((int)MathF.Floor(entry.Center.X / CellSize), (int)MathF.Floor(entry.Center.Z / CellSize));
+            if (!_cells.TryGetValue(key, out cell))
+            {
+                cell = new Cell();
+                _cells[key] = cell;
+                _cellList.Add(cell);
+            }
+        }
+
+        if (!ReferenceEquals(cell, entry.Cell))
+        {
+            entry.Cell?.Remove(entry);
+            cell?.Add(entry);
+        }
+        else
+        {
+            // The same square, but its box or range may have changed with the renderer.
+            cell?.Stale();
+        }
     }
 
     /// <summary>How big a thing of this radius looks from this far: its radius over the distance, as much as a thing round the eye.</summary>
@@ -275,6 +367,7 @@ internal sealed class ModelDrawer
             return;
         }
 
+        var entry = _entries[index];
         var last = _entries.Count - 1;
         if (index != last)
         {
@@ -283,12 +376,19 @@ internal sealed class ModelDrawer
         }
 
         _entries.RemoveAt(last);
+        entry.Cell?.Remove(entry);
     }
 
     /// <summary>What the drawer keeps of one renderer between frames.</summary>
-    private sealed class Entry(EngineModelRenderer renderer)
+    internal sealed class Entry(EngineModelRenderer renderer)
     {
         public EngineModelRenderer Renderer { get; } = renderer;
+
+        /// <summary>The square of ground it is kept in; null while it shows nothing.</summary>
+        public Cell? Cell { get; set; }
+
+        /// <summary>Where it stands in its square's list.</summary>
+        public int Slot { get; set; }
 
         public Transform Transform { get; } = renderer.Transform;
 
@@ -331,10 +431,68 @@ internal sealed class ModelDrawer
         }
     }
 
+    /// <summary>The renderers standing in one square of ground, with the box that holds all their spheres and the farthest any of them is seen.</summary>
+    internal sealed class Cell
+    {
+        private Vector3 _min;
+        private Vector3 _max;
+        private float _reach;
+        private bool _stale;
+
+        public List<Entry> Entries { get; } = [];
+
+        /// <summary>Whether it holds details (grass), which are seen as far as the terrain's detail distance rather than their own reach.</summary>
+        public bool HasDetail { get; private set; }
+
+        public void Add(Entry entry)
+        {
+            entry.Cell = this;
+            entry.Slot = Entries.Count;
+            Entries.Add(entry);
+            _stale = true;
+        }
+
+        public void Remove(Entry entry)
+        {
+            var last = Entries.Count - 1;
+            if (entry.Slot != last)
+            {
+                Entries[entry.Slot] = Entries[last];
+                Entries[entry.Slot].Slot = entry.Slot;
+            }
+
+            Entries.RemoveAt(last);
+            entry.Cell = null;
+            _stale = true;
+        }
+
+        /// <summary>Its box and reach are worked out again when next asked for.</summary>
+        public void Stale() => _stale = true;
+
+        public (Vector3 Min, Vector3 Max, float Reach) Bounds()
+        {
+            if (_stale)
+            {
+                _stale = false;
+                (_min, _max, _reach, HasDetail) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), 0f, false);
+                foreach (var entry in Entries)
+                {
+                    var size = new Vector3(entry.Size);
+                    (_min, _max) = (Vector3.Min(_min, entry.Center - size), Vector3.Max(_max, entry.Center + size));
+                    _reach = MathF.Max(_reach, entry.Reach);
+                    HasDetail |= entry.Renderer.IsDetail;
+                }
+            }
+
+            return (_min, _max, _reach);
+        }
+    }
+
     /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind, whether it has sheets seen from both sides and the material that tints it.</summary>
     private sealed record Batch(float Sway, bool TwoSided, string? Material)
     {
-        public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
+        /// <remarks>The entry rather than its matrix: the list is sorted every frame, and a pair this small moves faster.</remarks>
+        public List<(float Distance, Entry Entry)> Items { get; } = [];
 
         /// <summary>How big its copy that looks biggest this frame looks (<see cref="ScreenCover"/>).</summary>
         public float Cover { get; set; }

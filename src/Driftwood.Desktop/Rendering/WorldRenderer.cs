@@ -82,6 +82,16 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Chunks of terrain wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
     public bool HideChunksBehindGround { get; set; } = true;
 
+    /// <summary>Models visited by their squares of ground; off (every renderer tested each frame) only for measuring what that saves.</summary>
+    public bool ModelsByCells
+    {
+        get => _drawer.WalkByCells;
+        set => _drawer.WalkByCells = value;
+    }
+
+    /// <summary>Milliseconds the last frame's model drawer took to choose what to draw.</summary>
+    public double ModelsChosenIn => _drawer.ChosenIn;
+
     /// <summary>What the ground hides worked out anew every frame, as while walking; on only for measuring what that costs.</summary>
     public bool HorizonAnewEachFrame { get; set; }
 
