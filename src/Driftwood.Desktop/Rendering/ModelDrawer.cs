@@ -72,6 +72,11 @@ internal sealed class ModelDrawer
     private readonly List<Cell> _cellList = [];
     private readonly List<Entry> _visible = [];
 
+    /// <summary>The renderers that moved or came lately, looked at every frame.</summary>
+    private readonly List<Entry> _movers = [];
+    private int _cursor;
+    private int _frame;
+
     public ModelDrawer(ModelLibrary library, DrawCount count)
     {
         _library = library;
@@ -85,6 +90,15 @@ internal sealed class ModelDrawer
 
     /// <summary>Milliseconds the last frame took to choose which renderers to draw, for measuring the walk.</summary>
     public double ChosenIn { get; private set; }
+
+    /// <summary>Frames a renderer must stand still before it is looked at only with its square (and a share a frame).</summary>
+    public const int StillAfter = 120;
+
+    /// <summary>
+    /// In how many frames every still renderer is looked at besides: one that first moves while out of view (nothing on this
+    /// island does: what moves, moves in view) is found within that many frames, or as soon as its square comes into view.
+    /// </summary>
+    public const int StillRounds = 16;
 
     /// <summary>The renderers visited by their squares of ground (off: every one of them each frame), for measuring what that saves.</summary>
     public bool WalkByCells { get; set; } = true;
@@ -116,6 +130,7 @@ internal sealed class ModelDrawer
         _indexOf.Clear();
         _cells.Clear();
         _cellList.Clear();
+        _movers.Clear();
         _followed = renderers;
         if (renderers == null)
         {
@@ -246,24 +261,35 @@ internal sealed class ModelDrawer
     /// </summary>
     internal void Gather(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
     {
-        foreach (var entry in _entries)
-        {
-            var renderer = entry.Renderer;
-            if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
-            {
-                entry.Refresh();
-                Place(entry);
-            }
-        }
-
+        _frame++;
         if (!WalkByCells)
         {
             foreach (var entry in _entries)
             {
+                Check(entry);
                 Consider(entry, view, farClip, detailDistance, detail, horizon, into);
             }
 
             return;
+        }
+
+        // What moved lately is looked at every frame, what stands still when its square is in view and a share a frame besides.
+        for (var i = _movers.Count - 1; i >= 0; i--)
+        {
+            var mover = _movers[i];
+            if (!Check(mover) && ++mover.StillFor >= StillAfter)
+            {
+                mover.Moves = false;
+                _movers[i] = _movers[^1];
+                _movers.RemoveAt(_movers.Count - 1);
+            }
+        }
+
+        var share = Math.Min(_entries.Count, (_entries.Count + StillRounds - 1) / StillRounds);
+        for (var i = 0; i < share; i++)
+        {
+            _cursor = _cursor + 1 < _entries.Count ? _cursor + 1 : 0;
+            Check(_entries[_cursor]);
         }
 
         foreach (var cell in _cellList)
@@ -281,33 +307,71 @@ internal sealed class ModelDrawer
                 continue;
             }
 
-            foreach (var entry in cell.Entries)
+            // From the end: one found moved to another square leaves this one, and the last takes its place, already seen.
+            // Only what is to be drawn is looked at for a move: a still renderer's pose is not read unless it shows.
+            var entries = cell.Entries;
+            for (var i = entries.Count - 1; i >= 0; i--)
             {
-                Consider(entry, view, farClip, detailDistance, detail, horizon, into);
+                var entry = entries[i];
+                if (entry.Considered == _frame)
+                {
+                    continue;
+                }
+
+                entry.Considered = _frame;
+                if (Consider(entry, view, farClip, detailDistance, detail, horizon, into) && Check(entry))
+                {
+                    into.RemoveAt(into.Count - 1);
+                    Consider(entry, view, farClip, detailDistance, detail, horizon, into);
+                }
             }
         }
     }
 
-    private void Consider(Entry entry, in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
+    /// <summary>Reads a renderer again if it moved or changed model, and puts it into its square: false when it had not.</summary>
+    private bool Check(Entry entry)
     {
         var renderer = entry.Renderer;
-        if (entry.Key.Length == 0 || (renderer.Batched && !DrawLargeBatched))
+        if (entry.Transform.Version == entry.Version && ReferenceEquals(renderer.ModelKey, entry.Key) && ReferenceEquals(renderer.Properties, entry.Properties))
         {
-            return;
+            return false;
         }
 
-        var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
-        if (view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) && horizon?.Hides(entry.Center, entry.Size) != true)
+        entry.Refresh();
+        Place(entry);
+        entry.StillFor = 0;
+        if (!entry.Moves)
         {
-            into.Add(entry);
+            entry.Moves = true;
+            _movers.Add(entry);
         }
+
+        return true;
+    }
+
+    /// <summary>Adds the renderer to those to draw if it is in range, on screen and not behind the ground: true when it was.</summary>
+    private bool Consider(Entry entry, in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
+    {
+        if (!entry.Shows || (entry.Batched && !DrawLargeBatched))
+        {
+            return false;
+        }
+
+        var range = entry.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+        if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) || horizon?.Hides(entry.Center, entry.Size) == true)
+        {
+            return false;
+        }
+
+        into.Add(entry);
+        return true;
     }
 
     /// <summary>Puts a renderer just read into the square its middle stands in (none while it shows nothing).</summary>
     private void Place(Entry entry)
     {
         Cell? cell = null;
-        if (entry.Key.Length > 0)
+        if (entry.Shows)
         {
             var key = ((int)MathF.Floor(entry.Center.X / CellSize), (int)MathF.Floor(entry.Center.Z / CellSize));
             if (!_cells.TryGetValue(key, out cell))
@@ -357,7 +421,9 @@ internal sealed class ModelDrawer
         }
 
         _indexOf[renderer] = _entries.Count;
-        _entries.Add(new Entry(renderer));
+        var entry = new Entry(renderer) { Moves = true };
+        _entries.Add(entry);
+        _movers.Add(entry);
     }
 
     private void Remove(EngineModelRenderer renderer)
@@ -377,6 +443,10 @@ internal sealed class ModelDrawer
 
         _entries.RemoveAt(last);
         entry.Cell?.Remove(entry);
+        if (entry.Moves)
+        {
+            _movers.Remove(entry);
+        }
     }
 
     /// <summary>What the drawer keeps of one renderer between frames.</summary>
@@ -390,12 +460,30 @@ internal sealed class ModelDrawer
         /// <summary>Where it stands in its square's list.</summary>
         public int Slot { get; set; }
 
+        /// <summary>Whether it moved or came lately, and so is looked at every frame.</summary>
+        public bool Moves { get; set; }
+
+        /// <summary>Frames it has not moved since it last did, while it is looked at every frame.</summary>
+        public int StillFor { get; set; }
+
+        /// <summary>The drawer's frame it was last tested for drawing in, so that one moved to a square visited later is not tested twice.</summary>
+        public int Considered { get; set; }
+
         public Transform Transform { get; } = renderer.Transform;
 
         /// <summary>The transform's version when this was read; -1 before the first time.</summary>
         public int Version { get; private set; } = -1;
 
         public string Key { get; private set; } = string.Empty;
+
+        /// <summary>Whether it has a model to show.</summary>
+        public bool Shows { get; private set; }
+
+        /// <summary>The renderer's own marks, kept here so that choosing what to draw reads one object a renderer: templates set them before the object is placed.</summary>
+        public bool Batched { get; private set; }
+
+        /// <inheritdoc cref="Batched"/>
+        public bool IsDetail { get; private set; }
 
         public Vector3 Position { get; private set; }
 
@@ -420,7 +508,8 @@ internal sealed class ModelDrawer
             Version = Transform.Version;
             Key = Renderer.ModelKey ?? string.Empty;
             Properties = Renderer.Properties;
-            if (Key.Length == 0)
+            (Batched, IsDetail, Shows) = (Renderer.Batched, Renderer.IsDetail, Key.Length > 0);
+            if (!Shows)
             {
                 return;
             }
@@ -480,7 +569,7 @@ internal sealed class ModelDrawer
                     var size = new Vector3(entry.Size);
                     (_min, _max) = (Vector3.Min(_min, entry.Center - size), Vector3.Max(_max, entry.Center + size));
                     _reach = MathF.Max(_reach, entry.Reach);
-                    HasDetail |= entry.Renderer.IsDetail;
+                    HasDetail |= entry.IsDetail;
                 }
             }
 

@@ -61,7 +61,8 @@ public sealed class ModelDrawerWalkTests : IDisposable
     [MemberData(nameof(Views))]
     public void The_same_renderers_are_chosen_as_by_the_walk_over_every_one(string view, Vector3 eye, Vector3 forward, int quality, bool behindGround)
     {
-        var byCells = Chosen(eye, forward, quality, behindGround, byCells: true);
+        // Long enough that they stand still and are looked at only with their squares.
+        var byCells = Chosen(eye, forward, quality, behindGround, byCells: true, frames: ModelDrawer.StillAfter + 1);
         var plain = Chosen(eye, forward, quality, behindGround, byCells: false);
 
         Assert.NotEmpty(plain);
@@ -72,35 +73,41 @@ public sealed class ModelDrawerWalkTests : IDisposable
     public void A_renderer_that_moved_is_drawn_where_it_went_and_one_taken_away_or_emptied_is_not()
     {
         var eye = new Vector3(0, 1.7f, 0);
-        var moved = Put("rock_big", Stone, new Vector3(-80, 0, 0));
+        var behind = Put("rock_big", Stone, new Vector3(-80, 0, 0));
+        var ahead = Put("rock_big", Stone, new Vector3(20, 0, 1));
         var taken = Put("rock_big", Stone, new Vector3(12, 0, 3));
         var emptied = Put("rock_big", Stone, new Vector3(14, 0, -3));
-        Assert.DoesNotContain(moved, Chosen(eye, Vector3.UnitX, 1, false, byCells: true));
 
-        // Out of sight it walks into the view: its old square is never visited again from here.
-        moved.Transform.Position = new Vector3(20, 0, 1);
+        // Long enough that every one of them has stood still and is looked at only with its square.
+        var settled = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: ModelDrawer.StillAfter + 1);
+        Assert.DoesNotContain(behind, settled);
+        Assert.Contains(ahead, settled);
+
+        // One in view walks behind the eye, one behind walks into view: its old square is never visited from here.
+        ahead.Transform.Position = new Vector3(-20, 0, 1);
+        behind.Transform.Position = new Vector3(24, 0, -1);
         taken.GameObject.SetActive(false);
         emptied.ModelKey = string.Empty;
-        var chosen = Chosen(eye, Vector3.UnitX, 1, false, byCells: true);
+        var next = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: 1);
+        Assert.DoesNotContain(ahead, next);
+        Assert.DoesNotContain(taken, next);
+        Assert.DoesNotContain(emptied, next);
 
-        Assert.Contains(moved, chosen);
-        Assert.DoesNotContain(taken, chosen);
-        Assert.DoesNotContain(emptied, chosen);
-
-        // Given its model again, it is back.
         emptied.ModelKey = "rock_big";
-        Assert.Contains(emptied, Chosen(eye, Vector3.UnitX, 1, false, byCells: true));
+        var later = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: ModelDrawer.StillRounds);
+        Assert.Contains(behind, later);
+        Assert.Contains(emptied, later);
     }
 
-    private HashSet<ModelRenderer> Chosen(Vector3 eye, Vector3 forward, int quality, bool behindGround, bool byCells)
+    private HashSet<ModelRenderer> Chosen(Vector3 eye, Vector3 forward, int quality, bool behindGround, bool byCells, int frames = 10)
     {
         _drawer.WalkByCells = byCells;
         var view = new ViewFrustum(eye, forward, Vector3.UnitY, 60f, 16f / 9f, 0.1f);
         var horizon = behindGround ? new TerrainHorizon(Ridge) : null;
         var chosen = new List<ModelDrawer.Entry>();
 
-        // A few frames, so that every direction of the horizon is worked out whichever way its budget was spent.
-        for (var frame = 0; frame < 10; frame++)
+        // By default a few frames, so that every direction of the horizon is worked out whichever way its budget was spent.
+        for (var frame = 0; frame < frames; frame++)
         {
             chosen.Clear();
             horizon?.LookFrom(eye);
