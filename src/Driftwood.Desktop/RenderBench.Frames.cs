@@ -89,7 +89,7 @@ internal static partial class RenderBench
 
     /// <summary>
     /// At Low and at Medium, every other frame: the models' squares of ground visited against every renderer tested, with
-    /// the time the drawer took to choose what to draw.
+    /// the time the drawer took to choose what to draw; and the sea's patches behind the rise drawn against left out.
     /// </summary>
     private static void MeasureWalk(GameWindow window, GameHost host)
     {
@@ -112,6 +112,17 @@ internal static partial class RenderBench
             window.World.ModelsByCells = true;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"[Bench] {quality}, the models' squares of ground visited, against every renderer tested, every other frame: {on.Against(off)}; {on.DrawsAgainst(off)}; choosing them {cells.Skip(SettleFrames).Average():0.000} ms against {plain.Skip(SettleFrames).Average():0.000} ms"));
+            foreach (var (name, show) in new (string, Action<bool>)[]
+            {
+                ("the sea's patches the ground hides drawn all the same", on => window.World.HideSeaBehindGround = !on),
+                ("bare terrain, the sea's patches the ground hides drawn all the same", on => (window.World.DrawModels, window.World.HideSeaBehindGround) = (false, !on)),
+            })
+            {
+                var (drawn, left) = Alternate(window, host, show, 4 * Frames);
+                (window.World.DrawModels, window.World.HideSeaBehindGround) = (true, true);
+                Console.WriteLine($"[Bench] {quality}, {name}, every other frame: {drawn.Against(left)}; {drawn.DrawsAgainst(left)}");
+            }
+
         }
     }
 

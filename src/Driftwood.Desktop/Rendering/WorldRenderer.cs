@@ -92,6 +92,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Milliseconds the last frame's model drawer took to choose what to draw.</summary>
     public double ModelsChosenIn => _drawer.ChosenIn;
 
+    /// <summary>Patches of sea wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
+    public bool HideSeaBehindGround { get; set; } = true;
+
     /// <summary>What the ground hides worked out anew every frame, as while walking; on only for measuring what that costs.</summary>
     public bool HorizonAnewEachFrame { get; set; }
 
@@ -249,7 +252,7 @@ internal sealed class WorldRenderer : IDisposable
             _water.SetTint(tint?.GetColor(EngineMaterial.BaseColorProperty).ToVector4() ?? Vector4.One);
             _water.Set("skyColor", frame.SkyColor * (tint?.GetColor(EngineMaterial.ReflectionColorProperty).ToVector3() ?? Vector3.One));
             _water.Set("starlight", underWater ? 0f : Starlight(lighting, skyComponent?.ShownCloudCover ?? 0f));
-            _sea.Draw(waterSurface, terrains, _water, view);
+            _sea.Draw(waterSurface, terrains, _water, view, HideSeaBehindGround ? _horizon : null);
         }
 
         if (DrawModels && mainCamera != null)
