@@ -87,6 +87,17 @@ internal static partial class RenderBench
         }
     }
 
+    /// <summary>Each turn's median frame by eighth of the turn from the start direction: the heavy directions (inland) against the light (the sea).</summary>
+    private static void WriteByDirection(List<BenchScene> scenes, List<Sample>[] samples)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            // The first counted frame was drawn just after the settling frames, the turn going on at an even pace.
+            var eighths = Enumerable.Range(0, 8).Select(eighth => Median(samples[i].SelectMany(s => s.Milliseconds.Where((_, f) => (SettleFrames + f) * 8 / Frames % 8 == eighth))));
+            Console.WriteLine($"[Bench] {scenes[i].Name}, median frame by eighth of the turn: {string.Join(", ", eighths.Select(ms => ms.ToString("0.00", CultureInfo.InvariantCulture)))} ms");
+        }
+    }
+
     /// <summary>
     /// At Low and at Medium, every other frame: the models' squares of ground visited against every renderer tested, with
     /// the time the drawer took to choose what to draw; and the sea's patches behind the rise drawn against left out.

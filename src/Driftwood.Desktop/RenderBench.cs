@@ -168,6 +168,11 @@ internal static partial class RenderBench
             Console.WriteLine("[Bench] targets: " + Target($"Medium with {BaseParts} parts", withBase.Times.Fps / island.Times.Fps, "of Medium without", 0.9, atLeast: true));
         }
 
+        if (only == "walk")
+        {
+            WriteByDirection(scenes, samples);
+        }
+
         if (manager != null)
         {
             QualityManager.SetQuality(manager, QualityType.Medium);
