@@ -53,7 +53,7 @@ internal readonly record struct ModelBounds(Vector3 Center, float Size, float Re
 /// hit flash, a preview that cannot be placed), which are drawn one by one. Whatever is too far or
 /// off screen is skipped; details (grass) go beyond the terrain's detail distance. What it needs
 /// of each renderer (its pose, size and reach) is kept and read again only when the renderer moved
-/// or changed model.
+/// or changed model; they are kept by squares of ground, so that a frame visits only the squares in view.
 /// </summary>
 internal sealed class ModelDrawer
 {
@@ -256,8 +256,9 @@ internal sealed class ModelDrawer
     }
 
     /// <summary>
-    /// The renderers to draw from this view: in range, on screen and not behind the ground. Every renderer's pose is looked
-    /// at (a moved one changes squares), but only the renderers of the squares in view are tested one by one.
+    /// The renderers to draw from this view: in range, on screen and not behind the ground. Only the renderers of the squares
+    /// in view are tested one by one; a pose is read again every frame for what moved lately, for a still renderer only while
+    /// it is drawn (and a share a frame besides), so that 5,000 palms and stones standing still cost next to nothing.
     /// </summary>
     internal void Gather(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
     {
