@@ -3,11 +3,12 @@
 # of the view from the start point. Not part of the test run. Arguments go to the program: with
 # --bench-frames FILE.csv only the turns the frame targets name, every frame written to the file.
 # `render-bench.sh rain` runs only the rain's every-other-frame lines, `base` only the base of building
-# parts against the island without it, `island` only the bare terrain and the island at Low and Medium.
+# parts against the island without it, `island` only the bare terrain and the island at Low and Medium, `walk` those
+# and how the model drawer's walk by squares of ground weighs against its walk over every renderer.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 only=""
-if [[ "${1:-}" =~ ^(rain|base|island)$ ]]; then
+if [[ "${1:-}" =~ ^(rain|base|island|walk)$ ]]; then
   only="$1"
   shift
 fi

@@ -42,6 +42,7 @@ internal static partial class RenderBench
             var parts = new List<(string Name, Action<bool> Show)>
             {
                 ("every model", on => window.World.DrawModels = on),
+                ("the models' squares of ground visited, against every renderer tested", on => window.World.ModelsByCells = on),
                 ("the models the ground hides drawn all the same", on => window.World.HideBehindGround = !on),
                 ("what the ground hides worked out anew every frame, as while walking", on => window.World.HorizonAnewEachFrame = on),
                 ("the terrain's chunks the ground hides drawn all the same", on => window.World.HideChunksBehindGround = !on),
@@ -78,10 +79,61 @@ internal static partial class RenderBench
             window.World.HideChunksBehindGround = true;
             window.World.DrawLooseItems = true;
             window.World.HorizonAnewEachFrame = false;
+            window.World.ModelsByCells = true;
             if (hud != null)
             {
                 hud.Visible = true;
             }
+        }
+    }
+
+    /// <summary>Each turn's median frame by eighth of the turn from the start direction: the heavy directions (inland) against the light (the sea).</summary>
+    private static void WriteByDirection(List<BenchScene> scenes, List<Sample>[] samples)
+    {
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            // The first counted frame was drawn just after the settling frames, the turn going on at an even pace.
+            var eighths = Enumerable.Range(0, 8).Select(eighth => Median(samples[i].SelectMany(s => s.Milliseconds.Where((_, f) => (SettleFrames + f) * 8 / Frames % 8 == eighth))));
+            Console.WriteLine($"[Bench] {scenes[i].Name}, median frame by eighth of the turn: {string.Join(", ", eighths.Select(ms => ms.ToString("0.00", CultureInfo.InvariantCulture)))} ms");
+        }
+    }
+
+    /// <summary>
+    /// At Low and at Medium, every other frame: the models' squares of ground visited against every renderer tested, with
+    /// the time the drawer took to choose what to draw; and the sea's patches behind the rise drawn against left out.
+    /// </summary>
+    private static void MeasureWalk(GameWindow window, GameHost host)
+    {
+        if (host.GameManager is not { } manager)
+        {
+            return;
+        }
+
+        foreach (var quality in new[] { QualityType.Low, QualityType.Medium })
+        {
+            QualityManager.SetQuality(manager, quality);
+            SetWeather(manager, BenchWeather.Clear);
+            var (cells, plain) = (new List<double>(), new List<double>());
+            var (on, off) = Alternate(window, host, byCells =>
+            {
+                // The frame just drawn was drawn the other way.
+                (window.World.ModelsByCells ? cells : plain).Add(window.World.ModelsChosenIn);
+                window.World.ModelsByCells = byCells;
+            }, 4 * Frames);
+            window.World.ModelsByCells = true;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"[Bench] {quality}, the models' squares of ground visited, against every renderer tested, every other frame: {on.Against(off)}; {on.DrawsAgainst(off)}; choosing them {cells.Skip(SettleFrames).Average():0.000} ms against {plain.Skip(SettleFrames).Average():0.000} ms"));
+            foreach (var (name, show) in new (string, Action<bool>)[]
+            {
+                ("the sea's patches the ground hides drawn all the same", on => window.World.HideSeaBehindGround = !on),
+                ("bare terrain, the sea's patches the ground hides drawn all the same", on => (window.World.DrawModels, window.World.HideSeaBehindGround) = (false, !on)),
+            })
+            {
+                var (drawn, left) = Alternate(window, host, show, 4 * Frames);
+                (window.World.DrawModels, window.World.HideSeaBehindGround) = (true, true);
+                Console.WriteLine($"[Bench] {quality}, {name}, every other frame: {drawn.Against(left)}; {drawn.DrawsAgainst(left)}");
+            }
+
         }
     }
 

@@ -57,7 +57,7 @@ internal static partial class RenderBench
         }
 
         // One target's lines alone take a few minutes, not the whole bench's five or six
-        // (bench/render-bench.sh rain | base | island).
+        // (bench/render-bench.sh rain | base | island | walk).
         var only = Environment.GetEnvironmentVariable(OnlyVariable);
         if (only == "rain")
         {
@@ -86,7 +86,7 @@ internal static partial class RenderBench
         scenes.Add(new("full island Medium at night with a torch", Weather: BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
         using var log = frameLog == null ? null : new FrameLog(frameLog, host);
-        var frameTargetsOnly = log != null || only == "island";
+        var frameTargetsOnly = log != null || only is "island" or "walk";
         if (frameTargetsOnly)
         {
             scenes.RemoveAll(s => !FrameTargetScenes.Contains(s.Name));
@@ -168,6 +168,11 @@ internal static partial class RenderBench
             Console.WriteLine("[Bench] targets: " + Target($"Medium with {BaseParts} parts", withBase.Times.Fps / island.Times.Fps, "of Medium without", 0.9, atLeast: true));
         }
 
+        if (only == "walk")
+        {
+            WriteByDirection(scenes, samples);
+        }
+
         if (manager != null)
         {
             QualityManager.SetQuality(manager, QualityType.Medium);
@@ -185,6 +190,10 @@ internal static partial class RenderBench
             if (log != null)
             {
                 MeasureKinds(window, host, hud);
+            }
+            else if (only == "walk")
+            {
+                MeasureWalk(window, host);
             }
 
             buildingBase?.Destroy();

@@ -61,20 +61,20 @@ internal sealed class GroundPatches : IDisposable
         ModelBounds.Of(renderer.Properties, renderer.Transform.Position, renderer.Transform.LossyScale).Size <= ModelDetail.SmallSize;
 
     /// <summary>
-    /// Brings the patches up to date with what changed, then draws those in view with the lit shader, and the batched
-    /// things that move (bob) one by one; the small things only with <paramref name="drawSmall"/>.
+    /// Brings the patches up to date with what changed, then draws those in view with <paramref name="merged"/> (lit per
+    /// corner), and the batched things that move (bob) with it too; the small things only with
+    /// <paramref name="drawSmall"/>.
     /// <paramref name="all"/> is read once, when the patches start listening; a patch <paramref name="horizon"/> says the
     /// ground hides is left out (a base behind a dune).
     /// </summary>
-    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader lit, LitShader instanced, TerrainHorizon? horizon = null)
+    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader merged, LitShader instanced, TerrainHorizon? horizon = null)
     {
         Refresh(runtime, all);
-        lit.Set("sway", 0f);
-        lit.Set("foliage", 0f);
-        lit.SetTint(Vector4.One);
+        merged.Set("foliage", 0f);
+        merged.SetTint(Vector4.One);
 
         // Rain darkens what is merged as it darkens the instanced models.
-        lit.Set("wetness", wetness * 0.5f);
+        merged.Set("wetness", wetness * 0.5f);
         foreach (var (cell, patch) in _patches)
         {
             if (patch.IsEmpty || !(cell.Small ? drawSmall : DrawLarge))
@@ -103,7 +103,7 @@ internal sealed class GroundPatches : IDisposable
         {
             foreach (var mesh in patch.Meshes(view.Eye, detail.FarFactor, ref rebuilds, ref merges))
             {
-                Raylib.DrawMesh(mesh, lit.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(mesh, merged.Material, Matrix4x4.Identity);
                 _count.Add(mesh);
             }
         }
@@ -112,10 +112,9 @@ internal sealed class GroundPatches : IDisposable
         Merges = merges;
         _inView.Clear();
 
-        lit.Set("wetness", 0f);
         if (drawSmall)
         {
-            DrawMoving(view, farClip, detail, lit, instanced);
+            DrawMoving(view, farClip, detail, merged, instanced);
         }
     }
 
@@ -157,7 +156,7 @@ internal sealed class GroundPatches : IDisposable
     }
 
     /// <summary>The batched things that move now (those that bob in reach), merged into one mesh; any beyond its room one call a model.</summary>
-    private void DrawMoving(in ViewFrustum view, float farClip, ModelDetail detail, LitShader lit, LitShader instanced)
+    private void DrawMoving(in ViewFrustum view, float farClip, ModelDetail detail, LitShader merged, LitShader instanced)
     {
         foreach (var list in _movingByKey.Values)
         {
@@ -188,10 +187,10 @@ internal sealed class GroundPatches : IDisposable
             }
         }
 
-        if (_movingMesh.Upload() is { } merged)
+        if (_movingMesh.Upload() is { } moving)
         {
-            Raylib.DrawMesh(merged, lit.Material, Matrix4x4.Identity);
-            _count.Add(merged);
+            Raylib.DrawMesh(moving, merged.Material, Matrix4x4.Identity);
+            _count.Add(moving);
         }
 
         instanced.Set("sway", 0f);
@@ -483,17 +482,19 @@ internal sealed class GroundPatches : IDisposable
 
     /// <summary>
     /// One mesh on the graphics card refilled every frame with what bobs: its corners placed by each thing's matrix
-    /// (positions and colours: the model shader reads nothing else).
+    /// (positions, normals and colours), lit per corner as the patches are.
     /// It grows to the most it has held and is never shrunk; past the 16-bit indices' reach nothing more fits.
     /// </summary>
     private sealed unsafe class MovingMesh : IDisposable
     {
-        // Where the library keeps a mesh's buffers of positions, colours and indices (models have no normals).
+        // Where the library keeps a mesh's buffers of positions, normals, colours and indices.
         private const int PositionBuffer = 0;
+        private const int NormalBuffer = 2;
         private const int ColorBuffer = 3;
         private const int IndexBuffer = 6;
 
         private Vector3[] _positions = new Vector3[1024];
+        private Vector3[] _normals = new Vector3[1024];
         private Raylib_cs.Color[] _colors = new Raylib_cs.Color[1024];
         private ushort[] _indices = new ushort[2048];
         private int _corners;
@@ -512,9 +513,10 @@ internal sealed class GroundPatches : IDisposable
             }
 
             Grow(ref _positions, _corners + corners);
+            Grow(ref _normals, _corners + corners);
             Grow(ref _colors, _corners + corners);
             Grow(ref _indices, _indexCount + data.Indices.Length);
-            data.PlaceInto(placement, _positions, _colors, _indices, _corners, _indexCount);
+            data.PlaceInto(placement, _positions, _normals, _colors, _indices, _corners, _indexCount);
             _corners += corners;
             _indexCount += data.Indices.Length;
             return true;
@@ -531,16 +533,18 @@ internal sealed class GroundPatches : IDisposable
             if (_mesh is not { } mesh || mesh.VertexCount < _corners || mesh.TriangleCount * 3 < _indexCount)
             {
                 Dispose();
-                mesh = GridIndices.NewMesh(Math.Max(_positions.Length, _corners), Math.Max(_indices.Length, _indexCount) / 3, normals: false);
+                mesh = GridIndices.NewMesh(Math.Max(_positions.Length, _corners), Math.Max(_indices.Length, _indexCount) / 3);
                 Raylib.UploadMesh(ref mesh, true);
                 _mesh = mesh;
             }
 
             fixed (Vector3* positions = _positions)
+            fixed (Vector3* normals = _normals)
             fixed (Raylib_cs.Color* colors = _colors)
             fixed (ushort* indices = _indices)
             {
                 Raylib.UpdateMeshBuffer(mesh, PositionBuffer, positions, _corners * sizeof(Vector3), 0);
+                Raylib.UpdateMeshBuffer(mesh, NormalBuffer, normals, _corners * sizeof(Vector3), 0);
                 Raylib.UpdateMeshBuffer(mesh, ColorBuffer, colors, _corners * sizeof(Raylib_cs.Color), 0);
                 Raylib.UpdateMeshBuffer(mesh, IndexBuffer, indices, _indexCount * sizeof(ushort), 0);
             }

@@ -229,34 +229,46 @@ internal sealed class ShaderUniforms(Shader shader)
 }
 
 /// <summary>
-/// The world's lit shaders (the ground, one model, many copies), each made for a number of point lights
-/// from none to <see cref="Shaders.MaxPointLights"/> when first needed; a frame draws with those for the
+/// The world's lit shaders (the ground, one model, many copies, merged building parts), each made for a number of
+/// point lights from none to <see cref="Shaders.MaxPointLights"/> when first needed; a frame draws with those for the
 /// lights it has.
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    private readonly (LitShader Ground, LitShader Single, LitShader Instanced)?[] _made = new (LitShader, LitShader, LitShader)?[Shaders.MaxPointLights + 1];
+    private readonly LitShaderSet?[] _made = new LitShaderSet?[Shaders.MaxPointLights + 1];
 
-    public (LitShader Ground, LitShader Single, LitShader Instanced) For(int pointLights)
+    public LitShaderSet For(int pointLights)
     {
         var n = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
-        return _made[n] ??= (
+        return _made[n] ??= new(
             new LitShader(Shaders.WithPointLights(Shaders.TerrainVertex, n), Shaders.TerrainFragment, instanced: false, n),
-            // Few things are drawn one by one (tinted models, the hand, ground patches): their program waits until one is.
+            // Few things are drawn one by one (tinted models, the hand, the stacks that bob): their program waits until one is.
             new LitShader(Shaders.ModelVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: false, n, deferred: true),
-            new LitShader(Shaders.InstancedVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: true, n));
+            new LitShader(Shaders.WithPointLights(Shaders.InstancedCornerVertex, n), Shaders.WithPointLights(Shaders.CornerFragment, n), instanced: true, n),
+            // Building parts are not in every view (nor in the start view): theirs waits too.
+            new LitShader(Shaders.WithPointLights(Shaders.MergedCornerVertex, n), Shaders.WithPointLights(Shaders.CornerFragment, n), instanced: false, n, deferred: true));
     }
 
     public void Dispose()
     {
         foreach (var made in _made)
         {
-            if (made is var (ground, single, instanced))
-            {
-                ground.Dispose();
-                single.Dispose();
-                instanced.Dispose();
-            }
+            made?.Dispose();
         }
+    }
+}
+
+/// <summary>
+/// The lit shaders for one number of point lights: the ground's, one model's lit per pixel, many copies' and the
+/// merged building parts' lit per corner.
+/// </summary>
+internal sealed record LitShaderSet(LitShader Ground, LitShader Single, LitShader Instanced, LitShader Merged) : IDisposable
+{
+    public void Dispose()
+    {
+        Ground.Dispose();
+        Single.Dispose();
+        Instanced.Dispose();
+        Merged.Dispose();
     }
 }

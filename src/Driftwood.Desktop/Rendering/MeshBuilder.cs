@@ -125,24 +125,33 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
-    /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage (the
-    /// costly part on a software renderer) runs once per corner rather than once per triangle. The
-    /// look stays faceted: the model shader works the normal out per face from the pixel derivatives,
-    /// so a model's mesh carries no normals at all.
+    /// Uploads the mesh with corners of the same place, colour and facing shared, so the vertex stage
+    /// runs once per corner rather than once per triangle. Each corner carries its face's normal: the
+    /// copies and merged patches are lit per corner and stay faceted, so a corner where faces meet that
+    /// face different ways is one corner per face.
     /// </summary>
     public Mesh Build() => Data().Upload();
 
     /// <summary>The corners shared as <see cref="Build"/> shares them, kept on this side (to be merged with others).</summary>
     public MeshData Data()
     {
-        var unique = new Dictionary<(Vector3, uint), ushort>();
+        var unique = new Dictionary<(Vector3, uint, (int, int, int)), ushort>();
         var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
         var colors = new List<Color>();
         var indices = new ushort[_positions.Count];
+        var normal = Vector3.UnitY;
         for (var i = 0; i < _positions.Count; i++)
         {
+            if (i % 3 == 0)
+            {
+                normal = FaceNormal(_positions[i], _positions[i + 1], _positions[i + 2]);
+            }
+
             var c = _colors[i];
-            var key = (_positions[i], (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)));
+            // Faces that lie in one plane to a thousandth of the normal share their corners (both halves of a quad).
+            var facing = ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
+            var key = (_positions[i], (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)), facing);
             if (!unique.TryGetValue(key, out var index))
             {
                 if (positions.Count >= ushort.MaxValue)
@@ -153,6 +162,7 @@ internal sealed class MeshBuilder
                 index = (ushort)positions.Count;
                 unique[key] = index;
                 positions.Add(_positions[i]);
+                normals.Add(normal);
                 colors.Add(c);
             }
 
@@ -165,7 +175,14 @@ internal sealed class MeshBuilder
         }
 
         var (sides, sideOf) = OverlaySides();
-        return new MeshData([.. positions], [], [.. colors], indices) { Sides = sides, SideOf = sideOf };
+        return new MeshData([.. positions], [.. normals], [.. colors], indices) { Sides = sides, SideOf = sideOf };
+    }
+
+    /// <summary>The way a triangle faces (its corners run counter-clockwise seen from there); up for a sliver with no area.</summary>
+    internal static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var cross = Vector3.Cross(b - a, c - a);
+        return cross.LengthSquared() > 1e-14f ? Vector3.Normalize(cross) : Vector3.UnitY;
     }
 
     /// <summary>
@@ -212,8 +229,8 @@ internal sealed class MeshBuilder
 }
 
 /// <summary>
-/// A mesh's shared corners and its triangles' indices, before it goes to the graphics card. A model's has no normals
-/// (empty): no model shader reads them, and every corner of a merged patch would be turned and uploaded for nothing.
+/// A mesh's shared corners, their normals (a model's: its faces', one corner per face where faces meet at an angle) and
+/// its triangles' indices, before it goes to the graphics card.
 /// </summary>
 internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices)
 {
@@ -239,7 +256,7 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
 
         var corner = new int[Positions.Length];
         Array.Fill(corner, -1);
-        var (positions, colors, indices) = (new List<Vector3>(Positions.Length), new List<Color>(Positions.Length), new List<ushort>(Indices.Length));
+        var (positions, normals, colors, indices) = (new List<Vector3>(Positions.Length), new List<Vector3>(Normals.Length), new List<Color>(Positions.Length), new List<ushort>(Indices.Length));
         for (var t = 0; t < SideOf.Length; t++)
         {
             if (SideOf[t] >= 0 && (seen & (1u << SideOf[t])) == 0)
@@ -254,13 +271,17 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
                     corner[old] = positions.Count;
                     positions.Add(Positions[old]);
                     colors.Add(Colors[old]);
+                    if (Normals.Length > 0)
+                    {
+                        normals.Add(Normals[old]);
+                    }
                 }
 
                 indices.Add((ushort)corner[old]);
             }
         }
 
-        return new MeshData([.. positions], [], [.. colors], [.. indices]);
+        return new MeshData([.. positions], [.. normals], [.. colors], [.. indices]);
     }
 
     /// <summary>
@@ -282,6 +303,8 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             }
 
             var positions = new Vector3[corners];
+            // Normals only when every part has them: a merged mesh's corners have them all or none.
+            var normals = new Vector3[parts.Skip(start).Take(end - start).All(p => p.Mesh.Normals.Length > 0) ? corners : 0];
             var colors = new Color[corners];
             var indices = new ushort[indexCount];
             var owners = new int[indexCount / 3];
@@ -289,13 +312,13 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
             for (var p = start; p < end; p++)
             {
                 var (mesh, placement) = parts[p];
-                mesh.PlaceInto(placement, positions, colors, indices, at, i);
+                mesh.PlaceInto(placement, positions, normals, colors, indices, at, i);
                 owners.AsSpan(i / 3, mesh.Indices.Length / 3).Fill(p);
                 at += mesh.Positions.Length;
                 i += mesh.Indices.Length;
             }
 
-            merged.Add(new MeshData(positions, [], colors, WithoutPressedFaces(positions, indices, owners)));
+            merged.Add(new MeshData(positions, normals, colors, WithoutPressedFaces(positions, indices, owners)));
             start = end;
         }
 
@@ -375,15 +398,26 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
 
     /// <summary>
     /// Writes the corners placed by a matrix from <paramref name="corner"/> on and the triangles from <paramref name="index"/>
-    /// on, their indices moved along to those corners: one copy among others in a merged mesh (models' meshes have no
-    /// normals, so none are placed).
+    /// on, their indices moved along to those corners: one copy among others in a merged mesh. The normals are turned
+    /// with it unless <paramref name="normals"/> is empty (a mesh merged without them).
     /// </summary>
-    public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Color> colors, Span<ushort> indices, int corner, int index)
+    public void PlaceInto(Matrix4x4 placement, Span<Vector3> positions, Span<Vector3> normals, Span<Color> colors, Span<ushort> indices, int corner, int index)
     {
         for (var c = 0; c < Positions.Length; c++)
         {
             positions[corner + c] = Vector3.Transform(Positions[c], placement);
             colors[corner + c] = Colors[c];
+        }
+
+        if (!normals.IsEmpty)
+        {
+            // A scaled part's normals are turned by the inverse transpose, so they stay square to its faces.
+            var turn = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+            for (var c = 0; c < Positions.Length; c++)
+            {
+                var n = Vector3.TransformNormal(Normals[c], turn);
+                normals[corner + c] = n.LengthSquared() > 1e-14f ? Vector3.Normalize(n) : Vector3.UnitY;
+            }
         }
 
         for (var i = 0; i < Indices.Length; i++)

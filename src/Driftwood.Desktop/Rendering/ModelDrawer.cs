@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
@@ -52,7 +53,7 @@ internal readonly record struct ModelBounds(Vector3 Center, float Size, float Re
 /// hit flash, a preview that cannot be placed), which are drawn one by one. Whatever is too far or
 /// off screen is skipped; details (grass) go beyond the terrain's detail distance. What it needs
 /// of each renderer (its pose, size and reach) is kept and read again only when the renderer moved
-/// or changed model.
+/// or changed model; they are kept by squares of ground, so that a frame visits only the squares in view.
 /// </summary>
 internal sealed class ModelDrawer
 {
@@ -62,12 +63,19 @@ internal sealed class ModelDrawer
     private readonly ModelLibrary _library;
     private readonly DrawCount _count;
     private readonly Dictionary<string, Batch> _batches = new(StringComparer.Ordinal);
-
-    // In step with the followed set's items, so its places serve as the index: null where the ground patches draw the renderer.
-    private readonly List<Entry?> _entries = [];
+    private readonly List<Entry> _entries = [];
+    private readonly Dictionary<EngineModelRenderer, int> _indexOf = new(ReferenceEqualityComparer.Instance);
     private ActiveComponents<EngineModelRenderer>? _followed;
     private readonly List<(float Cover, string Key, Batch Batch)> _order = [];
     private Matrix4x4[] _scratch = new Matrix4x4[256];
+    private readonly Dictionary<(int X, int Z), Cell> _cells = [];
+    private readonly List<Cell> _cellList = [];
+    private readonly List<Entry> _visible = [];
+
+    /// <summary>The renderers that moved or came lately, looked at every frame.</summary>
+    private readonly List<Entry> _movers = [];
+    private int _cursor;
+    private int _frame;
 
     public ModelDrawer(ModelLibrary library, DrawCount count)
     {
@@ -75,9 +83,27 @@ internal sealed class ModelDrawer
         _count = count;
     }
 
+    /// <summary>How wide a square of ground the renderers are kept in: a frame visits only the squares in view and in range.</summary>
+    public const float CellSize = 32f;
+
     public int InstancesDrawn { get; private set; }
 
-    public int Count { get; private set; }
+    /// <summary>Milliseconds the last frame took to choose which renderers to draw, for measuring the walk.</summary>
+    public double ChosenIn { get; private set; }
+
+    /// <summary>Frames a renderer must stand still before it is looked at only with its square (and a share a frame).</summary>
+    public const int StillAfter = 120;
+
+    /// <summary>
+    /// In how many frames every still renderer is looked at besides: one that first moves while out of view (nothing on this
+    /// island does: what moves, moves in view) is found within that many frames, or as soon as its square comes into view.
+    /// </summary>
+    public const int StillRounds = 16;
+
+    /// <summary>The renderers visited by their squares of ground (off: every one of them each frame), for measuring what that saves.</summary>
+    public bool WalkByCells { get; set; } = true;
+
+    public int Count => _entries.Count;
 
     /// <summary>
     /// Whether the large batched renderers (building parts, which the ground patches merge) are drawn here as
@@ -101,7 +127,10 @@ internal sealed class ModelDrawer
         }
 
         _entries.Clear();
-        Count = 0;
+        _indexOf.Clear();
+        _cells.Clear();
+        _cellList.Clear();
+        _movers.Clear();
         _followed = renderers;
         if (renderers == null)
         {
@@ -126,33 +155,14 @@ internal sealed class ModelDrawer
             batch.Cover = 0;
         }
 
-        InstancesDrawn = 0;
         single.Set("foliage", 0f);
-        foreach (var entry in _entries)
+        var started = Stopwatch.GetTimestamp();
+        Gather(view, farClip, detailDistance, detail, horizon, _visible);
+        ChosenIn = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        InstancesDrawn = _visible.Count;
+        foreach (var entry in _visible)
         {
-            if (entry == null)
-            {
-                continue;
-            }
-
             var renderer = entry.Renderer;
-            if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
-            {
-                entry.Refresh();
-            }
-
-            if (entry.Key.Length == 0 || (renderer.Batched && !DrawLargeBatched))
-            {
-                continue;
-            }
-
-            var range = renderer.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
-            if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) || horizon?.Hides(entry.Center, entry.Size) == true)
-            {
-                continue;
-            }
-
-            InstancesDrawn++;
             if (renderer.Tint == EngineColor.White)
             {
                 var distance = Vector3.Distance(view.Eye, entry.Position);
@@ -165,7 +175,7 @@ internal sealed class ModelDrawer
                     _batches[meshKey] = batch;
                 }
 
-                batch.Items.Add((distance, entry.Matrix));
+                batch.Items.Add((distance, entry));
                 batch.Cover = MathF.Max(batch.Cover, ScreenCover(entry.Size, distance));
             }
             else
@@ -188,6 +198,7 @@ internal sealed class ModelDrawer
             }
         }
 
+        _visible.Clear();
         single.SetTint(Vector4.One);
         single.SetTintMix(0);
         _order.Clear();
@@ -219,7 +230,7 @@ internal sealed class ModelDrawer
             list.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
             for (var i = 0; i < list.Count; i++)
             {
-                _scratch[i] = list[i].Matrix;
+                _scratch[i] = list[i].Entry.Matrix;
             }
 
             // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
@@ -244,6 +255,146 @@ internal sealed class ModelDrawer
         instanced.SetTint(Vector4.One);
     }
 
+    /// <summary>
+    /// The renderers to draw from this view: in range, on screen and not behind the ground. Only the renderers of the squares
+    /// in view are tested one by one; a pose is read again every frame for what moved lately, for a still renderer only while
+    /// it is drawn (and a share a frame besides), so that 5,000 palms and stones standing still cost next to nothing.
+    /// </summary>
+    internal void Gather(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
+    {
+        _frame++;
+        if (!WalkByCells)
+        {
+            foreach (var entry in _entries)
+            {
+                Check(entry);
+                Consider(entry, view, farClip, detailDistance, detail, horizon, into);
+            }
+
+            return;
+        }
+
+        // What moved lately is looked at every frame, what stands still when its square is in view and a share a frame besides.
+        for (var i = _movers.Count - 1; i >= 0; i--)
+        {
+            var mover = _movers[i];
+            if (!Check(mover) && ++mover.StillFor >= StillAfter)
+            {
+                mover.Moves = false;
+                _movers[i] = _movers[^1];
+                _movers.RemoveAt(_movers.Count - 1);
+            }
+        }
+
+        var share = Math.Min(_entries.Count, (_entries.Count + StillRounds - 1) / StillRounds);
+        for (var i = 0; i < share; i++)
+        {
+            _cursor = _cursor + 1 < _entries.Count ? _cursor + 1 : 0;
+            Check(_entries[_cursor]);
+        }
+
+        foreach (var cell in _cellList)
+        {
+            if (cell.Entries.Count == 0)
+            {
+                continue;
+            }
+
+            // Every renderer's sphere lies in the square's box and its range is under the square's: a square out of view holds none in view.
+            var (min, max, reach) = cell.Bounds();
+            var range = MathF.Min(farClip, cell.HasDetail ? MathF.Max(reach, detailDistance) : reach);
+            if (!view.Sees(min, max, range) || horizon?.HidesBox(min, max) == true)
+            {
+                continue;
+            }
+
+            // From the end: one found moved to another square leaves this one, and the last takes its place, already seen.
+            // Only what is to be drawn is looked at for a move: a still renderer's pose is not read unless it shows.
+            var entries = cell.Entries;
+            for (var i = entries.Count - 1; i >= 0; i--)
+            {
+                var entry = entries[i];
+                if (entry.Considered == _frame)
+                {
+                    continue;
+                }
+
+                entry.Considered = _frame;
+                if (Consider(entry, view, farClip, detailDistance, detail, horizon, into) && Check(entry))
+                {
+                    into.RemoveAt(into.Count - 1);
+                    Consider(entry, view, farClip, detailDistance, detail, horizon, into);
+                }
+            }
+        }
+    }
+
+    /// <summary>Reads a renderer again if it moved or changed model, and puts it into its square: false when it had not.</summary>
+    private bool Check(Entry entry)
+    {
+        var renderer = entry.Renderer;
+        if (entry.Transform.Version == entry.Version && ReferenceEquals(renderer.ModelKey, entry.Key) && ReferenceEquals(renderer.Properties, entry.Properties))
+        {
+            return false;
+        }
+
+        entry.Refresh();
+        Place(entry);
+        entry.StillFor = 0;
+        if (!entry.Moves)
+        {
+            entry.Moves = true;
+            _movers.Add(entry);
+        }
+
+        return true;
+    }
+
+    /// <summary>Adds the renderer to those to draw if it is in range, on screen and not behind the ground: true when it was.</summary>
+    private bool Consider(Entry entry, in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
+    {
+        if (!entry.Shows || (entry.Batched && !DrawLargeBatched))
+        {
+            return false;
+        }
+
+        var range = entry.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+        if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) || horizon?.Hides(entry.Center, entry.Size) == true)
+        {
+            return false;
+        }
+
+        into.Add(entry);
+        return true;
+    }
+
+    /// <summary>Puts a renderer just read into the square its middle stands in (none while it shows nothing).</summary>
+    private void Place(Entry entry)
+    {
+        Cell? cell = null;
+        if (entry.Shows)
+        {
+            var key = ((int)MathF.Floor(entry.Center.X / CellSize), (int)MathF.Floor(entry.Center.Z / CellSize));
+            if (!_cells.TryGetValue(key, out cell))
+            {
+                cell = new Cell();
+                _cells[key] = cell;
+                _cellList.Add(cell);
+            }
+        }
+
+        if (!ReferenceEquals(cell, entry.Cell))
+        {
+            entry.Cell?.Remove(entry);
+            cell?.Add(entry);
+        }
+        else
+        {
+            // The same square, but its box or range may have changed with the renderer.
+            cell?.Stale();
+        }
+    }
+
     /// <summary>How big a thing of this radius looks from this far: its radius over the distance, as much as a thing round the eye.</summary>
     public static float ScreenCover(float size, float distance) => size / MathF.Max(distance, 0.5f);
 
@@ -265,25 +416,60 @@ internal sealed class ModelDrawer
     {
         // Batched ones lie merged into their patch of ground: the ground patches draw them. The large ones are kept
         // all the same, to be drawn here when they are weighed against the patches.
-        var drawn = !(renderer.Batched && GroundPatches.IsSmall(renderer));
-        _entries.Add(drawn ? new Entry(renderer) : null);
-        Count += drawn ? 1 : 0;
+        if ((renderer.Batched && GroundPatches.IsSmall(renderer)) || _indexOf.ContainsKey(renderer))
+        {
+            return;
+        }
+
+        _indexOf[renderer] = _entries.Count;
+        var entry = new Entry(renderer) { Moves = true };
+        _entries.Add(entry);
+        _movers.Add(entry);
     }
 
-    /// <summary>The set moved its last renderer into the place the one leaving had: the entries do the same.</summary>
-    private void Remove(EngineModelRenderer renderer, int index)
+    /// <remarks>The set's place for the renderer is not needed: the entries are kept in an order of their own.</remarks>
+    private void Remove(EngineModelRenderer renderer, int _)
     {
-        System.Diagnostics.Debug.Assert(_entries[index] is not { } leaving || ReferenceEquals(leaving.Renderer, renderer), "The entries fell out of step with the followed set.");
-        Count -= _entries[index] != null ? 1 : 0;
+        if (!_indexOf.Remove(renderer, out var index))
+        {
+            return;
+        }
+
+        var entry = _entries[index];
         var last = _entries.Count - 1;
-        _entries[index] = _entries[last];
+        if (index != last)
+        {
+            _entries[index] = _entries[last];
+            _indexOf[_entries[index].Renderer] = index;
+        }
+
         _entries.RemoveAt(last);
+        entry.Cell?.Remove(entry);
+        if (entry.Moves)
+        {
+            _movers.Remove(entry);
+        }
     }
 
     /// <summary>What the drawer keeps of one renderer between frames.</summary>
-    private sealed class Entry(EngineModelRenderer renderer)
+    internal sealed class Entry(EngineModelRenderer renderer)
     {
         public EngineModelRenderer Renderer { get; } = renderer;
+
+        /// <summary>The square of ground it is kept in; null while it shows nothing.</summary>
+        public Cell? Cell { get; set; }
+
+        /// <summary>Where it stands in its square's list.</summary>
+        public int Slot { get; set; }
+
+        /// <summary>Whether it moved or came lately, and so is looked at every frame.</summary>
+        public bool Moves { get; set; }
+
+        /// <summary>Frames it has not moved since it last did, while it is looked at every frame.</summary>
+        public int StillFor { get; set; }
+
+        /// <summary>The drawer's frame it was last tested for drawing in, so that one moved to a square visited later is not tested twice.</summary>
+        public int Considered { get; set; }
 
         public Transform Transform { get; } = renderer.Transform;
 
@@ -292,8 +478,17 @@ internal sealed class ModelDrawer
 
         public string Key { get; private set; } = string.Empty;
 
-        /// <remarks>Read from the transform, as the matrix is: the island's thousands of entries keep no copy of either.</remarks>
-        public Vector3 Position => Transform.WorldMatrix.Translation;
+        /// <summary>Whether it has a model to show.</summary>
+        public bool Shows { get; private set; }
+
+        /// <summary>The renderer's own marks, kept here so that choosing what to draw reads one object a renderer: templates set them before the object is placed.</summary>
+        public bool Batched { get; private set; }
+
+        /// <inheritdoc cref="Batched"/>
+        public bool IsDetail { get; private set; }
+
+        /// <remarks>The matrix's translation (a column of it, as it is transposed): not kept twice.</remarks>
+        public Vector3 Position => new(Matrix.M14, Matrix.M24, Matrix.M34);
 
         /// <summary>Centre and radius of a sphere that holds the model.</summary>
         public Vector3 Center { get; private set; }
@@ -304,7 +499,7 @@ internal sealed class ModelDrawer
         public float Reach { get; private set; }
 
         /// <summary>Local to world, transposed as the library wants it.</summary>
-        public Matrix4x4 Matrix => Matrix4x4.Transpose(Transform.WorldMatrix);
+        public Matrix4x4 Matrix { get; private set; }
 
         /// <summary>How the model is drawn from afar, as its template gave it.</summary>
         public ModelProperties Properties { get; private set; } = ModelProperties.Default;
@@ -316,19 +511,79 @@ internal sealed class ModelDrawer
             Version = Transform.Version;
             Key = Renderer.ModelKey ?? string.Empty;
             Properties = Renderer.Properties;
-            if (Key.Length == 0)
+            (Batched, IsDetail, Shows) = (Renderer.Batched, Renderer.IsDetail, Key.Length > 0);
+            if (!Shows)
             {
                 return;
             }
 
             (Center, Size, Reach) = ModelBounds.Of(Properties, world.Translation, Transform.LossyScale);
+            Matrix = Matrix4x4.Transpose(world);
+        }
+    }
+
+    /// <summary>The renderers standing in one square of ground, with the box that holds all their spheres and the farthest any of them is seen.</summary>
+    internal sealed class Cell
+    {
+        private Vector3 _min;
+        private Vector3 _max;
+        private float _reach;
+        private bool _stale;
+
+        public List<Entry> Entries { get; } = [];
+
+        /// <summary>Whether it holds details (grass), which are seen as far as the terrain's detail distance rather than their own reach.</summary>
+        public bool HasDetail { get; private set; }
+
+        public void Add(Entry entry)
+        {
+            entry.Cell = this;
+            entry.Slot = Entries.Count;
+            Entries.Add(entry);
+            _stale = true;
+        }
+
+        public void Remove(Entry entry)
+        {
+            var last = Entries.Count - 1;
+            if (entry.Slot != last)
+            {
+                Entries[entry.Slot] = Entries[last];
+                Entries[entry.Slot].Slot = entry.Slot;
+            }
+
+            Entries.RemoveAt(last);
+            entry.Cell = null;
+            _stale = true;
+        }
+
+        /// <summary>Its box and reach are worked out again when next asked for.</summary>
+        public void Stale() => _stale = true;
+
+        public (Vector3 Min, Vector3 Max, float Reach) Bounds()
+        {
+            if (_stale)
+            {
+                _stale = false;
+                (_min, _max, _reach, HasDetail) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), 0f, false);
+                foreach (var entry in Entries)
+                {
+                    var size = new Vector3(entry.Size);
+                    (_min, _max) = (Vector3.Min(_min, entry.Center - size), Vector3.Max(_max, entry.Center + size));
+                    _reach = MathF.Max(_reach, entry.Reach);
+                    HasDetail |= entry.IsDetail;
+                }
+            }
+
+            return (_min, _max, _reach);
         }
     }
 
     /// <summary>The copies of one mesh to draw this frame, how much that mesh bends in the wind, whether it has sheets seen from both sides and the material that tints it.</summary>
     private sealed record Batch(float Sway, bool TwoSided, string? Material)
     {
-        public List<(float Distance, Matrix4x4 Matrix)> Items { get; } = [];
+        /// <remarks>The entry rather than its matrix: the list is sorted every frame, and a pair this small moves faster.</remarks>
+        public List<(float Distance, Entry Entry)> Items { get; } = [];
 
         /// <summary>How big its copy that looks biggest this frame looks (<see cref="ScreenCover"/>).</summary>
         public float Cover { get; set; }

@@ -42,19 +42,34 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Sun, sky and point lights on a surface, then a soft exposure curve: the midday beach keeps its colour instead of burning white.</summary>
-    private const string Shade = PointLights + """
+    /// <summary>
+    /// Sun and sky on a surface, before the exposure curve; and the soft exposure curve itself: the midday beach keeps
+    /// its colour instead of burning white. Apart from the point lights so that a vertex stage can light by them alone.
+    /// </summary>
+    private const string SunAndSky = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        vec3 shade(vec3 albedo, vec3 n, float foliage, vec3 world)
+        vec3 sunAndSky(vec3 albedo, vec3 n, float foliage)
         {
             float facing = dot(n, lightDir);
             // Thin leaves let light through: their shaded side is not much darker than the lit one.
             float diffuse = mix(max(facing, 0.0), 0.45 + 0.4 * abs(facing), foliage);
             float skyLight = 0.65 + 0.35 * n.y;
-            vec3 lit = albedo * (ambient * skyLight + lightColor * diffuse + pointLight(world, n, foliage));
+            return albedo * (ambient * skyLight + lightColor * diffuse);
+        }
+
+        vec3 expose(vec3 lit)
+        {
             return vec3(1.0) - exp(-lit * 1.6);
+        }
+        """;
+
+    /// <summary>Sun, sky and point lights on a surface, then the exposure curve.</summary>
+    private const string Shade = PointLights + SunAndSky + """
+        vec3 shade(vec3 albedo, vec3 n, float foliage, vec3 world)
+        {
+            return expose(sunAndSky(albedo, n, foliage) + albedo * pointLight(world, n, foliage));
         }
         """;
 
@@ -209,19 +224,58 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Many copies (vegetation): the model matrix comes per instance, mvp is view × projection, and leaves move in the wind.</summary>
-    public const string InstancedVertex = "#version 330\n" + Fog + Glow + """
+    /// <summary>
+    /// What many models share (vegetation and stones drawn as copies, the merged building parts): they are lit and
+    /// hazed per corner, each face's corners carrying its normal, so a pixel mostly only takes its colour, as the
+    /// ground's do. Sheets (leaves, blades) are lit by the side facing the eye. With point lights near, a torch's pool
+    /// of light on a wall must still look like a pool: the sun and sky stay per corner, the point lights and the
+    /// exposure curve are worked out per pixel.
+    /// </summary>
+    private const string CornerLight = SunAndSky + Fog + Wet + Glow + "\n" + """
+        #ifndef POINT_LIGHTS
+        #define POINT_LIGHTS 0
+        #endif
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 tint;
+        uniform float foliage;
+        out vec3 fragColor;
+        #if POINT_LIGHTS > 0
+        out vec3 fragAlbedo;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec3 fragHaze;
+        out vec4 fragOwn;
+        out float fragSeen;
+        #endif
+        void light(vec3 world, vec3 n)
+        {
+            vec3 albedo = vertexColor.rgb * tint.rgb;
+            n = dot(n, viewPos - world) < 0.0 ? -n : n;
+            vec3 wetAlbedo = wet(albedo);
+            vec3 lit = sunAndSky(wetAlbedo, n, foliage);
+            float glowing = glow(vertexColor.a);
+        #if POINT_LIGHTS > 0
+            fragColor = lit;
+            fragAlbedo = wetAlbedo;
+            fragWorld = world;
+            fragNormal = n;
+            fragHaze = haze(world);
+            fragSeen = seen(world);
+            fragOwn = vec4(albedo * glowing, 1.0 - glowing);
+        #else
+            fragColor = mix(haze(world), mix(expose(lit), albedo, glowing), seen(world));
+        #endif
+        }
+        """;
+
+    /// <summary>Many copies lit per corner (vegetation, stones): the model matrix comes per instance, mvp is view × projection, and leaves move in the wind.</summary>
+    public const string InstancedCornerVertex = "#version 330\n" + CornerLight + """
+        in mat4 instanceTransform;
         uniform float time;
         uniform float sway;
-        out vec3 fragColor;
-        out vec3 fragWorld;
-        out float fragSeen;
-        out float fragGlow;
-        out vec3 fragHaze;
         void main()
         {
             vec3 local = vertexPosition;
@@ -231,18 +285,52 @@ internal static class Shaders
             local.x += bend * sin(time * 1.3 + at.x * 0.37 + at.z * 0.21);
             local.z += bend * cos(time * 1.1 + at.z * 0.29);
             vec4 world = instanceTransform * vec4(local, 1.0);
-            fragWorld = world.xyz;
-            fragColor = vertexColor.rgb;
-            fragGlow = glow(vertexColor.a);
-            fragSeen = seen(world.xyz);
-            fragHaze = haze(world.xyz);
+            light(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
             gl_Position = mvp * world;
         }
         """;
 
+    /// <summary>A merged mesh lit per corner (the building parts' patches): one model matrix, the library sets it and the full mvp.</summary>
+    public const string MergedCornerVertex = "#version 330\n" + CornerLight + """
+        uniform mat4 matModel;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            light(world.xyz, normalize(mat3(matModel) * vertexNormal));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>
-    /// Models are faceted: each face's normal comes from how the surface runs across the screen (it
-    /// always faces the eye), so corners can be shared between faces.
+    /// The pixels of what is lit per corner: in daylight only the colour; with point lights, theirs added to the sun's
+    /// and sky's. The normal is the face's at every corner, so it needs no normalising.
+    /// </summary>
+    public const string CornerFragment = "#version 330\n" + PointLights + """
+        in vec3 fragColor;
+        #if POINT_LIGHTS > 0
+        in vec3 fragAlbedo;
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec3 fragHaze;
+        in vec4 fragOwn;
+        in float fragSeen;
+        uniform float foliage;
+        #endif
+        out vec4 finalColor;
+        void main()
+        {
+        #if POINT_LIGHTS > 0
+            vec3 lit = vec3(1.0) - exp(-(fragColor + fragAlbedo * pointLight(fragWorld, fragNormal, foliage)) * 1.6);
+            finalColor = vec4(mix(fragHaze, lit * fragOwn.a + fragOwn.rgb, fragSeen), 1.0);
+        #else
+            finalColor = vec4(fragColor, 1.0);
+        #endif
+        }
+        """;
+
+    /// <summary>
+    /// Models drawn one by one (the hand, previews, flashes, flames) are faceted per pixel: each face's normal comes
+    /// from how the surface runs across the screen (it always faces the eye).
     /// </summary>
     public const string ModelFragment = "#version 330\n" + Shade + Wet + """
         in vec3 fragColor;

@@ -32,7 +32,8 @@ internal sealed class WaterRenderer : IDisposable
 
     public WaterRenderer(DrawCount count) => _count = count;
 
-    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewFrustum view)
+    /// <param name="horizon">What the ground hides from the eye: a patch of sea wholly behind a rise is left out (null: none is).</param>
+    public void Draw(WaterSurface water, IReadOnlyList<Terrain> terrains, LitShader shader, in ViewFrustum view, TerrainHorizon? horizon = null)
     {
         var version = terrains.Sum(t => t.Data.Version);
         var key = (water, water.Level, water.ShallowColor, water.DeepColor, version);
@@ -49,7 +50,7 @@ internal sealed class WaterRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var (mesh, min, max) in _patches)
         {
-            if (view.Sees(min, max, float.MaxValue / 4))
+            if (view.Sees(min, max, float.MaxValue / 4) && horizon?.HidesBox(min, max) != true)
             {
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
                 _count.Add(mesh);

@@ -82,6 +82,19 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Chunks of terrain wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
     public bool HideChunksBehindGround { get; set; } = true;
 
+    /// <summary>Models visited by their squares of ground; off (every renderer tested each frame) only for measuring what that saves.</summary>
+    public bool ModelsByCells
+    {
+        get => _drawer.WalkByCells;
+        set => _drawer.WalkByCells = value;
+    }
+
+    /// <summary>Milliseconds the last frame's model drawer took to choose what to draw.</summary>
+    public double ModelsChosenIn => _drawer.ChosenIn;
+
+    /// <summary>Patches of sea wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
+    public bool HideSeaBehindGround { get; set; } = true;
+
     /// <summary>What the ground hides worked out anew every frame, as while walking; on only for measuring what that costs.</summary>
     public bool HorizonAnewEachFrame { get; set; }
 
@@ -184,14 +197,16 @@ internal sealed class WorldRenderer : IDisposable
             WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
         };
         _lights.Choose(contents.Lights.Items, eye, frame.Time, daylight: Math.Clamp(lighting.SunDirection.Y * 4f, 0f, 1f));
-        var (ground, lit, instanced) = _litShaders.For(_lights.Count);
+        var (ground, lit, instanced, merged) = _litShaders.For(_lights.Count);
         ground.Apply(frame);
         lit.Apply(frame);
         instanced.Apply(frame);
+        merged.Apply(frame);
         _water.Apply(frame);
         ground.SetPointLights(_lights, Vector3.Zero);
         lit.SetPointLights(_lights, Vector3.Zero);
         instanced.SetPointLights(_lights, Vector3.Zero);
+        merged.SetPointLights(_lights, Vector3.Zero);
 
         // Rain soaks the ground most; plants and stones darken less, and their tint does the rest.
         var wetness = skyComponent?.Wetness ?? 0f;
@@ -218,7 +233,7 @@ internal sealed class WorldRenderer : IDisposable
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
             var behindGround = HideBehindGround ? _horizon : null;
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, lit, instanced, behindGround);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, merged, instanced, behindGround);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, behindGround);
         }
 
@@ -239,7 +254,7 @@ internal sealed class WorldRenderer : IDisposable
             _water.SetTint(tint?.GetColor(EngineMaterial.BaseColorProperty).ToVector4() ?? Vector4.One);
             _water.Set("skyColor", frame.SkyColor * (tint?.GetColor(EngineMaterial.ReflectionColorProperty).ToVector3() ?? Vector3.One));
             _water.Set("starlight", underWater ? 0f : Starlight(lighting, skyComponent?.ShownCloudCover ?? 0f));
-            _sea.Draw(waterSurface, terrains, _water, view);
+            _sea.Draw(waterSurface, terrains, _water, view, HideSeaBehindGround ? _horizon : null);
         }
 
         if (DrawModels && mainCamera != null)

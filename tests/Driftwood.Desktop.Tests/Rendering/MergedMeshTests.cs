@@ -3,7 +3,7 @@ using Driftwood.Desktop.Rendering;
 
 namespace Driftwood.Desktop.Tests.Rendering;
 
-/// <summary>Parts merged into one mesh lose the faces they press together, and only those: what is left stays closed.</summary>
+/// <summary>Parts merged into one mesh lose the faces they press together, and only those: what is left stays closed and lit the way it faces.</summary>
 public class MergedMeshTests
 {
     [Theory]
@@ -53,6 +53,47 @@ public class MergedMeshTests
         }
 
         Assert.Same(data, data.OnSides(uint.MaxValue));
+    }
+
+    /// <summary>
+    /// Copies and patches are lit per corner: a corner shared by faces that face different ways would light one face as
+    /// the other. Every model's corners, alone, placed stretched and turned into a merged patch, and on one side only.
+    /// </summary>
+    [Fact]
+    public void Every_corner_carries_the_normal_of_each_face_it_is_a_corner_of()
+    {
+        var stretched = Matrix4x4.CreateScale(1f, 2.5f, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -3);
+        foreach (var key in ModelLibrary.Keys)
+        {
+            var data = ModelLibrary.Builder(key).Data();
+            AssertFacesLitTheWayTheyFace(key, data);
+            AssertFacesLitTheWayTheyFace(key + " merged", Assert.Single(MeshData.Merge([(data, stretched), (data, Matrix4x4.Identity)])));
+            if (data.Sides.Length > 0)
+            {
+                AssertFacesLitTheWayTheyFace(key + " on one side", data.OnSides(1u));
+            }
+        }
+    }
+
+    private static void AssertFacesLitTheWayTheyFace(string name, MeshData mesh)
+    {
+        Assert.True(mesh.Normals.Length == mesh.Positions.Length, $"{name}: {mesh.Normals.Length} normals for {mesh.Positions.Length} corners");
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]);
+            var cross = Vector3.Cross(b - a, c - a);
+            if (cross.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            var face = Vector3.Normalize(cross);
+            foreach (var corner in mesh.Indices.AsSpan(i, 3))
+            {
+                var n = mesh.Normals[corner];
+                Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f && Vector3.Dot(n, face) > 0.995f, $"{name}: triangle {i / 3} faces {face}, its corner says {n}");
+            }
+        }
     }
 
     private static IEnumerable<Vector3> Corners(MeshData mesh, int triangle) => mesh.Indices.Skip(3 * triangle).Take(3).Select(i => mesh.Positions[i]);
