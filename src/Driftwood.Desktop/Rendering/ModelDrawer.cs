@@ -487,8 +487,11 @@ internal sealed class ModelDrawer
         /// <inheritdoc cref="Batched"/>
         public bool IsDetail { get; private set; }
 
-        /// <remarks>The matrix's translation (a column of it, as it is transposed): not kept twice.</remarks>
-        public Vector3 Position => new(Matrix.M14, Matrix.M24, Matrix.M34);
+        /// <remarks>
+        /// Read from the transform, as the matrix is, instead of kept: only a drawn entry's are read, and a drawn entry was
+        /// looked at for a move this frame, so the transform's pose is the one the entry was culled by.
+        /// </remarks>
+        public Vector3 Position => Transform.WorldMatrix.Translation;
 
         /// <summary>Centre and radius of a sphere that holds the model.</summary>
         public Vector3 Center { get; private set; }
@@ -498,8 +501,8 @@ internal sealed class ModelDrawer
         /// <summary>How far it stays in view at full quality.</summary>
         public float Reach { get; private set; }
 
-        /// <summary>Local to world, transposed as the library wants it.</summary>
-        public Matrix4x4 Matrix { get; private set; }
+        /// <summary>Local to world, transposed as the library wants it (read from the transform, as <see cref="Position"/> is).</summary>
+        public Matrix4x4 Matrix => Matrix4x4.Transpose(Transform.WorldMatrix);
 
         /// <summary>How the model is drawn from afar, as its template gave it.</summary>
         public ModelProperties Properties { get; private set; } = ModelProperties.Default;
@@ -518,7 +521,6 @@ internal sealed class ModelDrawer
             }
 
             (Center, Size, Reach) = ModelBounds.Of(Properties, world.Translation, Transform.LossyScale);
-            Matrix = Matrix4x4.Transpose(world);
         }
     }
 
