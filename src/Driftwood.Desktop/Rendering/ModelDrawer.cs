@@ -71,6 +71,9 @@ internal sealed class ModelDrawer
     private readonly Dictionary<(int X, int Z), Cell> _cells = [];
     private readonly List<Cell> _cellList = [];
     private readonly List<Entry> _visible = [];
+    private readonly List<Field> _fields = [];
+    private ActiveComponents<ModelField>? _followedFields;
+    private readonly List<(Field Field, int Tuft)> _visibleTufts = [];
 
     /// <summary>The renderers that moved or came lately, looked at every frame.</summary>
     private readonly List<Entry> _movers = [];
@@ -103,7 +106,8 @@ internal sealed class ModelDrawer
     /// <summary>The renderers visited by their squares of ground (off: every one of them each frame), for measuring what that saves.</summary>
     public bool WalkByCells { get; set; } = true;
 
-    public int Count => _entries.Count;
+    /// <summary>The renderers and the fields' copies it keeps.</summary>
+    public int Count => _entries.Count + _fields.Sum(static f => f.Source.Count);
 
     /// <summary>
     /// Whether the large batched renderers (building parts, which the ground patches merge) are drawn here as
@@ -146,35 +150,64 @@ internal sealed class ModelDrawer
         renderers.Removed += Remove;
     }
 
+    /// <summary>Draws the copies of these fields from now on (null: none), keeping up as fields are switched on and off.</summary>
+    public void FollowFields(ActiveComponents<ModelField>? fields)
+    {
+        if (_followedFields != null)
+        {
+            _followedFields.Added -= AddField;
+            _followedFields.Removed -= RemoveField;
+        }
+
+        _fields.Clear();
+        _followedFields = fields;
+        if (fields == null)
+        {
+            return;
+        }
+
+        foreach (var field in fields.Items)
+        {
+            AddField(field);
+        }
+
+        fields.Added += AddField;
+        fields.Removed += RemoveField;
+    }
+
     /// <param name="horizon">What the ground hides from the eye (null: nothing is left out for it).</param>
     public void Draw(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, LitShader single, LitShader instanced, MaterialLibrary materials, TerrainHorizon? horizon = null)
     {
         foreach (var batch in _batches.Values)
         {
             batch.Items.Clear();
+            batch.Tufts.Clear();
             batch.Cover = 0;
         }
 
         single.Set("foliage", 0f);
         var started = Stopwatch.GetTimestamp();
         Gather(view, farClip, detailDistance, detail, horizon, _visible);
+        GatherTufts(view, farClip, detailDistance, detail, horizon, _visibleTufts);
         ChosenIn = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        InstancesDrawn = _visible.Count;
+        InstancesDrawn = _visible.Count + _visibleTufts.Count;
+        foreach (var (field, tuft) in _visibleTufts)
+        {
+            var bounds = field.Bounds(tuft);
+            var distance = Vector3.Distance(view.Eye, field.Position(tuft));
+            var batch = BatchAt(field.Source.Properties, field.Source.ModelKey, distance, detail);
+            batch.Tufts.Add((distance, field, tuft));
+            batch.Cover = MathF.Max(batch.Cover, ScreenCover(bounds.Size, distance));
+        }
+
+        _visibleTufts.Clear();
         foreach (var entry in _visible)
         {
             var renderer = entry.Renderer;
             if (renderer.Tint == EngineColor.White)
             {
                 var distance = Vector3.Distance(view.Eye, entry.Position);
-                var properties = entry.Properties;
-                var meshKey = distance > detail.StandInDistance && properties.StandInKey is { } standIn ? standIn : properties.ModelKeyAt(entry.Key, distance / detail.FarFactor);
-                if (!_batches.TryGetValue(meshKey, out var batch))
-                {
-                    // A far version or stand-in bends in the wind like the model it stands for.
-                    batch = new Batch(properties.Sway, _library.IsTwoSided(meshKey), properties.Material);
-                    _batches[meshKey] = batch;
-                }
-
+                var batch = BatchAt(entry.Properties, entry.Key, distance, detail);
                 batch.Items.Add((distance, entry));
                 batch.Cover = MathF.Max(batch.Cover, ScreenCover(entry.Size, distance));
             }
@@ -204,7 +237,7 @@ internal sealed class ModelDrawer
         _order.Clear();
         foreach (var (key, batch) in _batches)
         {
-            if (batch.Items.Count > 0 && Hidden?.Contains(key) != true)
+            if (batch.Count > 0 && Hidden?.Contains(key) != true)
             {
                 _order.Add((BiggestFirst ? batch.Cover : 0, key, batch));
             }
@@ -219,19 +252,12 @@ internal sealed class ModelDrawer
 
         foreach (var (_, key, batch) in _order)
         {
-            var list = batch.Items;
-
-            if (_scratch.Length < list.Count)
+            if (_scratch.Length < batch.Count)
             {
-                _scratch = new Matrix4x4[Math.Max(list.Count, _scratch.Length * 2)];
+                _scratch = new Matrix4x4[Math.Max(batch.Count, _scratch.Length * 2)];
             }
 
-            // Nearest first: what stands behind fails the depth test instead of being shaded and covered.
-            list.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-            for (var i = 0; i < list.Count; i++)
-            {
-                _scratch[i] = list[i].Entry.Matrix;
-            }
+            batch.NearestFirst(_scratch);
 
             // Leaves and blades are single sheets: seen from both sides, lit by the side facing the eye.
             if (batch.TwoSided)
@@ -247,8 +273,8 @@ internal sealed class ModelDrawer
             instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
             instanced.SetTint(materials.Find(batch.Material)?.Color.ToVector4() ?? Vector4.One);
             var shared = _library.Get(key);
-            Raylib.DrawMeshInstanced(shared, instanced.Material, _scratch, list.Count);
-            _count.Add(shared, list.Count);
+            Raylib.DrawMeshInstanced(shared, instanced.Material, _scratch, batch.Count);
+            _count.Add(shared, batch.Count);
         }
 
         Rlgl.EnableBackfaceCulling();
@@ -302,8 +328,7 @@ internal sealed class ModelDrawer
 
             // Every renderer's sphere lies in the square's box and its range is under the square's: a square out of view holds none in view.
             var (min, max, reach) = cell.Bounds();
-            var range = MathF.Min(farClip, cell.HasDetail ? MathF.Max(reach, detailDistance) : reach);
-            if (!view.Sees(min, max, range) || horizon?.HidesBox(min, max) == true)
+            if (!SquareInView(view, min, max, CellRange(cell.HasDetail, reach, farClip, detailDistance), horizon))
             {
                 continue;
             }
@@ -328,6 +353,70 @@ internal sealed class ModelDrawer
             }
         }
     }
+
+    /// <summary>
+    /// The fields' copies to draw from this view, by the same tests as a renderer's (<see cref="Gather"/>): the squares of ground
+    /// in view, then each copy in them. The copies never move, so nothing is read again.
+    /// </summary>
+    internal void GatherTufts(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<(Field Field, int Tuft)> into)
+    {
+        foreach (var field in _fields)
+        {
+            var isDetail = field.Source.IsDetail;
+            foreach (var square in field.Squares)
+            {
+                if (!SquareInView(view, square.Min, square.Max, CellRange(isDetail, square.Reach, farClip, detailDistance), horizon))
+                {
+                    continue;
+                }
+
+                foreach (var tuft in square.Tufts)
+                {
+                    var (center, size, reach) = field.Bounds(tuft);
+                    if (view.Sees(center, size, MathF.Min(farClip, RangeOf(isDetail, size, reach, detailDistance, detail))) && horizon?.Hides(center, size) != true)
+                    {
+                        into.Add((field, tuft));
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>How far a model of this size and reach is drawn: a detail to the terrain's detail distance, a small thing to its quality level's share of its reach.</summary>
+    private static float RangeOf(bool isDetail, float size, float reach, float detailDistance, ModelDetail detail) =>
+        isDetail ? detailDistance : reach * (size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+
+    /// <summary>How far anything in a square is drawn: what it holds is seen at most as far as the farthest reach, or the detail distance where it holds details.</summary>
+    private static float CellRange(bool hasDetail, float reach, float farClip, float detailDistance) =>
+        MathF.Min(farClip, hasDetail ? MathF.Max(reach, detailDistance) : reach);
+
+    /// <summary>Every model's sphere lies in its square's box and its range is under the square's: a square out of view holds none in view.</summary>
+    private static bool SquareInView(in ViewFrustum view, Vector3 min, Vector3 max, float range, TerrainHorizon? horizon) =>
+        view.Sees(min, max, range) && horizon?.HidesBox(min, max) != true;
+
+    /// <summary>The batch of the mesh a model shows from this far: its stand-in, its far version or itself.</summary>
+    private Batch BatchAt(ModelProperties properties, string key, float distance, ModelDetail detail)
+    {
+        var meshKey = distance > detail.StandInDistance && properties.StandInKey is { } standIn ? standIn : properties.ModelKeyAt(key, distance / detail.FarFactor);
+        if (!_batches.TryGetValue(meshKey, out var batch))
+        {
+            // A far version or stand-in bends in the wind like the model it stands for.
+            batch = new Batch(properties.Sway, _library.IsTwoSided(meshKey), properties.Material);
+            _batches[meshKey] = batch;
+        }
+
+        return batch;
+    }
+
+    private void AddField(ModelField field)
+    {
+        if (field.Count > 0 && field.ModelKey.Length > 0 && !_fields.Exists(f => ReferenceEquals(f.Source, field)))
+        {
+            _fields.Add(new Field(field));
+        }
+    }
+
+    private void RemoveField(ModelField field, int _) => _fields.RemoveAll(f => ReferenceEquals(f.Source, field));
 
     /// <summary>Reads a renderer again if it moved or changed model, and puts it into its square: false when it had not.</summary>
     private bool Check(Entry entry)
@@ -358,7 +447,7 @@ internal sealed class ModelDrawer
             return false;
         }
 
-        var range = entry.IsDetail ? detailDistance : entry.Reach * (entry.Size <= ModelDetail.SmallSize ? detail.SmallRangeFactor : 1f);
+        var range = RangeOf(entry.IsDetail, entry.Size, entry.Reach, detailDistance, detail);
         if (!view.Sees(entry.Center, entry.Size, MathF.Min(farClip, range)) || horizon?.Hides(entry.Center, entry.Size) == true)
         {
             return false;
@@ -587,7 +676,95 @@ internal sealed class ModelDrawer
         /// <remarks>The entry rather than its matrix: the list is sorted every frame, and a pair this small moves faster.</remarks>
         public List<(float Distance, Entry Entry)> Items { get; } = [];
 
+        /// <summary>The fields' copies of the mesh to draw, beside the renderers'.</summary>
+        public List<(float Distance, Field Field, int Tuft)> Tufts { get; } = [];
+
         /// <summary>How big its copy that looks biggest this frame looks (<see cref="ScreenCover"/>).</summary>
         public float Cover { get; set; }
+
+        public int Count => Items.Count + Tufts.Count;
+
+        /// <summary>
+        /// The matrices of its copies, nearest first: what stands behind fails the depth test instead of being shaded and covered.
+        /// The renderers' and the fields' copies are sorted apart and merged.
+        /// </summary>
+        public void NearestFirst(Matrix4x4[] into)
+        {
+            Items.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            Tufts.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            var (i, t) = (0, 0);
+            for (var n = 0; n < Count; n++)
+            {
+                into[n] = t >= Tufts.Count || (i < Items.Count && Items[i].Distance <= Tufts[t].Distance)
+                    ? Items[i++].Entry.Matrix
+                    : Tufts[t].Field.Matrix(Tufts[t++].Tuft);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What the drawer keeps of one field: its copies' indices by squares of ground, each square's box and farthest reach.
+    /// The field's object is read once, when the field comes: a field stands still.
+    /// </summary>
+    internal sealed class Field
+    {
+        private readonly Matrix4x4 _world;
+        private readonly Vector3 _scale;
+
+        public Field(ModelField source)
+        {
+            Source = source;
+            (_world, _scale) = (source.Transform.WorldMatrix, source.Transform.LossyScale);
+            var byKey = new Dictionary<(int X, int Z), List<int>>();
+            for (var i = 0; i < source.Count; i++)
+            {
+                var center = Bounds(i).Center;
+                var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+                if (!byKey.TryGetValue(key, out var list))
+                {
+                    list = [];
+                    byKey[key] = list;
+                }
+
+                list.Add(i);
+            }
+
+            Squares = [.. byKey.Values.Select(tufts => new Square(this, [.. tufts]))];
+        }
+
+        public ModelField Source { get; }
+
+        public IReadOnlyList<Square> Squares { get; }
+
+        public Vector3 Position(int tuft) => Vector3.Transform(Source.Positions[tuft], _world);
+
+        /// <summary>Local to world, transposed as the library wants it, as a renderer's <see cref="Entry.Matrix"/>.</summary>
+        public Matrix4x4 Matrix(int tuft) => Matrix4x4.Transpose(Source.LocalMatrix(tuft) * _world);
+
+        public ModelBounds Bounds(int tuft) => ModelBounds.Of(Source.Properties, Position(tuft), Source.Scales[tuft] * _scale);
+    }
+
+    /// <summary>The copies of a field standing in one square of ground, with the box that holds their spheres and the farthest any is seen.</summary>
+    internal sealed class Square
+    {
+        public Square(Field field, int[] tufts)
+        {
+            Tufts = tufts;
+            (Min, Max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            foreach (var tuft in tufts)
+            {
+                var (center, size, reach) = field.Bounds(tuft);
+                (Min, Max) = (Vector3.Min(Min, center - new Vector3(size)), Vector3.Max(Max, center + new Vector3(size)));
+                Reach = MathF.Max(Reach, reach);
+            }
+        }
+
+        public int[] Tufts { get; }
+
+        public Vector3 Min { get; }
+
+        public Vector3 Max { get; }
+
+        public float Reach { get; }
     }
 }

@@ -132,6 +132,7 @@ internal sealed class WorldRenderer : IDisposable
             _contents?.Dispose();
             _contents = new SceneContents(runtime);
             _drawer.Follow(_contents.Models);
+            _drawer.FollowFields(_contents.Fields);
         }
 
         var mainCamera = MainCamera(_contents.Cameras);
@@ -285,6 +286,7 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _drawer.Follow(null);
+        _drawer.FollowFields(null);
         _patches.Dispose();
         _contents?.Dispose();
         _contents = null;
@@ -386,6 +388,8 @@ internal sealed class WorldRenderer : IDisposable
 
         public ActiveComponents<EngineModelRenderer> Models { get; } = new(runtime.Scenes);
 
+        public ActiveComponents<ModelField> Fields { get; } = new(runtime.Scenes);
+
         public ActiveComponents<Terrain> Terrains { get; } = new(runtime.Scenes);
 
         public ActiveComponents<WaterSurface> Water { get; } = new(runtime.Scenes);
@@ -408,6 +412,7 @@ internal sealed class WorldRenderer : IDisposable
             Rain.Dispose();
             Fires.Dispose();
             Models.Dispose();
+            Fields.Dispose();
             Terrains.Dispose();
             Water.Dispose();
             Skies.Dispose();

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using Driftwood.Engine.Maths;
 using Driftwood.Engine.Scenes;
 
 namespace Driftwood.Engine.Rendering;
@@ -190,4 +192,60 @@ public sealed class WaterSurface : Component
 
     /// <summary>Its "_BaseColor" tints the water's body and its "_ReflectionColor" the sky it mirrors; none: untinted.</summary>
     public Material? Material { get; set; }
+}
+
+/// <summary>
+/// Many still copies of one model (the island's grass) on one object, each a position, a turn about the vertical and a
+/// scale in the object's space: a few bytes a copy instead of an object, a transform and a renderer each. Switching the
+/// object off hides them all. Copies are only added while the field is built; nothing moves or removes one.
+/// </summary>
+public sealed class ModelField : Component
+{
+    private Vector3[] _positions = [];
+    private float[] _yaws = [];
+    private float[] _scales = [];
+
+    /// <summary>Key of the model every copy shows.</summary>
+    public string ModelKey { get; set; } = string.Empty;
+
+    /// <inheritdoc cref="ModelRenderer.Properties"/>
+    public ModelProperties Properties { get; set; } = ModelProperties.Default;
+
+    /// <inheritdoc cref="ModelRenderer.IsDetail"/>
+    public bool IsDetail { get; set; }
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, Count);
+
+    /// <summary>Each copy's turn about the vertical, in degrees.</summary>
+    public ReadOnlySpan<float> Yaws => _yaws.AsSpan(0, Count);
+
+    public ReadOnlySpan<float> Scales => _scales.AsSpan(0, Count);
+
+    /// <summary>Makes room for this many copies at once, so that a field built from a known list grows once.</summary>
+    public void Reserve(int count)
+    {
+        if (count > _positions.Length)
+        {
+            Array.Resize(ref _positions, count);
+            Array.Resize(ref _yaws, count);
+            Array.Resize(ref _scales, count);
+        }
+    }
+
+    public void Add(Vector3 position, float yaw, float scale)
+    {
+        if (Count == _positions.Length)
+        {
+            Reserve(Math.Max(16, Count * 2));
+        }
+
+        (_positions[Count], _yaws[Count], _scales[Count]) = (position, yaw, scale);
+        Count++;
+    }
+
+    /// <summary>A copy's pose in the field object's space, as a child object's transform with these values would give it.</summary>
+    public Matrix4x4 LocalMatrix(int index) =>
+        Matrix4x4.CreateScale(_scales[index]) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0, _yaws[index], 0)) * Matrix4x4.CreateTranslation(_positions[index]);
 }

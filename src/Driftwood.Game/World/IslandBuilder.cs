@@ -138,7 +138,10 @@ public static class IslandBuilder
         return terrain;
     }
 
-    /// <summary>A copy of each planting's template under a group per kind; returns the grass group.</summary>
+    /// <summary>
+    /// A copy of each planting's template under a group per kind, except the grass: its tufts are one field of copies on its
+    /// group (thousands of still tufts that nothing gathers or moves need no object each). Returns the grass group.
+    /// </summary>
     private static GameObject? Plant(Scene scene, IReadOnlyList<Planting> plantings)
     {
         var vegetation = scene.CreateObject("Vegetation");
@@ -149,6 +152,12 @@ public static class IslandBuilder
         for (var kind = 0; kind < Kinds.Length; kind++)
         {
             groups[kind] = scene.CreateObject(Kinds[kind].Group, vegetation.Transform);
+            if (kind == (int)PlantKind.Grass)
+            {
+                next = PlantField(scene, groups[kind], plantings, next);
+                continue;
+            }
+
             for (; next < plantings.Count && (int)plantings[next].Kind == kind; next++)
             {
                 var planting = plantings[next];
@@ -161,6 +170,27 @@ public static class IslandBuilder
         }
 
         return groups[(int)PlantKind.Grass];
+    }
+
+    /// <summary>The grass plantings from <paramref name="first"/> on as a field on the group, drawn as its template's model; returns the index after them.</summary>
+    private static int PlantField(Scene scene, GameObject group, IReadOnlyList<Planting> plantings, int first)
+    {
+        var last = first;
+        while (last < plantings.Count && plantings[last].Kind == PlantKind.Grass)
+        {
+            last++;
+        }
+
+        // The template is read for its model only; its object never joins the scene.
+        var model = scene.Runtime.Templates.Create(GrassTemplate).GetComponent<ModelRenderer>();
+        var field = group.AddComponent(new ModelField { ModelKey = model?.ModelKey ?? ModelRenderer.PlaceholderKey, Properties = model?.Properties ?? ModelProperties.Default, IsDetail = model?.IsDetail ?? true });
+        field.Reserve(last - first);
+        for (var i = first; i < last; i++)
+        {
+            field.Add(plantings[i].Position, plantings[i].Yaw, plantings[i].Scale);
+        }
+
+        return last;
     }
 
     /// <summary>The point <paramref name="right"/> metres to the right of and <paramref name="inland"/> metres inland from the start, looking inland from it.</summary>
