@@ -46,7 +46,7 @@ public sealed class ModelDrawerWalkTests : IDisposable
     }
 
     /// <summary>A ridge 4 m high 25–30 m east of the middle, hiding much of what lies beyond it from an eye near the ground.</summary>
-    private static float Ridge(float x, float z) => x is >= 25f and <= 30f ? 4f : 0f;
+    internal static float Ridge(float x, float z) => x is >= 25f and <= 30f ? 4f : 0f;
 
     public static TheoryData<string, Vector3, Vector3, int, bool> Views => new()
     {

@@ -111,23 +111,25 @@ public sealed class IslandBuilderTests(IslandFixture island) : IClassFixture<Isl
         var refs = island.Refs;
         var models = island.Runtime.FindObjectsOfType<ModelRenderer>().Where(m => m.Transform.Root.GameObject.Name == "Vegetation");
         var byKey = models.GroupBy(m => m.ModelKey).ToDictionary(g => g.Key, g => g.ToList());
-        Assert.Equal(["bush", "grass", "palm_tree", "rock_big", "rock_small"], byKey.Keys.Order());
+        Assert.Equal(["bush", "palm_tree", "rock_big", "rock_small"], byKey.Keys.Order());
         Assert.All(byKey.Values, list => Assert.True(list.Count > 20));
-        Assert.All(byKey["grass"], g => Assert.True(g.IsDetail));
         Assert.All(byKey["palm_tree"], p => Assert.False(p.IsDetail));
-        Assert.NotNull(refs.Grass);
-        Assert.All(byKey["grass"], g => Assert.Same(refs.Grass!.Transform, g.Transform.Parent));
 
-        float Weight(ModelRenderer m, int layer)
-        {
-            var p = m.Transform.Position;
-            return (refs.Terrain1.Covers(p) && p.X < refs.Terrain2.Transform.Position.X ? refs.Terrain1 : refs.Terrain2).GetTextureWeights(p)[layer];
-        }
+        // The grass is one field of tufts on its group, drawn as the grass template's model.
+        Assert.NotNull(refs.Grass);
+        Assert.Empty(refs.Grass!.Transform.Children);
+        var grass = refs.Grass.GetComponent<ModelField>()!;
+        Assert.Equal(("grass", true, 2.5f), (grass.ModelKey, grass.IsDetail, grass.Properties.Sway));
+        Assert.True(grass.Count > 20);
+        var tufts = grass.Positions.ToArray().Select(p => Vector3.Transform(p, refs.Grass.Transform.WorldMatrix)).ToList();
+
+        float Weight(Vector3 p, int layer) =>
+            (refs.Terrain1.Covers(p) && p.X < refs.Terrain2.Transform.Position.X ? refs.Terrain1 : refs.Terrain2).GetTextureWeights(p)[layer];
 
         // Palms stand low by the shore; bushes and grass inland on grass; none under water.
         Assert.All(byKey["palm_tree"], p => Assert.InRange(p.Transform.Position.Y, 0.4f, 9f));
         Assert.True(byKey["palm_tree"].Average(p => p.Transform.Position.Y) < byKey["bush"].Average(b => b.Transform.Position.Y));
-        Assert.All(byKey["grass"], g => Assert.True(Weight(g, 3) > 0.5f));
+        Assert.All(tufts, g => Assert.True(Weight(g, 3) > 0.5f));
         Assert.All(byKey["bush"], b => Assert.True(b.Transform.Position.Y > 1));
     }
 
