@@ -410,7 +410,7 @@ internal sealed class ModelDrawer
 
     private void AddField(ModelField field)
     {
-        if (field.Count > 0 && field.ModelKey.Length > 0 && !_fields.Exists(f => ReferenceEquals(f.Source, field)))
+        if (field.ModelKey.Length > 0 && !_fields.Exists(f => ReferenceEquals(f.Source, field)))
         {
             _fields.Add(new Field(field));
         }

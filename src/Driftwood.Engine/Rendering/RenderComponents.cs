@@ -197,7 +197,7 @@ public sealed class WaterSurface : Component
 /// <summary>
 /// Many still copies of one model (the island's grass) on one object, each a position, a turn about the vertical and a
 /// scale in the object's space: a few bytes a copy instead of an object, a transform and a renderer each. Switching the
-/// object off hides them all. Copies are only added while the field is built; nothing moves or removes one.
+/// object off hides them all. Copies are added before the field joins its object (a drawer reads them when it comes); nothing moves or removes one.
 /// </summary>
 public sealed class ModelField : Component
 {

@@ -183,13 +183,15 @@ public static class IslandBuilder
 
         // The template is read for its model only; its object never joins the scene.
         var model = scene.Runtime.Templates.Create(GrassTemplate).GetComponent<ModelRenderer>();
-        var field = group.AddComponent(new ModelField { ModelKey = model?.ModelKey ?? ModelRenderer.PlaceholderKey, Properties = model?.Properties ?? ModelProperties.Default, IsDetail = model?.IsDetail ?? true });
+        var field = new ModelField { ModelKey = model?.ModelKey ?? ModelRenderer.PlaceholderKey, Properties = model?.Properties ?? ModelProperties.Default, IsDetail = model?.IsDetail ?? true };
         field.Reserve(last - first);
         for (var i = first; i < last; i++)
         {
             field.Add(plantings[i].Position, plantings[i].Yaw, plantings[i].Scale);
         }
 
+        // Filled before it joins the group: whoever draws fields reads a field's tufts when it comes.
+        group.AddComponent(field);
         return last;
     }
 
