@@ -427,7 +427,8 @@ internal sealed class ModelDrawer
         _movers.Add(entry);
     }
 
-    private void Remove(EngineModelRenderer renderer)
+    /// <remarks>The set's place for the renderer is not needed: the entries are kept in an order of their own.</remarks>
+    private void Remove(EngineModelRenderer renderer, int _)
     {
         if (!_indexOf.Remove(renderer, out var index))
         {
@@ -486,7 +487,11 @@ internal sealed class ModelDrawer
         /// <inheritdoc cref="Batched"/>
         public bool IsDetail { get; private set; }
 
-        public Vector3 Position { get; private set; }
+        /// <remarks>
+        /// Read from the transform, as the matrix is, instead of kept: only a drawn entry's are read, and a drawn entry was
+        /// looked at for a move this frame, so the transform's pose is the one the entry was culled by.
+        /// </remarks>
+        public Vector3 Position => Transform.WorldMatrix.Translation;
 
         /// <summary>Centre and radius of a sphere that holds the model.</summary>
         public Vector3 Center { get; private set; }
@@ -496,8 +501,8 @@ internal sealed class ModelDrawer
         /// <summary>How far it stays in view at full quality.</summary>
         public float Reach { get; private set; }
 
-        /// <summary>Local to world, transposed as the library wants it.</summary>
-        public Matrix4x4 Matrix { get; private set; }
+        /// <summary>Local to world, transposed as the library wants it (read from the transform, as <see cref="Position"/> is).</summary>
+        public Matrix4x4 Matrix => Matrix4x4.Transpose(Transform.WorldMatrix);
 
         /// <summary>How the model is drawn from afar, as its template gave it.</summary>
         public ModelProperties Properties { get; private set; } = ModelProperties.Default;
@@ -515,9 +520,7 @@ internal sealed class ModelDrawer
                 return;
             }
 
-            Position = world.Translation;
-            (Center, Size, Reach) = ModelBounds.Of(Properties, Position, Transform.LossyScale);
-            Matrix = Matrix4x4.Transpose(world);
+            (Center, Size, Reach) = ModelBounds.Of(Properties, world.Translation, Transform.LossyScale);
         }
     }
 

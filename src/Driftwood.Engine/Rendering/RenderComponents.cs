@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Driftwood.Engine.Scenes;
 
 namespace Driftwood.Engine.Rendering;
@@ -59,6 +60,9 @@ public sealed class ModelRenderer : Component
     private ModelProperties _properties = ModelProperties.Default;
     private bool _still = true;
 
+    // Only a few are ever tinted (placement previews): the rest carry a null reference, not four floats.
+    private StrongBox<Color>? _tint;
+
     /// <summary>Key of the model in the window's model library ("palm_tree", "rock_big" …).</summary>
     public string ModelKey
     {
@@ -82,7 +86,11 @@ public sealed class ModelRenderer : Component
     }
 
     /// <summary>Multiplied with the model's colours (a hit flash, a preview that cannot be placed).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint?.Value ?? Color.White;
+        set => _tint = value == Color.White ? null : new StrongBox<Color>(value);
+    }
 
     /// <summary>
     /// Marks a model placed many times (vegetation). The window draws every untinted renderer that

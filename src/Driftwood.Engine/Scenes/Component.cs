@@ -114,6 +114,13 @@ public abstract class Component
 
     internal bool IsAttached => _gameObject != null;
 
+    /// <summary>
+    /// Where the component stands in the <see cref="ActiveComponents{T}"/> that lists it, so that the set needs no
+    /// index of its own beside thousands of model renderers; the set checks it before trusting it. It fits in the
+    /// room the base class leaves after its flags, so it costs no component a byte.
+    /// </summary>
+    internal int ActiveSlot { get; set; } = -1;
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> FrameHooks = new();
 
     /// <summary>Whether a component type does anything in <see cref="Update"/> and <see cref="LateUpdate"/>.</summary>

@@ -9,7 +9,9 @@ public sealed class GameObject
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> _components = [];
+    // Null, the one component (most of the island's objects hold only a renderer) or an array of two or more, exactly
+    // as long as it needs to be; replaced rather than changed, so a caller's copy of the list never changes under it.
+    private object? _components;
     private bool _activeSelf = true;
 
     public GameObject(string name = "GameObject")
@@ -37,7 +39,7 @@ public sealed class GameObject
     /// <summary>Set as soon as destruction is asked for; the object leaves the scene at the end of the frame.</summary>
     public bool IsDestroyed { get; private set; }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(_components);
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -54,7 +56,12 @@ public sealed class GameObject
         }
 
         component.Attach(this);
-        _components.Add(component);
+        _components = _components switch
+        {
+            null => component,
+            Component[] several => (Component[])[.. several, component],
+            _ => new[] { (Component)_components, component },
+        };
         if (Scene != null && ActiveInHierarchy)
         {
             Scene.Wake(component);
@@ -66,7 +73,7 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var component in _components)
+        foreach (var component in Components)
         {
             if (component is T match && !component.IsDestroyed)
             {
@@ -85,7 +92,7 @@ public sealed class GameObject
     }
 
     public IEnumerable<T> GetComponents<T>()
-        where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>();
+        where T : class => Components.Where(c => !c.IsDestroyed).OfType<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
@@ -167,7 +174,7 @@ public sealed class GameObject
         copy.Transform.LocalPosition = Transform.LocalPosition;
         copy.Transform.LocalRotation = Transform.LocalRotation;
         copy.Transform.LocalScale = Transform.LocalScale;
-        foreach (var component in _components)
+        foreach (var component in Components)
         {
             if (!component.IsDestroyed)
             {
@@ -188,7 +195,16 @@ public sealed class GameObject
 
     public override string ToString() => Name;
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var left = Components.ToArray().Where(c => c != component).ToArray();
+        _components = left.Length switch
+        {
+            0 => null,
+            1 => left[0],
+            _ => left,
+        };
+    }
 
     internal void OnParentChanged(bool wasActive)
     {

@@ -96,6 +96,9 @@ public sealed class SceneManager
         return operation.Scene!;
     }
 
+    /// <summary>The kinds whose sets keep their places in the components' own slot (see <see cref="ActiveComponents{T}"/>).</summary>
+    internal List<Type> SlotKinds { get; } = [];
+
     internal void NotifyEnabled(Component component) => ComponentEnabled?.Invoke(component);
 
     internal void NotifyDisabled(Component component) => ComponentDisabled?.Invoke(component);

@@ -9,13 +9,13 @@ namespace Driftwood.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = [];
+    // Made when the first child comes: the island's thousands of objects have none.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    private AffineMatrix _world;
     private bool _worldDirty = true;
-    private int _worldVersion;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -23,9 +23,9 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? [];
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>
     /// Changes whenever the world pose may have changed (this transform or a parent moved, turned,
@@ -116,22 +116,25 @@ public sealed class Transform
         {
             if (_worldDirty)
             {
-                _worldMatrix = Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _world = new AffineMatrix(Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix);
                 _worldDirty = false;
-                _worldVersion++;
             }
 
-            return _worldMatrix;
+            return _world.ToMatrix();
         }
     }
 
     /// <summary>Goes up whenever the world pose changed (its own or a parent's), so derived values know they are stale.</summary>
+    /// <remarks>
+    /// Read after the world pose, so the pose is clean: every change that makes it dirty moves <see cref="Version"/> on
+    /// once and is followed by one working out, so the count of workings out is always one more than the version.
+    /// </remarks>
     internal int WorldVersion
     {
         get
         {
             _ = WorldMatrix;
-            return _worldVersion;
+            return Version + 1;
         }
     }
 
@@ -174,9 +177,12 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var wasActive = GameObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            (parent._children ??= []).Add(this);
+        }
         if (worldPositionStays)
         {
             Position = position;
@@ -189,7 +195,7 @@ public sealed class Transform
 
     public Transform? Find(string childName)
     {
-        foreach (var child in _children)
+        foreach (var child in Children)
         {
             if (child.GameObject.Name == childName)
             {
@@ -200,11 +206,16 @@ public sealed class Transform
         return null;
     }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => Children[index];
 
     public IEnumerable<Transform> SelfAndDescendants()
     {
         yield return this;
+        if (_children == null)
+        {
+            yield break;
+        }
+
         foreach (var child in _children)
         {
             foreach (var t in child.SelfAndDescendants())
@@ -216,7 +227,7 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
         MarkDirty();
     }
@@ -232,9 +243,32 @@ public sealed class Transform
 
         _worldDirty = true;
         Version++;
+        if (_children == null)
+        {
+            return;
+        }
+
         foreach (var child in _children)
         {
             child.MarkDirty();
         }
+    }
+
+    /// <summary>
+    /// A world matrix without its last column, which a pose made of scale, rotation and translation always has as
+    /// (0, 0, 0, 1): 16 bytes fewer in each of the island's thousands of transforms, and nothing lost.
+    /// </summary>
+    private readonly struct AffineMatrix(Matrix4x4 m)
+    {
+        private readonly Vector3 _x = new(m.M11, m.M12, m.M13);
+        private readonly Vector3 _y = new(m.M21, m.M22, m.M23);
+        private readonly Vector3 _z = new(m.M31, m.M32, m.M33);
+        private readonly Vector3 _translation = m.Translation;
+
+        public Matrix4x4 ToMatrix() => new(
+            _x.X, _x.Y, _x.Z, 0,
+            _y.X, _y.Y, _y.Z, 0,
+            _z.X, _z.Y, _z.Z, 0,
+            _translation.X, _translation.Y, _translation.Z, 1);
     }
 }

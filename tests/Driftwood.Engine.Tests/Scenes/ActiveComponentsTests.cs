@@ -74,6 +74,46 @@ public class ActiveComponentsTests
         Assert.Empty(live.Items);
     }
 
+    [Fact]
+    public void Sets_of_the_same_or_related_kinds_side_by_side_each_keep_count_and_a_list_kept_in_step_by_the_removed_places_matches()
+    {
+        var t = new TestRuntime();
+        var markers = Enumerable.Range(0, 8).Select(i => t.Scene.CreateObject("m" + i).AddComponent<Marker>()).ToList();
+        var first = new ActiveComponents<Marker>(t.Runtime.Scenes);
+        using var second = new ActiveComponents<Marker>(t.Runtime.Scenes);
+        using var all = new ActiveComponents<Component>(t.Runtime.Scenes);
+        var mirror = first.Items.ToList();
+        first.Added += mirror.Add;
+        first.Removed += (_, place) =>
+        {
+            mirror[place] = mirror[^1];
+            mirror.RemoveAt(mirror.Count - 1);
+        };
+
+        // Off in the middle, at the end and at the start; one on again; one destroyed.
+        foreach (var i in new[] { 3, 7, 0 })
+        {
+            markers[i].Enabled = false;
+        }
+
+        markers[3].Enabled = true;
+        markers[5].GameObject.Destroy();
+        t.Frames(1);
+
+        string[] expected = ["m1", "m2", "m3", "m4", "m6"];
+        Assert.Equal(expected, Names(first));
+        Assert.Equal(expected, Names(second));
+        Assert.Equal(expected, all.Items.Select(c => c.GameObject.Name).Order().ToArray());
+        Assert.Equal(first.Items, mirror);
+
+        // A set made after the first is gone takes over from it and still finds what it lists.
+        first.Dispose();
+        using var third = new ActiveComponents<Marker>(t.Runtime.Scenes);
+        markers[2].Enabled = false;
+        Assert.Equal(["m1", "m3", "m4", "m6"], Names(third));
+        Assert.Equal(Names(third), Names(second));
+    }
+
     private static string[] Names(ActiveComponents<Marker> live) => [.. live.Items.Select(m => m.GameObject.Name).Order()];
 
     private sealed class Marker : Component;

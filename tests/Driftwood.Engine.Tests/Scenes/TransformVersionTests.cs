@@ -6,6 +6,23 @@ namespace Driftwood.Engine.Tests.Scenes;
 public class TransformVersionTests
 {
     [Fact]
+    public void The_world_pose_of_a_chain_is_exactly_its_local_poses_multiplied()
+    {
+        var root = new GameObject("root").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(root);
+        root.LocalPosition = new Vector3(10, -2, 3);
+        root.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.4f);
+        root.LocalScale = new Vector3(2, 0.5f, 3);
+        child.LocalPosition = new Vector3(-1, 4, 0.25f);
+        child.LocalRotation = Quaternion.CreateFromYawPitchRoll(-1.1f, 0.3f, 0.9f);
+        child.LocalScale = new Vector3(0.3f);
+
+        Assert.Equal(root.LocalMatrix, root.WorldMatrix);
+        Assert.Equal(child.LocalMatrix * root.LocalMatrix, child.WorldMatrix);
+    }
+
+    [Fact]
     public void A_pose_read_with_its_version_is_known_stale_whenever_it_changed()
     {
         var root = new GameObject("root").Transform;
