@@ -125,57 +125,231 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
-    /// Uploads the mesh with corners of the same place, colour and facing shared, so the vertex stage
-    /// runs once per corner rather than once per triangle. Each corner carries its face's normal: the
-    /// copies and merged patches are lit per corner and stay faceted, so a corner where faces meet that
-    /// face different ways is one corner per face.
+    /// Uploads the mesh with corners of the same place and colour shared, so the vertex stage runs as few times as it
+    /// can. The copies and merged patches are lit per corner and take a triangle's light from its last corner alone
+    /// (a flat output), so they stay faceted: see <see cref="Data"/>.
     /// </summary>
     public Mesh Build() => Data().Upload();
 
-    /// <summary>The corners shared as <see cref="Build"/> shares them, kept on this side (to be merged with others).</summary>
+    /// <summary>
+    /// The corners shared as <see cref="Build"/> shares them, kept on this side (to be merged with others). Each
+    /// triangle's corners are turned (its winding kept) so that its last one carries its face's normal; its other two
+    /// may be any corner of the same place and colour, whichever face it lights. See <see cref="CornerChoice"/>.
+    /// </summary>
     public MeshData Data()
     {
-        var unique = new Dictionary<(Vector3, uint, (int, int, int)), ushort>();
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colors = new List<Color>();
-        var indices = new ushort[_positions.Count];
-        var normal = Vector3.UnitY;
-        for (var i = 0; i < _positions.Count; i++)
-        {
-            if (i % 3 == 0)
-            {
-                normal = FaceNormal(_positions[i], _positions[i + 1], _positions[i + 2]);
-            }
-
-            var c = _colors[i];
-            // Faces that lie in one plane to a thousandth of the normal share their corners (both halves of a quad).
-            var facing = ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
-            var key = (_positions[i], (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)), facing);
-            if (!unique.TryGetValue(key, out var index))
-            {
-                if (positions.Count >= ushort.MaxValue)
-                {
-                    throw new InvalidOperationException("A model mesh may have at most 65535 distinct corners.");
-                }
-
-                index = (ushort)positions.Count;
-                unique[key] = index;
-                positions.Add(_positions[i]);
-                normals.Add(normal);
-                colors.Add(c);
-            }
-
-            indices[i] = index;
-        }
-
-        if (positions.Count == 0)
+        if (_positions.Count == 0)
         {
             throw new InvalidOperationException("A model mesh needs at least one triangle.");
         }
 
+        var choice = new CornerChoice(_positions, _colors);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<Color>();
+        var slotCorners = new Dictionary<(int Place, int Slot), ushort>();
+        var anyCorner = new Dictionary<int, ushort>();
+        var indices = new ushort[_positions.Count];
+        for (var t = 0; t < _positions.Count / 3; t++)
+        {
+            var (last, slot) = choice.LastOf(t);
+            for (var k = 0; k < 3; k++)
+            {
+                // Turned, not mirrored: the corner after the last comes first, so the face still faces the same way.
+                var corner = (last + 1 + k) % 3;
+                var i = (3 * t) + corner;
+                var place = choice.PlaceOf(i);
+                var own = corner == last ? slot : choice.SlotFacing(place, choice.FacingOf(t));
+                indices[(3 * t) + k] = own >= 0 ? SlotCorner(i, place, own) : anyCorner.TryGetValue(place, out var c) ? c : SlotCorner(i, place, choice.AnySlot(place));
+            }
+        }
+
         var (sides, sideOf) = OverlaySides();
         return new MeshData([.. positions], [.. normals], [.. colors], indices) { Sides = sides, SideOf = sideOf };
+
+        ushort SlotCorner(int i, int place, int slot)
+        {
+            if (slot < 0)
+            {
+                // A place no face is lit by: its normal lights nothing.
+                slot = int.MaxValue;
+            }
+
+            if (slotCorners.TryGetValue((place, slot), out var index))
+            {
+                return index;
+            }
+
+            if (positions.Count >= ushort.MaxValue)
+            {
+                throw new InvalidOperationException("A model mesh may have at most 65535 distinct corners.");
+            }
+
+            index = (ushort)positions.Count;
+            slotCorners[(place, slot)] = index;
+            anyCorner.TryAdd(place, index);
+            positions.Add(_positions[i]);
+            normals.Add(slot == int.MaxValue ? Vector3.UnitY : choice.SlotNormal(place, slot));
+            colors.Add(_colors[i]);
+            return index;
+        }
+    }
+
+    /// <summary>
+    /// Which corner lights each triangle: copies and patches take a triangle's light from its last corner, so that
+    /// corner must carry the face's normal, and a corner (a place and colour) can carry only one. A place's first
+    /// facing goes to whichever face needs it; when all three of a triangle's places are taken by other facings, the
+    /// faces holding one are moved to another of their corners if they can; only then is a corner split off.
+    /// </summary>
+    private sealed class CornerChoice
+    {
+        private readonly int[] _placeOf;
+        private readonly (int, int, int)[] _facingOf;
+        private readonly Vector3[] _normalOf;
+
+        /// <summary>Per place, the facings its corners carry (the first may be handed on) and the triangles lit by each.</summary>
+        private readonly List<List<((int, int, int) Facing, Vector3 Normal, List<int> Users)>> _slots = [];
+
+        /// <summary>Per triangle, which of its corners lights it and the slot at that place.</summary>
+        private readonly (int Last, int Slot)[] _lastOf;
+
+        public CornerChoice(List<Vector3> positions, List<Color> colors)
+        {
+            var places = new Dictionary<(Vector3, uint), int>();
+            _placeOf = new int[positions.Count];
+            for (var i = 0; i < positions.Count; i++)
+            {
+                var c = colors[i];
+                var key = (positions[i], (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)));
+                if (!places.TryGetValue(key, out var place))
+                {
+                    places[key] = place = _slots.Count;
+                    _slots.Add([]);
+                }
+
+                _placeOf[i] = place;
+            }
+
+            var triangles = positions.Count / 3;
+            _facingOf = new (int, int, int)[triangles];
+            _normalOf = new Vector3[triangles];
+            _lastOf = new (int, int)[triangles];
+            for (var t = 0; t < triangles; t++)
+            {
+                var normal = _normalOf[t] = FaceNormal(positions[3 * t], positions[(3 * t) + 1], positions[(3 * t) + 2]);
+                // Faces that lie in one plane to a thousandth of the normal are lit as one (both halves of a quad).
+                _facingOf[t] = ((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000));
+                Choose(t);
+            }
+        }
+
+        public int PlaceOf(int corner) => _placeOf[corner];
+
+        public (int, int, int) FacingOf(int triangle) => _facingOf[triangle];
+
+        public (int Last, int Slot) LastOf(int triangle) => _lastOf[triangle];
+
+        public Vector3 SlotNormal(int place, int slot) => _slots[place][slot].Normal;
+
+        /// <summary>The slot at a place that carries a facing; −1 if none does.</summary>
+        public int SlotFacing(int place, (int, int, int) facing) => _slots[place].FindIndex(s => s.Facing == facing);
+
+        /// <summary>Some slot at a place, −1 if no face is lit by one there.</summary>
+        public int AnySlot(int place) => _slots[place].Count > 0 ? 0 : -1;
+
+        private void Choose(int t)
+        {
+            var facing = _facingOf[t];
+            // A corner already lit this way, then a place with no corner yet: the last corner first, as it was given.
+            for (var k = 2; k >= 0; k--)
+            {
+                if (SlotFacing(_placeOf[(3 * t) + k], facing) is var slot and >= 0)
+                {
+                    Take(t, k, slot);
+                    return;
+                }
+            }
+
+            for (var k = 2; k >= 0; k--)
+            {
+                if (_slots[_placeOf[(3 * t) + k]].Count == 0)
+                {
+                    Open(t, k);
+                    return;
+                }
+            }
+
+            for (var k = 2; k >= 0; k--)
+            {
+                if (HandOn(_placeOf[(3 * t) + k]))
+                {
+                    _slots[_placeOf[(3 * t) + k]][0] = (facing, _normalOf[t], []);
+                    Take(t, k, 0);
+                    return;
+                }
+            }
+
+            // Every place is held: a corner of its own, split off at the last.
+            _slots[_placeOf[(3 * t) + 2]].Add((facing, _normalOf[t], []));
+            Take(t, 2, _slots[_placeOf[(3 * t) + 2]].Count - 1);
+        }
+
+        private void Open(int t, int k)
+        {
+            _slots[_placeOf[(3 * t) + k]].Add((_facingOf[t], _normalOf[t], []));
+            Take(t, k, 0);
+        }
+
+        private void Take(int t, int k, int slot)
+        {
+            _slots[_placeOf[(3 * t) + k]][slot].Users.Add(t);
+            _lastOf[t] = (k, slot);
+        }
+
+        /// <summary>
+        /// Moves every face lit by a place's first corner to another of its corners already lit its way or free, so the
+        /// place can light another face; false, with nothing moved, if one of them cannot move. The faces that move
+        /// together share their new corner where they can (both halves of a quad).
+        /// </summary>
+        private bool HandOn(int place)
+        {
+            var (facing, _, users) = _slots[place][0];
+            var moves = new List<(int Triangle, int K, int Place)>();
+            var opened = new HashSet<int>();
+            foreach (var u in users)
+            {
+                var found = false;
+                for (var k = 2; k >= 0 && !found; k--)
+                {
+                    var other = _placeOf[(3 * u) + k];
+                    if (other != place && (opened.Contains(other) || SlotFacing(other, facing) >= 0 || _slots[other].Count == 0))
+                    {
+                        found = true;
+                        opened.Add(other);
+                        moves.Add((u, k, other));
+                    }
+                }
+
+                if (!found)
+                {
+                    return false;
+                }
+            }
+
+            foreach (var (u, k, other) in moves)
+            {
+                if (SlotFacing(other, facing) is var slot and >= 0)
+                {
+                    Take(u, k, slot);
+                }
+                else
+                {
+                    Open(u, k);
+                }
+            }
+
+            return true;
+        }
     }
 
     /// <summary>The way a triangle faces (its corners run counter-clockwise seen from there); up for a sliver with no area.</summary>
@@ -329,7 +503,8 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
     /// The triangles but those of the quads that lie on a quad of another part, the same four corners facing the other
     /// way: two foundations side by side, two walls end to end, two ceilings edge to edge. Nobody can see those faces,
     /// yet the software renderer would set up and test every one. A quad is two triangles in a row, as
-    /// <see cref="MeshBuilder.Quad"/> makes them (corners a b c, a c d); <paramref name="owners"/> names each triangle's part.
+    /// <see cref="MeshBuilder.Quad"/> makes them, that share an edge (their corners turned whichever way
+    /// <see cref="MeshBuilder.Data"/> turned them); <paramref name="owners"/> names each triangle's part.
     /// </summary>
     internal static ushort[] WithoutPressedFaces(ReadOnlySpan<Vector3> positions, ushort[] indices, int[] owners)
     {
@@ -339,12 +514,12 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
         for (var t = 0; t + 1 < owners.Length; t++)
         {
             var (k, n) = (3 * t, (3 * t) + 3);
-            if (owners[t] != owners[t + 1] || indices[n] != indices[k] || indices[n + 1] != indices[k + 2])
+            if (owners[t] != owners[t + 1] || FourthCorner(indices.AsSpan(k, 3), indices.AsSpan(n, 3)) is not { } fourth)
             {
                 continue;
             }
 
-            var key = QuadKey(positions[indices[k]], positions[indices[k + 1]], positions[indices[k + 2]], positions[indices[n + 2]]);
+            var key = QuadKey(positions[indices[k]], positions[indices[k + 1]], positions[indices[k + 2]], positions[fourth]);
             if (quads.Remove(key, out var other) && owners[other] != owners[t] && Vector3.Dot(Facing(positions, indices, other), Facing(positions, indices, t)) < -0.99f)
             {
                 dropped[other] = dropped[other + 1] = dropped[t] = dropped[t + 1] = any = true;
@@ -372,6 +547,25 @@ internal sealed record MeshData(Vector3[] Positions, Vector3[] Normals, Color[] 
         }
 
         return [.. kept];
+    }
+
+    /// <summary>The corner of the second triangle not in the first, when the two share exactly an edge; none otherwise.</summary>
+    private static ushort? FourthCorner(ReadOnlySpan<ushort> first, ReadOnlySpan<ushort> second)
+    {
+        var (shared, fourth) = (0, (ushort?)null);
+        foreach (var corner in second)
+        {
+            if (first.Contains(corner))
+            {
+                shared++;
+            }
+            else
+            {
+                fourth = corner;
+            }
+        }
+
+        return shared == 2 ? fourth : null;
     }
 
     /// <summary>A quad's four corners to the millimetre, in an order that does not depend on the order they were given in.</summary>

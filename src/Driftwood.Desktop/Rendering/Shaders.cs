@@ -226,10 +226,11 @@ internal static class Shaders
 
     /// <summary>
     /// What many models share (vegetation and stones drawn as copies, the merged building parts): they are lit and
-    /// hazed per corner, each face's corners carrying its normal, so a pixel mostly only takes its colour, as the
-    /// ground's do. Sheets (leaves, blades) are lit by the side facing the eye. With point lights near, a torch's pool
-    /// of light on a wall must still look like a pool: the sun and sky stay per corner, the point lights and the
-    /// exposure curve are worked out per pixel.
+    /// hazed per corner, so a pixel mostly only takes its colour, as the ground's do. A triangle takes its light from
+    /// its last corner alone (flat), which carries the face's normal: the faces stay facets while a corner serves every
+    /// face it is a corner of (see <see cref="MeshBuilder.Data"/>). Sheets (leaves, blades) are lit by the side facing
+    /// the eye. With point lights near, a torch's pool of light on a wall must still look like a pool: the sun and sky
+    /// stay per corner, the point lights and the exposure curve are worked out per pixel.
     /// </summary>
     private const string CornerLight = SunAndSky + Fog + Wet + Glow + "\n" + """
         #ifndef POINT_LIGHTS
@@ -241,14 +242,14 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform vec4 tint;
         uniform float foliage;
-        out vec3 fragColor;
+        flat out vec3 fragColor;
         #if POINT_LIGHTS > 0
-        out vec3 fragAlbedo;
+        flat out vec3 fragAlbedo;
         out vec3 fragWorld;
-        out vec3 fragNormal;
-        out vec3 fragHaze;
-        out vec4 fragOwn;
-        out float fragSeen;
+        flat out vec3 fragNormal;
+        flat out vec3 fragHaze;
+        flat out vec4 fragOwn;
+        flat out float fragSeen;
         #endif
         void light(vec3 world, vec3 n)
         {
@@ -303,17 +304,17 @@ internal static class Shaders
 
     /// <summary>
     /// The pixels of what is lit per corner: in daylight only the colour; with point lights, theirs added to the sun's
-    /// and sky's. The normal is the face's at every corner, so it needs no normalising.
+    /// and sky's. The normal is the face's, from its last corner, so it needs no normalising.
     /// </summary>
     public const string CornerFragment = "#version 330\n" + PointLights + """
-        in vec3 fragColor;
+        flat in vec3 fragColor;
         #if POINT_LIGHTS > 0
-        in vec3 fragAlbedo;
+        flat in vec3 fragAlbedo;
         in vec3 fragWorld;
-        in vec3 fragNormal;
-        in vec3 fragHaze;
-        in vec4 fragOwn;
-        in float fragSeen;
+        flat in vec3 fragNormal;
+        flat in vec3 fragHaze;
+        flat in vec4 fragOwn;
+        flat in float fragSeen;
         uniform float foliage;
         #endif
         out vec4 finalColor;

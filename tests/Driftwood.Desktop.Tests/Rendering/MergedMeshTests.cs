@@ -56,11 +56,12 @@ public class MergedMeshTests
     }
 
     /// <summary>
-    /// Copies and patches are lit per corner: a corner shared by faces that face different ways would light one face as
-    /// the other. Every model's corners, alone, placed stretched and turned into a merged patch, and on one side only.
+    /// Copies and patches are lit per corner, each triangle by its last corner: if that corner carried another face's
+    /// normal, the face would be lit as the other. Every model's corners, alone, placed stretched and turned into a
+    /// merged patch, and on one side only.
     /// </summary>
     [Fact]
-    public void Every_corner_carries_the_normal_of_each_face_it_is_a_corner_of()
+    public void Every_triangle_s_last_corner_carries_its_face_s_normal()
     {
         var stretched = Matrix4x4.CreateScale(1f, 2.5f, 0.5f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5, 1, -3);
         foreach (var key in ModelLibrary.Keys)
@@ -88,12 +89,32 @@ public class MergedMeshTests
             }
 
             var face = Vector3.Normalize(cross);
-            foreach (var corner in mesh.Indices.AsSpan(i, 3))
-            {
-                var n = mesh.Normals[corner];
-                Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f && Vector3.Dot(n, face) > 0.995f, $"{name}: triangle {i / 3} faces {face}, its corner says {n}");
-            }
+            var n = mesh.Normals[mesh.Indices[i + 2]];
+            Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f && Vector3.Dot(n, face) > 0.995f, $"{name}: triangle {i / 3} faces {face}, its last corner says {n}");
         }
+    }
+
+    /// <summary>A box's six faces meet three at each of its eight corners: one corner each serves them all, none split off.</summary>
+    [Fact]
+    public void A_box_shares_its_eight_corners_between_its_faces()
+    {
+        var b = new MeshBuilder();
+        var color = new Raylib_cs.Color(90, 80, 70, 255);
+        Vector3 P(int x, int y, int z) => new(x, y, z);
+        b.Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), color);
+        b.Quad(P(1, 0, 0), P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), color);
+        b.Quad(P(1, 0, 1), P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), color);
+        b.Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), color);
+        b.Quad(P(0, 1, 1), P(1, 1, 1), P(1, 1, 0), P(0, 1, 0), color);
+        b.Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), color);
+
+        var data = b.Data();
+
+        Assert.Equal(8, data.Positions.Length);
+        AssertFacesLitTheWayTheyFace("box", data);
+        Assert.All(Enumerable.Range(0, 12), t => Assert.True(Vector3.Dot(Vector3.Cross(
+            data.Positions[data.Indices[(3 * t) + 1]] - data.Positions[data.Indices[3 * t]],
+            data.Positions[data.Indices[(3 * t) + 2]] - data.Positions[data.Indices[3 * t]]), (data.Positions[data.Indices[3 * t]] - new Vector3(0.5f)) * 1f) > 0, $"triangle {t} turned inward"));
     }
 
     private static IEnumerable<Vector3> Corners(MeshData mesh, int triangle) => mesh.Indices.Skip(3 * triangle).Take(3).Select(i => mesh.Positions[i]);
