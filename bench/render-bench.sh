@@ -4,11 +4,12 @@
 # --bench-frames FILE.csv only the turns the frame targets name, every frame written to the file.
 # `render-bench.sh rain` runs only the rain's every-other-frame lines, `base` only the base of building
 # parts against the island without it, `island` only the bare terrain and the island at Low and Medium, `walk` those
-# and how the model drawer's walk by squares of ground weighs against its walk over every renderer.
+# and how the model drawer's walk by squares of ground weighs against its walk over every renderer, `models` those turns
+# and what drawing models at all costs (kept buffers of copies against raylib's made per draw, one copy a batch).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 only=""
-if [[ "${1:-}" =~ ^(rain|base|island|walk)$ ]]; then
+if [[ "${1:-}" =~ ^(rain|base|island|walk|models)$ ]]; then
   only="$1"
   shift
 fi

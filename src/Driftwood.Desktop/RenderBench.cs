@@ -86,7 +86,7 @@ internal static partial class RenderBench
         scenes.Add(new("full island Medium at night with a torch", Weather: BenchWeather.NightTorch));
         var hud = host.Runtime.FindObjectOfType<Game.UI.Hud.PlayerMainHud>()?.Widget;
         using var log = frameLog == null ? null : new FrameLog(frameLog, host);
-        var frameTargetsOnly = log != null || only is "island" or "walk";
+        var frameTargetsOnly = log != null || only is "island" or "walk" or "models";
         if (frameTargetsOnly)
         {
             scenes.RemoveAll(s => !FrameTargetScenes.Contains(s.Name));
@@ -194,6 +194,10 @@ internal static partial class RenderBench
             else if (only == "walk")
             {
                 MeasureWalk(window, host);
+            }
+            else if (only == "models")
+            {
+                MeasureModelPass(window, host);
             }
 
             buildingBase?.Destroy();

@@ -91,6 +91,15 @@ internal sealed class ModelDrawer
 
     public int InstancesDrawn { get; private set; }
 
+    /// <summary>Milliseconds the last frame's whole pass took on the main thread (choosing, sorting and handing the draws over), for measuring.</summary>
+    public double DrawnIn { get; private set; }
+
+    /// <summary>Each batch drawn with its nearest copy only, for measuring what a batch costs whatever it holds.</summary>
+    public bool OneCopyEach { get; set; }
+
+    /// <summary>Draws the batches' copies from buffers kept per mesh; the renderer frees them.</summary>
+    public CopyDrawer Copies { get; } = new();
+
     /// <summary>Milliseconds the last frame took to choose which renderers to draw, for measuring the walk.</summary>
     public double ChosenIn { get; private set; }
 
@@ -185,8 +194,8 @@ internal sealed class ModelDrawer
             batch.Cover = 0;
         }
 
-        single.Set("foliage", 0f);
         var started = Stopwatch.GetTimestamp();
+        single.Set("foliage", 0f);
         Gather(view, farClip, detailDistance, detail, horizon, _visible);
         GatherTufts(view, farClip, detailDistance, detail, horizon, _visibleTufts);
         ChosenIn = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -273,12 +282,14 @@ internal sealed class ModelDrawer
             instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
             instanced.SetTint(materials.Find(batch.Material)?.Color.ToVector4() ?? Vector4.One);
             var shared = _library.Get(key);
-            Raylib.DrawMeshInstanced(shared, instanced.Material, _scratch, batch.Count);
+            Copies.Draw(shared, instanced.Material, _scratch, OneCopyEach ? 1 : batch.Count);
             _count.Add(shared, batch.Count);
         }
 
+        Copies.End();
         Rlgl.EnableBackfaceCulling();
         instanced.SetTint(Vector4.One);
+        DrawnIn = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>

@@ -82,6 +82,23 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Chunks of terrain wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
     public bool HideChunksBehindGround { get; set; } = true;
 
+    /// <summary>The models' copies drawn through raylib's own call (a buffer made per draw) instead of from kept buffers, for measuring.</summary>
+    public bool CopiesByRaylib
+    {
+        get => _drawer.Copies.ByRaylib;
+        set => _drawer.Copies.ByRaylib = value;
+    }
+
+    /// <inheritdoc cref="ModelDrawer.OneCopyEach"/>
+    public bool OneCopyEachBatch
+    {
+        get => _drawer.OneCopyEach;
+        set => _drawer.OneCopyEach = value;
+    }
+
+    /// <inheritdoc cref="ModelDrawer.DrawnIn"/>
+    public double ModelsDrawnIn => _drawer.DrawnIn;
+
     /// <summary>Models visited by their squares of ground; off (every renderer tested each frame) only for measuring what that saves.</summary>
     public bool ModelsByCells
     {
@@ -287,6 +304,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         _drawer.Follow(null);
         _drawer.FollowFields(null);
+        _drawer.Copies.Dispose();
         _patches.Dispose();
         _contents?.Dispose();
         _contents = null;
