@@ -94,6 +94,9 @@ internal sealed class ModelDrawer
     /// <summary>Milliseconds the last frame's whole pass took on the main thread (choosing, sorting and handing the draws over), for measuring.</summary>
     public double DrawnIn { get; private set; }
 
+    /// <summary>Milliseconds of the last frame's pass spent in the batches' draw calls alone, for measuring.</summary>
+    public double SubmittedIn { get; private set; }
+
     /// <summary>Each batch drawn with its nearest copy only, for measuring what a batch costs whatever it holds.</summary>
     public bool OneCopyEach { get; set; }
 
@@ -244,6 +247,7 @@ internal sealed class ModelDrawer
         single.SetTint(Vector4.One);
         single.SetTintMix(0);
         _order.Clear();
+        SubmittedIn = 0;
         foreach (var (key, batch) in _batches)
         {
             if (batch.Count > 0 && Hidden?.Contains(key) != true)
@@ -282,7 +286,9 @@ internal sealed class ModelDrawer
             instanced.Set("foliage", batch.Sway > 0 ? 1f : 0f);
             instanced.SetTint(materials.Find(batch.Material)?.Color.ToVector4() ?? Vector4.One);
             var shared = _library.Get(key);
+            var submitted = Stopwatch.GetTimestamp();
             Copies.Draw(shared, instanced.Material, _scratch, OneCopyEach ? 1 : batch.Count);
+            SubmittedIn += Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
             _count.Add(shared, batch.Count);
         }
 

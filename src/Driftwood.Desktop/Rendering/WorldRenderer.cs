@@ -99,6 +99,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <inheritdoc cref="ModelDrawer.DrawnIn"/>
     public double ModelsDrawnIn => _drawer.DrawnIn;
 
+    /// <inheritdoc cref="ModelDrawer.SubmittedIn"/>
+    public double ModelsSubmittedIn => _drawer.SubmittedIn;
+
     /// <summary>Models visited by their squares of ground; off (every renderer tested each frame) only for measuring what that saves.</summary>
     public bool ModelsByCells
     {
