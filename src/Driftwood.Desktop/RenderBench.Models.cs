@@ -1,5 +1,4 @@
 using System.Globalization;
-using Driftwood.Desktop.Rendering;
 using Driftwood.Desktop.Window;
 using Driftwood.Game.Core;
 
@@ -8,7 +7,7 @@ namespace Driftwood.Desktop;
 /// <summary>
 /// What drawing models at all costs (<c>render-bench.sh models</c>): at Low and at Medium, every other frame, the models against
 /// none drawn both ways (from kept buffers, and through raylib's call that makes a buffer per draw), the two ways against each
-/// other, and each batch with one copy against none (what a batch costs whatever it holds), uniforms set again unchanged skipped against handed over; with the world's main-thread time
+/// other, and each batch with one copy against none (what a batch costs whatever it holds),; with the world's main-thread time
 /// and the model pass's own on each side (the pass's is the last drawn while models are off).
 /// </summary>
 internal static partial class RenderBench
@@ -30,7 +29,6 @@ internal static partial class RenderBench
                 ("every model (raylib's buffer made per draw)", on => (window.World.DrawModels, window.World.CopiesByRaylib) = (on, true)),
                 ("kept buffers, against raylib's made per draw", on => window.World.CopiesByRaylib = !on),
                 ("every batch with one copy", on => (window.World.DrawModels, window.World.OneCopyEachBatch) = (on, true)),
-                ("uniforms set again unchanged skipped, against handed over", on => ShaderUniforms.SkipUnchanged = on),
             })
             {
                 // The frame just drawn was drawn as the call before this one left it.
@@ -49,7 +47,7 @@ internal static partial class RenderBench
                     drawnBefore = shown;
                     show(shown);
                 }, 4 * Frames);
-                (window.World.DrawModels, window.World.CopiesByRaylib, window.World.OneCopyEachBatch, ShaderUniforms.SkipUnchanged) = (true, false, false, true);
+                (window.World.DrawModels, window.World.CopiesByRaylib, window.World.OneCopyEachBatch) = (true, false, false);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"[Bench] {quality}, {name}, every other frame: {on.Against(off)}; {on.DrawsAgainst(off)}; the world's phase {Mean(world.On):0.000} against {Mean(world.Off):0.000} ms, the model pass {Mean(pass.On):0.000} against {Mean(pass.Off):0.000} ms (choosing what to draw {Mean(chosen):0.000} ms, the batches' draw calls {Mean(submitted):0.000} ms)"));
             }

@@ -188,42 +188,19 @@ internal sealed unsafe class LitShader : IDisposable
     }
 }
 
-/// <summary>
-/// Sets a shader's uniforms by name, looking each location up once. A single value set again unchanged is not handed
-/// to the driver: each one it is handed binds the program and marks its constants to be sent again at the next draw.
-/// </summary>
+/// <summary>Sets a shader's uniforms by name, looking each location up once.</summary>
 internal sealed class ShaderUniforms(Shader shader)
 {
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
-
-    /// <summary>The last value set at each location (in the first bytes of a vector); only this class sets them.</summary>
-    private readonly Dictionary<int, Vector4> _last = [];
-
-    /// <summary>Values set again unchanged skipped (off: every one handed over), for measuring.</summary>
-    public static bool SkipUnchanged { get; set; } = true;
 
     public void Set<T>(string name, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
         var location = Location(name);
-        if (location < 0)
+        if (location >= 0)
         {
-            return;
+            Raylib.SetShaderValue(shader, location, value, type);
         }
-
-        if (Unsafe.SizeOf<T>() <= Unsafe.SizeOf<Vector4>())
-        {
-            var kept = default(Vector4);
-            Unsafe.WriteUnaligned(ref Unsafe.As<Vector4, byte>(ref kept), value);
-            if (SkipUnchanged && _last.TryGetValue(location, out var last) && last.Equals(kept))
-            {
-                return;
-            }
-
-            _last[location] = kept;
-        }
-
-        Raylib.SetShaderValue(shader, location, value, type);
     }
 
     public unsafe void SetArray<T>(string name, ReadOnlySpan<T> values, ShaderUniformDataType type)
