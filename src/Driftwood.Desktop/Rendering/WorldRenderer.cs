@@ -198,16 +198,10 @@ internal sealed class WorldRenderer : IDisposable
             WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
         };
         _lights.Choose(contents.Lights.Items, eye, frame.Time, daylight: Math.Clamp(lighting.SunDirection.Y * 4f, 0f, 1f));
-        var (ground, lit, instanced, merged) = _litShaders.For(_lights.Count);
-        ground.Apply(frame);
-        lit.Apply(frame);
-        instanced.Apply(frame);
-        merged.Apply(frame);
+        var shaders = _litShaders.For(_lights.Count);
+        shaders.Apply(frame, _lights);
+        var (ground, lit, instanced, merged) = shaders;
         _water.Apply(frame);
-        ground.SetPointLights(_lights, Vector3.Zero);
-        lit.SetPointLights(_lights, Vector3.Zero);
-        instanced.SetPointLights(_lights, Vector3.Zero);
-        merged.SetPointLights(_lights, Vector3.Zero);
 
         // Rain soaks the ground most; plants and stones darken less, and their tint does the rest.
         var wetness = skyComponent?.Wetness ?? 0f;
