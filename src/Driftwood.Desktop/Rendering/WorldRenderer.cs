@@ -203,10 +203,11 @@ internal sealed class WorldRenderer : IDisposable
         var (ground, lit, instanced, merged) = shaders;
         _water.Apply(frame);
 
-        // Rain soaks the ground most; plants and stones darken less, and their tint does the rest.
+        // Rain soaks the ground most; plants, stones and what is merged darken less, and their tint does the rest.
         var wetness = skyComponent?.Wetness ?? 0f;
         ground.Set("wetness", wetness);
         instanced.Set("wetness", wetness * 0.5f);
+        merged.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         _hand.BeforeWorld();
@@ -228,7 +229,7 @@ internal sealed class WorldRenderer : IDisposable
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
             var behindGround = HideBehindGround ? _horizon : null;
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, merged, instanced, behindGround);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, merged, instanced, behindGround);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, behindGround);
         }
 
