@@ -457,13 +457,16 @@ internal sealed class ModelDrawer
         return true;
     }
 
+    /// <summary>The square of ground a point stands in, for renderers and the fields' copies alike.</summary>
+    private static (int X, int Z) CellOf(Vector3 point) => ((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
+
     /// <summary>Puts a renderer just read into the square its middle stands in (none while it shows nothing).</summary>
     private void Place(Entry entry)
     {
         Cell? cell = null;
         if (entry.Shows)
         {
-            var key = ((int)MathF.Floor(entry.Center.X / CellSize), (int)MathF.Floor(entry.Center.Z / CellSize));
+            var key = CellOf(entry.Center);
             if (!_cells.TryGetValue(key, out cell))
             {
                 cell = new Cell();
@@ -718,8 +721,7 @@ internal sealed class ModelDrawer
             var byKey = new Dictionary<(int X, int Z), List<int>>();
             for (var i = 0; i < source.Count; i++)
             {
-                var center = Bounds(i).Center;
-                var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+                var key = CellOf(Bounds(i).Center);
                 if (!byKey.TryGetValue(key, out var list))
                 {
                     list = [];
