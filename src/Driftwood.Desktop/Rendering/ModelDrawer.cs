@@ -193,11 +193,11 @@ internal sealed class ModelDrawer
         InstancesDrawn = _visible.Count + _visibleTufts.Count;
         foreach (var (field, tuft) in _visibleTufts)
         {
-            var bounds = field.Bounds(tuft);
-            var distance = Vector3.Distance(view.Eye, field.Position(tuft));
+            var position = field.Position(tuft);
+            var distance = Vector3.Distance(view.Eye, position);
             var batch = BatchAt(field.Source.Properties, field.Source.ModelKey, distance, detail);
             batch.Tufts.Add((distance, field, tuft));
-            batch.Cover = MathF.Max(batch.Cover, ScreenCover(bounds.Size, distance));
+            batch.Cover = MathF.Max(batch.Cover, ScreenCover(field.Bounds(tuft, position).Size, distance));
         }
 
         _visibleTufts.Clear();
@@ -743,7 +743,10 @@ internal sealed class ModelDrawer
         /// <summary>Local to world, transposed as the library wants it, as a renderer's <see cref="Entry.Matrix"/>.</summary>
         public Matrix4x4 Matrix(int tuft) => Matrix4x4.Transpose(Source.LocalMatrix(tuft) * _world);
 
-        public ModelBounds Bounds(int tuft) => ModelBounds.Of(Source.Properties, Position(tuft), Source.Scales[tuft] * _scale);
+        public ModelBounds Bounds(int tuft) => Bounds(tuft, Position(tuft));
+
+        /// <summary>The copy's bounds from its world position already worked out, so that a frame transforms it once.</summary>
+        public ModelBounds Bounds(int tuft, Vector3 position) => ModelBounds.Of(Source.Properties, position, Source.Scales[tuft] * _scale);
     }
 
     /// <summary>The copies of a field standing in one square of ground, with the box that holds their spheres and the farthest any is seen.</summary>
