@@ -457,6 +457,13 @@ internal sealed class ModelDrawer
         return true;
     }
 
+    /// <summary>A square's box and reach before any model is taken in: the first one sets them.</summary>
+    private static readonly (Vector3 Min, Vector3 Max, float Reach) NoSquare = (new Vector3(float.MaxValue), new Vector3(float.MinValue), 0f);
+
+    /// <summary>A square's box grown to hold a model's sphere and its reach raised to the model's: the same for renderers and the fields' copies.</summary>
+    private static (Vector3 Min, Vector3 Max, float Reach) Grow((Vector3 Min, Vector3 Max, float Reach) square, Vector3 center, float size, float reach) =>
+        (Vector3.Min(square.Min, center - new Vector3(size)), Vector3.Max(square.Max, center + new Vector3(size)), MathF.Max(square.Reach, reach));
+
     /// <summary>The square of ground a point stands in, for renderers and the fields' copies alike.</summary>
     private static (int X, int Z) CellOf(Vector3 point) => ((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
 
@@ -659,14 +666,15 @@ internal sealed class ModelDrawer
             if (_stale)
             {
                 _stale = false;
-                (_min, _max, _reach, HasDetail) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), 0f, false);
+                var bounds = NoSquare;
+                HasDetail = false;
                 foreach (var entry in Entries)
                 {
-                    var size = new Vector3(entry.Size);
-                    (_min, _max) = (Vector3.Min(_min, entry.Center - size), Vector3.Max(_max, entry.Center + size));
-                    _reach = MathF.Max(_reach, entry.Reach);
+                    bounds = Grow(bounds, entry.Center, entry.Size, entry.Reach);
                     HasDetail |= entry.IsDetail;
                 }
+
+                (_min, _max, _reach) = bounds;
             }
 
             return (_min, _max, _reach);
@@ -755,13 +763,14 @@ internal sealed class ModelDrawer
         public Square(Field field, int[] tufts)
         {
             Tufts = tufts;
-            (Min, Max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            var bounds = NoSquare;
             foreach (var tuft in tufts)
             {
                 var (center, size, reach) = field.Bounds(tuft);
-                (Min, Max) = (Vector3.Min(Min, center - new Vector3(size)), Vector3.Max(Max, center + new Vector3(size)));
-                Reach = MathF.Max(Reach, reach);
+                bounds = Grow(bounds, center, size, reach);
             }
+
+            (Min, Max, Reach) = bounds;
         }
 
         public int[] Tufts { get; }
