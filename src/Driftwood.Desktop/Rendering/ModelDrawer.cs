@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
@@ -726,20 +727,22 @@ internal sealed class ModelDrawer
         {
             Source = source;
             (_world, _scale) = (source.Transform.WorldMatrix, source.Transform.LossyScale);
-            var byKey = new Dictionary<(int X, int Z), List<int>>();
+            // Each copy's bounds are worked out once: they choose its square and grow that square's box.
+            var byKey = new Dictionary<(int X, int Z), (List<int> Tufts, (Vector3 Min, Vector3 Max, float Reach) Bounds)>();
             for (var i = 0; i < source.Count; i++)
             {
-                var key = CellOf(Bounds(i).Center);
-                if (!byKey.TryGetValue(key, out var list))
+                var (center, size, reach) = Bounds(i);
+                ref var square = ref CollectionsMarshal.GetValueRefOrAddDefault(byKey, CellOf(center), out var exists);
+                if (!exists)
                 {
-                    list = [];
-                    byKey[key] = list;
+                    square = ([], NoSquare);
                 }
 
-                list.Add(i);
+                square.Tufts.Add(i);
+                square.Bounds = Grow(square.Bounds, center, size, reach);
             }
 
-            Squares = [.. byKey.Values.Select(tufts => new Square(this, [.. tufts]))];
+            Squares = [.. byKey.Values.Select(square => new Square([.. square.Tufts], square.Bounds))];
         }
 
         public ModelField Source { get; }
@@ -760,18 +763,7 @@ internal sealed class ModelDrawer
     /// <summary>The copies of a field standing in one square of ground, with the box that holds their spheres and the farthest any is seen.</summary>
     internal sealed class Square
     {
-        public Square(Field field, int[] tufts)
-        {
-            Tufts = tufts;
-            var bounds = NoSquare;
-            foreach (var tuft in tufts)
-            {
-                var (center, size, reach) = field.Bounds(tuft);
-                bounds = Grow(bounds, center, size, reach);
-            }
-
-            (Min, Max, Reach) = bounds;
-        }
+        public Square(int[] tufts, (Vector3 Min, Vector3 Max, float Reach) bounds) => (Tufts, Min, Max, Reach) = (tufts, bounds.Min, bounds.Max, bounds.Reach);
 
         public int[] Tufts { get; }
 
