@@ -67,14 +67,11 @@ internal sealed class GroundPatches : IDisposable
     /// <paramref name="all"/> is read once, when the patches start listening; a patch <paramref name="horizon"/> says the
     /// ground hides is left out (a base behind a dune).
     /// </summary>
-    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, float wetness, LitShader merged, LitShader instanced, TerrainHorizon? horizon = null)
+    public void Draw(EngineRuntime runtime, IReadOnlyList<EngineModelRenderer> all, in ViewFrustum view, float farClip, ModelDetail detail, bool drawSmall, LitShader merged, LitShader instanced, TerrainHorizon? horizon = null)
     {
         Refresh(runtime, all);
         merged.Set("foliage", 0f);
         merged.SetTint(Vector4.One);
-
-        // Rain darkens what is merged as it darkens the instanced models.
-        merged.Set("wetness", wetness * 0.5f);
         foreach (var (cell, patch) in _patches)
         {
             if (patch.IsEmpty || !(cell.Small ? drawSmall : DrawLarge))

@@ -242,10 +242,10 @@ internal sealed class LitShaders : IDisposable
         var n = Math.Clamp(pointLights, 0, Shaders.MaxPointLights);
         return _made[n] ??= new(
             new LitShader(Shaders.WithPointLights(Shaders.TerrainVertex, n), Shaders.TerrainFragment, instanced: false, n),
-            // Few things are drawn one by one (tinted models, the hand, the stacks that bob): their program waits until one is.
+            // Few things are drawn one by one (tinted models, the hand): their program waits until one is.
             new LitShader(Shaders.ModelVertex, Shaders.WithPointLights(Shaders.ModelFragment, n), instanced: false, n, deferred: true),
             new LitShader(Shaders.WithPointLights(Shaders.InstancedCornerVertex, n), Shaders.WithPointLights(Shaders.CornerFragment, n), instanced: true, n),
-            // Building parts are not in every view (nor in the start view): theirs waits too.
+            // Building parts and the stacks that bob are not in every view (nor in the start view): theirs waits too.
             new LitShader(Shaders.WithPointLights(Shaders.MergedCornerVertex, n), Shaders.WithPointLights(Shaders.CornerFragment, n), instanced: false, n, deferred: true));
     }
 
@@ -260,15 +260,27 @@ internal sealed class LitShaders : IDisposable
 
 /// <summary>
 /// The lit shaders for one number of point lights: the ground's, one model's lit per pixel, many copies' and the
-/// merged building parts' lit per corner.
+/// merged patches' lit per corner.
 /// </summary>
 internal sealed record LitShaderSet(LitShader Ground, LitShader Single, LitShader Instanced, LitShader Merged) : IDisposable
 {
+    /// <summary>Hands the frame's light, haze and point lights to every one of them, so none draws with last frame's.</summary>
+    public void Apply(in FrameLighting frame, PointLightSet lights)
+    {
+        foreach (var shader in All)
+        {
+            shader.Apply(frame);
+            shader.SetPointLights(lights, Vector3.Zero);
+        }
+    }
+
     public void Dispose()
     {
-        Ground.Dispose();
-        Single.Dispose();
-        Instanced.Dispose();
-        Merged.Dispose();
+        foreach (var shader in All)
+        {
+            shader.Dispose();
+        }
     }
+
+    private LitShader[] All { get; } = [Ground, Single, Instanced, Merged];
 }

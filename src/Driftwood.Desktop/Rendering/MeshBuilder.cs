@@ -167,14 +167,9 @@ internal sealed class MeshBuilder
         var (sides, sideOf) = OverlaySides();
         return new MeshData([.. positions], [.. normals], [.. colors], indices) { Sides = sides, SideOf = sideOf };
 
+        // Slot −1: a place no face is lit by, whose normal lights nothing.
         ushort SlotCorner(int i, int place, int slot)
         {
-            if (slot < 0)
-            {
-                // A place no face is lit by: its normal lights nothing.
-                slot = int.MaxValue;
-            }
-
             if (slotCorners.TryGetValue((place, slot), out var index))
             {
                 return index;
@@ -189,7 +184,7 @@ internal sealed class MeshBuilder
             slotCorners[(place, slot)] = index;
             anyCorner.TryAdd(place, index);
             positions.Add(_positions[i]);
-            normals.Add(slot == int.MaxValue ? Vector3.UnitY : choice.SlotNormal(place, slot));
+            normals.Add(slot < 0 ? Vector3.UnitY : choice.SlotNormal(place, slot));
             colors.Add(_colors[i]);
             return index;
         }

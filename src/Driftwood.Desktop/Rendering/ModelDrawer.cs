@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
 using Driftwood.Engine.Terrain;
@@ -205,11 +206,11 @@ internal sealed class ModelDrawer
         InstancesDrawn = _visible.Count + _visibleTufts.Count;
         foreach (var (field, tuft) in _visibleTufts)
         {
-            var bounds = field.Bounds(tuft);
-            var distance = Vector3.Distance(view.Eye, field.Position(tuft));
+            var position = field.Position(tuft);
+            var distance = Vector3.Distance(view.Eye, position);
             var batch = BatchAt(field.Source.Properties, field.Source.ModelKey, distance, detail);
             batch.Tufts.Add((distance, field, tuft));
-            batch.Cover = MathF.Max(batch.Cover, ScreenCover(bounds.Size, distance));
+            batch.Cover = MathF.Max(batch.Cover, ScreenCover(field.Bounds(tuft, position).Size, distance));
         }
 
         _visibleTufts.Clear();
@@ -474,13 +475,23 @@ internal sealed class ModelDrawer
         return true;
     }
 
+    /// <summary>A square's box and reach before any model is taken in: the first one sets them.</summary>
+    private static readonly (Vector3 Min, Vector3 Max, float Reach) NoSquare = (new Vector3(float.MaxValue), new Vector3(float.MinValue), 0f);
+
+    /// <summary>A square's box grown to hold a model's sphere and its reach raised to the model's: the same for renderers and the fields' copies.</summary>
+    private static (Vector3 Min, Vector3 Max, float Reach) Grow((Vector3 Min, Vector3 Max, float Reach) square, Vector3 center, float size, float reach) =>
+        (Vector3.Min(square.Min, center - new Vector3(size)), Vector3.Max(square.Max, center + new Vector3(size)), MathF.Max(square.Reach, reach));
+
+    /// <summary>The square of ground a point stands in, for renderers and the fields' copies alike.</summary>
+    private static (int X, int Z) CellOf(Vector3 point) => ((int)MathF.Floor(point.X / CellSize), (int)MathF.Floor(point.Z / CellSize));
+
     /// <summary>Puts a renderer just read into the square its middle stands in (none while it shows nothing).</summary>
     private void Place(Entry entry)
     {
         Cell? cell = null;
         if (entry.Shows)
         {
-            var key = ((int)MathF.Floor(entry.Center.X / CellSize), (int)MathF.Floor(entry.Center.Z / CellSize));
+            var key = CellOf(entry.Center);
             if (!_cells.TryGetValue(key, out cell))
             {
                 cell = new Cell();
@@ -673,14 +684,15 @@ internal sealed class ModelDrawer
             if (_stale)
             {
                 _stale = false;
-                (_min, _max, _reach, HasDetail) = (new Vector3(float.MaxValue), new Vector3(float.MinValue), 0f, false);
+                var bounds = NoSquare;
+                HasDetail = false;
                 foreach (var entry in Entries)
                 {
-                    var size = new Vector3(entry.Size);
-                    (_min, _max) = (Vector3.Min(_min, entry.Center - size), Vector3.Max(_max, entry.Center + size));
-                    _reach = MathF.Max(_reach, entry.Reach);
+                    bounds = Grow(bounds, entry.Center, entry.Size, entry.Reach);
                     HasDetail |= entry.IsDetail;
                 }
+
+                (_min, _max, _reach) = bounds;
             }
 
             return (_min, _max, _reach);
@@ -732,21 +744,22 @@ internal sealed class ModelDrawer
         {
             Source = source;
             (_world, _scale) = (source.Transform.WorldMatrix, source.Transform.LossyScale);
-            var byKey = new Dictionary<(int X, int Z), List<int>>();
+            // Each copy's bounds are worked out once: they choose its square and grow that square's box.
+            var byKey = new Dictionary<(int X, int Z), (List<int> Tufts, (Vector3 Min, Vector3 Max, float Reach) Bounds)>();
             for (var i = 0; i < source.Count; i++)
             {
-                var center = Bounds(i).Center;
-                var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
-                if (!byKey.TryGetValue(key, out var list))
+                var (center, size, reach) = Bounds(i);
+                ref var square = ref CollectionsMarshal.GetValueRefOrAddDefault(byKey, CellOf(center), out var exists);
+                if (!exists)
                 {
-                    list = [];
-                    byKey[key] = list;
+                    square = ([], NoSquare);
                 }
 
-                list.Add(i);
+                square.Tufts.Add(i);
+                square.Bounds = Grow(square.Bounds, center, size, reach);
             }
 
-            Squares = [.. byKey.Values.Select(tufts => new Square(this, [.. tufts]))];
+            Squares = [.. byKey.Values.Select(square => new Square([.. square.Tufts], square.Bounds))];
         }
 
         public ModelField Source { get; }
@@ -758,23 +771,16 @@ internal sealed class ModelDrawer
         /// <summary>Local to world, transposed as the library wants it, as a renderer's <see cref="Entry.Matrix"/>.</summary>
         public Matrix4x4 Matrix(int tuft) => Matrix4x4.Transpose(Source.LocalMatrix(tuft) * _world);
 
-        public ModelBounds Bounds(int tuft) => ModelBounds.Of(Source.Properties, Position(tuft), Source.Scales[tuft] * _scale);
+        public ModelBounds Bounds(int tuft) => Bounds(tuft, Position(tuft));
+
+        /// <summary>The copy's bounds from its world position already worked out, so that a frame transforms it once.</summary>
+        public ModelBounds Bounds(int tuft, Vector3 position) => ModelBounds.Of(Source.Properties, position, Source.Scales[tuft] * _scale);
     }
 
     /// <summary>The copies of a field standing in one square of ground, with the box that holds their spheres and the farthest any is seen.</summary>
     internal sealed class Square
     {
-        public Square(Field field, int[] tufts)
-        {
-            Tufts = tufts;
-            (Min, Max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
-            foreach (var tuft in tufts)
-            {
-                var (center, size, reach) = field.Bounds(tuft);
-                (Min, Max) = (Vector3.Min(Min, center - new Vector3(size)), Vector3.Max(Max, center + new Vector3(size)));
-                Reach = MathF.Max(Reach, reach);
-            }
-        }
+        public Square(int[] tufts, (Vector3 Min, Vector3 Max, float Reach) bounds) => (Tufts, Min, Max, Reach) = (tufts, bounds.Min, bounds.Max, bounds.Reach);
 
         public int[] Tufts { get; }
 

@@ -11,16 +11,21 @@ internal static class Shaders
     /// <summary>How many point lights (torches, campfires) the lit shaders take at once: the nearest to the eye.</summary>
     public const int MaxPointLights = 4;
 
+    /// <summary>The number of point lights a shader was made for (<see cref="WithPointLights"/>); none when made without.</summary>
+    private const string PointLightCount = """
+        #ifndef POINT_LIGHTS
+        #define POINT_LIGHTS 0
+        #endif
+
+        """;
+
     /// <summary>
     /// Torches and fires: a warm light that dies out at its range (colour in rgb, range in a). The count
     /// is fixed when the shader is made (<see cref="WithPointLights"/>): the compiler then unrolls the loop,
     /// which a software renderer runs several times faster than a loop over a uniform count, and with no
     /// lights there is no loop at all.
     /// </summary>
-    private const string PointLights = """
-        #ifndef POINT_LIGHTS
-        #define POINT_LIGHTS 0
-        #endif
+    private const string PointLights = PointLightCount + """
         #if POINT_LIGHTS > 0
         uniform vec3 pointPos[POINT_LIGHTS];
         uniform vec4 pointColor[POINT_LIGHTS];
@@ -232,10 +237,7 @@ internal static class Shaders
     /// the eye. With point lights near, a torch's pool of light on a wall must still look like a pool: the sun and sky
     /// stay per corner, the point lights and the exposure curve are worked out per pixel.
     /// </summary>
-    private const string CornerLight = SunAndSky + Fog + Wet + Glow + "\n" + """
-        #ifndef POINT_LIGHTS
-        #define POINT_LIGHTS 0
-        #endif
+    private const string CornerLight = PointLightCount + SunAndSky + Fog + Wet + Glow + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;

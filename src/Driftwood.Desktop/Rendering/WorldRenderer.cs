@@ -218,21 +218,16 @@ internal sealed class WorldRenderer : IDisposable
             WaterLevel = waterSurface?.Level ?? float.NegativeInfinity,
         };
         _lights.Choose(contents.Lights.Items, eye, frame.Time, daylight: Math.Clamp(lighting.SunDirection.Y * 4f, 0f, 1f));
-        var (ground, lit, instanced, merged) = _litShaders.For(_lights.Count);
-        ground.Apply(frame);
-        lit.Apply(frame);
-        instanced.Apply(frame);
-        merged.Apply(frame);
+        var shaders = _litShaders.For(_lights.Count);
+        shaders.Apply(frame, _lights);
+        var (ground, lit, instanced, merged) = shaders;
         _water.Apply(frame);
-        ground.SetPointLights(_lights, Vector3.Zero);
-        lit.SetPointLights(_lights, Vector3.Zero);
-        instanced.SetPointLights(_lights, Vector3.Zero);
-        merged.SetPointLights(_lights, Vector3.Zero);
 
-        // Rain soaks the ground most; plants and stones darken less, and their tint does the rest.
+        // Rain soaks the ground most; plants, stones and what is merged darken less, and their tint does the rest.
         var wetness = skyComponent?.Wetness ?? 0f;
         ground.Set("wetness", wetness);
         instanced.Set("wetness", wetness * 0.5f);
+        merged.Set("wetness", wetness * 0.5f);
 
         Rlgl.SetClipPlanes(nearClip, HorizonDistance);
         _hand.BeforeWorld();
@@ -254,7 +249,7 @@ internal sealed class WorldRenderer : IDisposable
             // Houses before the palms and bushes behind them: those then fail the depth test instead of being shaded and covered.
             var detail = Detail ?? ModelDetail.For(quality);
             var behindGround = HideBehindGround ? _horizon : null;
-            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, wetness, merged, instanced, behindGround);
+            _patches.Draw(runtime, contents.Models.Items, view, farClip, detail, DrawLooseItems, merged, instanced, behindGround);
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, behindGround);
         }
 

@@ -247,5 +247,5 @@ public sealed class ModelField : Component
 
     /// <summary>A copy's pose in the field object's space, as a child object's transform with these values would give it.</summary>
     public Matrix4x4 LocalMatrix(int index) =>
-        Matrix4x4.CreateScale(_scales[index]) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(0, _yaws[index], 0)) * Matrix4x4.CreateTranslation(_positions[index]);
+        Transform.Pose(_positions[index], Euler.ToQuaternion(0, _yaws[index], 0), new Vector3(_scales[index]));
 }

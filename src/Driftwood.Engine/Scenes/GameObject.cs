@@ -197,7 +197,7 @@ public sealed class GameObject
 
     internal void RemoveComponent(Component component)
     {
-        var left = Components.ToArray().Where(c => c != component).ToArray();
+        var left = Components.Where(c => c != component).ToArray();
         _components = left.Length switch
         {
             0 => null,

@@ -106,8 +106,11 @@ public sealed class Transform
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix => Pose(_localPosition, _localRotation, _localScale);
+
+    /// <summary>Scale, then turn, then move: how a position, rotation and scale make a matrix, for a transform and anything posed like one.</summary>
+    internal static Matrix4x4 Pose(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
     /// <summary>Local to world, for row vectors (System.Numerics convention).</summary>
     public Matrix4x4 WorldMatrix

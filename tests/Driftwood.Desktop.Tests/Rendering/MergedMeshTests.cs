@@ -112,9 +112,11 @@ public class MergedMeshTests
 
         Assert.Equal(8, data.Positions.Length);
         AssertFacesLitTheWayTheyFace("box", data);
-        Assert.All(Enumerable.Range(0, 12), t => Assert.True(Vector3.Dot(Vector3.Cross(
-            data.Positions[data.Indices[(3 * t) + 1]] - data.Positions[data.Indices[3 * t]],
-            data.Positions[data.Indices[(3 * t) + 2]] - data.Positions[data.Indices[3 * t]]), (data.Positions[data.Indices[3 * t]] - new Vector3(0.5f)) * 1f) > 0, $"triangle {t} turned inward"));
+        Assert.All(Enumerable.Range(0, 12), t =>
+        {
+            var (a, b, c) = (data.Positions[data.Indices[3 * t]], data.Positions[data.Indices[(3 * t) + 1]], data.Positions[data.Indices[(3 * t) + 2]]);
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), a - new Vector3(0.5f)) > 0, $"triangle {t} turned inward");
+        });
     }
 
     private static IEnumerable<Vector3> Corners(MeshData mesh, int triangle) => mesh.Indices.Skip(3 * triangle).Take(3).Select(i => mesh.Positions[i]);
