@@ -76,10 +76,8 @@ internal sealed class ModelDrawer
     private ActiveComponents<ModelField>? _followedFields;
     private readonly List<(Field Field, int Tuft)> _visibleTufts = [];
 
-    /// <summary>The renderers that moved or came lately, looked at every frame.</summary>
+    /// <summary>The renderers that came, moved or changed model since the last frame: read again at its start, then let go.</summary>
     private readonly List<Entry> _movers = [];
-    private int _cursor;
-    private int _frame;
 
     public ModelDrawer(ModelLibrary library, DrawCount count)
     {
@@ -107,15 +105,6 @@ internal sealed class ModelDrawer
     /// <summary>Milliseconds the last frame took to choose which renderers to draw, for measuring the walk.</summary>
     public double ChosenIn { get; private set; }
 
-    /// <summary>Frames a renderer must stand still before it is looked at only with its square (and a share a frame).</summary>
-    public const int StillAfter = 120;
-
-    /// <summary>
-    /// In how many frames every still renderer is looked at besides: one that first moves while out of view (nothing on this
-    /// island does: what moves, moves in view) is found within that many frames, or as soon as its square comes into view.
-    /// </summary>
-    public const int StillRounds = 16;
-
     /// <summary>The renderers visited by their squares of ground (off: every one of them each frame), for measuring what that saves.</summary>
     public bool WalkByCells { get; set; } = true;
 
@@ -141,6 +130,11 @@ internal sealed class ModelDrawer
         {
             _followed.Added -= Add;
             _followed.Removed -= Remove;
+        }
+
+        foreach (var entry in _entries)
+        {
+            Forget(entry);
         }
 
         _entries.Clear();
@@ -301,12 +295,18 @@ internal sealed class ModelDrawer
 
     /// <summary>
     /// The renderers to draw from this view: in range, on screen and not behind the ground. Only the renderers of the squares
-    /// in view are tested one by one; a pose is read again every frame for what moved lately, for a still renderer only while
-    /// it is drawn (and a share a frame besides), so that 5,000 palms and stones standing still cost next to nothing.
+    /// in view are tested one by one; a pose is read again only for what its transform or renderer told of a change since the
+    /// last frame, so that 5,000 palms and stones standing still cost nothing, and one that moves out of view is filed anew at once.
     /// </summary>
     internal void Gather(in ViewFrustum view, float farClip, float detailDistance, ModelDetail detail, TerrainHorizon? horizon, List<Entry> into)
     {
-        _frame++;
+        // What came, moved or changed model since the last frame is read again and filed in its square; what did not is not looked at.
+        foreach (var mover in _movers)
+        {
+            Check(mover);
+        }
+
+        _movers.Clear();
         if (!WalkByCells)
         {
             foreach (var entry in _entries)
@@ -316,25 +316,6 @@ internal sealed class ModelDrawer
             }
 
             return;
-        }
-
-        // What moved lately is looked at every frame, what stands still when its square is in view and a share a frame besides.
-        for (var i = _movers.Count - 1; i >= 0; i--)
-        {
-            var mover = _movers[i];
-            if (!Check(mover) && ++mover.StillFor >= StillAfter)
-            {
-                mover.Moves = false;
-                _movers[i] = _movers[^1];
-                _movers.RemoveAt(_movers.Count - 1);
-            }
-        }
-
-        var share = Math.Min(_entries.Count, (_entries.Count + StillRounds - 1) / StillRounds);
-        for (var i = 0; i < share; i++)
-        {
-            _cursor = _cursor + 1 < _entries.Count ? _cursor + 1 : 0;
-            Check(_entries[_cursor]);
         }
 
         foreach (var cell in _cellList)
@@ -351,23 +332,10 @@ internal sealed class ModelDrawer
                 continue;
             }
 
-            // From the end: one found moved to another square leaves this one, and the last takes its place, already seen.
-            // Only what is to be drawn is looked at for a move: a still renderer's pose is not read unless it shows.
-            var entries = cell.Entries;
-            for (var i = entries.Count - 1; i >= 0; i--)
+            // Every entry was read since it last moved or changed: what it keeps is what it is tested by.
+            foreach (var entry in cell.Entries)
             {
-                var entry = entries[i];
-                if (entry.Considered == _frame)
-                {
-                    continue;
-                }
-
-                entry.Considered = _frame;
-                if (Consider(entry, view, farClip, detailDistance, detail, horizon, into) && Check(entry))
-                {
-                    into.RemoveAt(into.Count - 1);
-                    Consider(entry, view, farClip, detailDistance, detail, horizon, into);
-                }
+                Consider(entry, view, farClip, detailDistance, detail, horizon, into);
             }
         }
     }
@@ -436,25 +404,19 @@ internal sealed class ModelDrawer
 
     private void RemoveField(ModelField field, int _) => _fields.RemoveAll(f => ReferenceEquals(f.Source, field));
 
-    /// <summary>Reads a renderer again if it moved or changed model, and puts it into its square: false when it had not.</summary>
-    private bool Check(Entry entry)
+    /// <summary>Reads a renderer again if it moved or changed model and puts it into its square, then listens for its next change.</summary>
+    private void Check(Entry entry)
     {
         var renderer = entry.Renderer;
-        if (entry.Transform.Version == entry.Version && ReferenceEquals(renderer.ModelKey, entry.Key) && ReferenceEquals(renderer.Properties, entry.Properties))
+        entry.Moves = false;
+        if (entry.Transform.Version != entry.Version || !ReferenceEquals(renderer.ModelKey, entry.Key) || !ReferenceEquals(renderer.Properties, entry.Properties))
         {
-            return false;
+            entry.Refresh();
+            Place(entry);
         }
 
-        entry.Refresh();
-        Place(entry);
-        entry.StillFor = 0;
-        if (!entry.Moves)
-        {
-            entry.Moves = true;
-            _movers.Add(entry);
-        }
-
-        return true;
+        // After the read: the transform tells of the next change once, and only a clean pose goes dirty again.
+        entry.Transform.Listener = entry;
     }
 
     /// <summary>Adds the renderer to those to draw if it is in range, on screen and not behind the ground: true when it was.</summary>
@@ -539,9 +501,9 @@ internal sealed class ModelDrawer
         }
 
         _indexOf[renderer] = _entries.Count;
-        var entry = new Entry(renderer) { Moves = true };
+        var entry = new Entry(renderer, _movers);
         _entries.Add(entry);
-        _movers.Add(entry);
+        entry.PoseChanged(entry.Transform);
     }
 
     /// <remarks>The set's place for the renderer is not needed: the entries are kept in an order of their own.</remarks>
@@ -562,14 +524,24 @@ internal sealed class ModelDrawer
 
         _entries.RemoveAt(last);
         entry.Cell?.Remove(entry);
+        Forget(entry);
         if (entry.Moves)
         {
             _movers.Remove(entry);
         }
     }
 
-    /// <summary>What the drawer keeps of one renderer between frames.</summary>
-    internal sealed class Entry(EngineModelRenderer renderer)
+    /// <summary>Stops listening on a renderer's transform that leaves the drawer (another may listen by then).</summary>
+    private static void Forget(Entry entry)
+    {
+        if (ReferenceEquals(entry.Transform.Listener, entry))
+        {
+            entry.Transform.Listener = null;
+        }
+    }
+
+    /// <summary>What the drawer keeps of one renderer between frames; it listens on the renderer's transform for a change.</summary>
+    internal sealed class Entry(EngineModelRenderer renderer, List<Entry> movers) : ITransformListener
     {
         public EngineModelRenderer Renderer { get; } = renderer;
 
@@ -579,14 +551,8 @@ internal sealed class ModelDrawer
         /// <summary>Where it stands in its square's list.</summary>
         public int Slot { get; set; }
 
-        /// <summary>Whether it moved or came lately, and so is looked at every frame.</summary>
+        /// <summary>Whether it is among the drawer's movers, to be read again at the next frame's start.</summary>
         public bool Moves { get; set; }
-
-        /// <summary>Frames it has not moved since it last did, while it is looked at every frame.</summary>
-        public int StillFor { get; set; }
-
-        /// <summary>The drawer's frame it was last tested for drawing in, so that one moved to a square visited later is not tested twice.</summary>
-        public int Considered { get; set; }
 
         public Transform Transform { get; } = renderer.Transform;
 
@@ -605,8 +571,8 @@ internal sealed class ModelDrawer
         public bool IsDetail { get; private set; }
 
         /// <remarks>
-        /// Read from the transform, as the matrix is, instead of kept: only a drawn entry's are read, and a drawn entry was
-        /// looked at for a move this frame, so the transform's pose is the one the entry was culled by.
+        /// Read from the transform, as the matrix is, instead of kept: an entry is read again at the start of the frame after
+        /// every move, so the transform's pose is the one the entry was culled by.
         /// </remarks>
         public Vector3 Position => Transform.WorldMatrix.Translation;
 
@@ -623,6 +589,16 @@ internal sealed class ModelDrawer
 
         /// <summary>How the model is drawn from afar, as its template gave it.</summary>
         public ModelProperties Properties { get; private set; } = ModelProperties.Default;
+
+        /// <summary>Joins the drawer's movers (once, however often it is told before the next frame).</summary>
+        public void PoseChanged(Transform transform)
+        {
+            if (!Moves)
+            {
+                Moves = true;
+                movers.Add(this);
+            }
+        }
 
         public void Refresh()
         {

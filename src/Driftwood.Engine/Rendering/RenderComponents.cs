@@ -73,6 +73,7 @@ public sealed class ModelRenderer : Component
         {
             _modelKey = value;
             Announce();
+            TellListener();
         }
     }
 
@@ -84,6 +85,7 @@ public sealed class ModelRenderer : Component
         {
             _properties = value;
             Announce();
+            TellListener();
         }
     }
 
@@ -126,6 +128,15 @@ public sealed class ModelRenderer : Component
     protected internal override void OnEnable() => Announce();
 
     protected internal override void OnDisable() => Announce();
+
+    /// <summary>Whoever keeps a copy of what it shows (the drawer listens on the transform) reads it again.</summary>
+    private void TellListener()
+    {
+        if (IsAwake)
+        {
+            Transform.Touch();
+        }
+    }
 
     /// <summary>A batched model's every change is told to whoever draws the batches, so they need not look at each every frame.</summary>
     private void Announce()

@@ -3,6 +3,12 @@ using Driftwood.Engine.Maths;
 
 namespace Driftwood.Engine.Scenes;
 
+/// <summary>Told when a transform's world pose changes, so that a holder of a copy need not look at it every frame.</summary>
+public interface ITransformListener
+{
+    void PoseChanged(Transform transform);
+}
+
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent (local) and to the
 /// world. Forward is −Z, right is +X and up is +Y.
@@ -16,6 +22,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private AffineMatrix _world;
     private bool _worldDirty = true;
+    private ITransformListener? _listener;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -32,6 +39,26 @@ public sealed class Transform
     /// scaled or was re-parented), so a holder of a copy (the renderer) knows when to read it again.
     /// </summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// The one holder of a copy of the world pose (a drawer), told the next time it changes and then forgotten, so it is told
+    /// once however often the object moves meanwhile: it listens again by setting itself anew, after reading the pose.
+    /// </summary>
+    public ITransformListener? Listener
+    {
+        get => _listener;
+        set => _listener = value;
+    }
+
+    /// <summary>Tells the listener that what it copied of this object changed besides the pose (the model it shows).</summary>
+    internal void Touch()
+    {
+        if (_listener is { } listener)
+        {
+            _listener = null;
+            listener.PoseChanged(this);
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -237,6 +264,9 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        // Told even when already dirty: it may have listened again since the last change without reading the pose.
+        Touch();
+
         // Already dirty: the pose has not been read since the last change, so the version has
         // moved on already, and the children are dirty too (reading a child's pose reads this one).
         if (_worldDirty)

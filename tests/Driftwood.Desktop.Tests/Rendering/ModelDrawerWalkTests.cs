@@ -61,8 +61,7 @@ public sealed class ModelDrawerWalkTests : IDisposable
     [MemberData(nameof(Views))]
     public void The_same_renderers_are_chosen_as_by_the_walk_over_every_one(string view, Vector3 eye, Vector3 forward, int quality, bool behindGround)
     {
-        // Long enough that they stand still and are looked at only with their squares.
-        var byCells = Chosen(eye, forward, quality, behindGround, byCells: true, frames: ModelDrawer.StillAfter + 1);
+        var byCells = Chosen(eye, forward, quality, behindGround, byCells: true, frames: Settled);
         var plain = Chosen(eye, forward, quality, behindGround, byCells: false);
 
         Assert.NotEmpty(plain);
@@ -70,7 +69,7 @@ public sealed class ModelDrawerWalkTests : IDisposable
     }
 
     [Fact]
-    public void A_renderer_that_moved_is_drawn_where_it_went_and_one_taken_away_or_emptied_is_not()
+    public void A_renderer_that_moved_or_changed_model_unseen_is_drawn_the_very_next_frame_and_one_taken_away_or_emptied_is_not()
     {
         var eye = new Vector3(0, 1.7f, 0);
         var behind = Put("rock_big", Stone, new Vector3(-80, 0, 0));
@@ -78,26 +77,42 @@ public sealed class ModelDrawerWalkTests : IDisposable
         var taken = Put("rock_big", Stone, new Vector3(12, 0, 3));
         var emptied = Put("rock_big", Stone, new Vector3(14, 0, -3));
 
-        // Long enough that every one of them has stood still and is looked at only with its square.
-        var settled = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: ModelDrawer.StillAfter + 1);
+        // A stone too far to be drawn as one, and one carried on a cart parked behind the eye.
+        var grown = Put("rock_big", Stone, new Vector3(90, 0, 2));
+        var cart = _scene.CreateObject("cart").Transform;
+        cart.Position = new Vector3(-60, 0, 0);
+        var carried = Put("rock_big", Stone, new Vector3(-60, 1, 0));
+        carried.Transform.SetParent(cart);
+
+        var settled = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: Settled);
         Assert.DoesNotContain(behind, settled);
+        Assert.DoesNotContain(grown, settled);
+        Assert.DoesNotContain(carried, settled);
         Assert.Contains(ahead, settled);
 
-        // One in view walks behind the eye, one behind walks into view: its old square is never visited from here.
+        // One in view walks behind the eye, one behind walks into view (its old square is never visited from here), the cart
+        // drives into view, one taken away is moved all the same, and the far stone, which did not move, becomes a palm seen from much farther.
         ahead.Transform.Position = new Vector3(-20, 0, 1);
         behind.Transform.Position = new Vector3(24, 0, -1);
+        cart.Position = new Vector3(18, 0, 6);
+        (grown.ModelKey, grown.Properties) = ("palm_tree", Palm);
         taken.GameObject.SetActive(false);
+        taken.Transform.Position = new Vector3(16, 0, 0);
         emptied.ModelKey = string.Empty;
         var next = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: 1);
+        Assert.Contains(behind, next);
+        Assert.Contains(carried, next);
+        Assert.Contains(grown, next);
         Assert.DoesNotContain(ahead, next);
         Assert.DoesNotContain(taken, next);
         Assert.DoesNotContain(emptied, next);
 
         emptied.ModelKey = "rock_big";
-        var later = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: ModelDrawer.StillRounds);
-        Assert.Contains(behind, later);
-        Assert.Contains(emptied, later);
+        Assert.Contains(emptied, Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: 1));
     }
+
+    /// <summary>Frames long after everything was placed: what stands still is not read again unless it changes.</summary>
+    private const int Settled = 150;
 
     private HashSet<ModelRenderer> Chosen(Vector3 eye, Vector3 forward, int quality, bool behindGround, bool byCells, int frames = 10)
     {

@@ -23,7 +23,7 @@ public class TransformVersionTests
     }
 
     [Fact]
-    public void A_pose_read_with_its_version_is_known_stale_whenever_it_changed()
+    public void A_pose_read_with_its_version_is_known_stale_and_its_listener_told_once_whenever_it_changed()
     {
         var root = new GameObject("root").Transform;
         var parent = new GameObject("parent").Transform;
@@ -48,13 +48,25 @@ public class TransformVersionTests
             ("back at the root, keeping its local pose", () => child.SetParent(null, worldPositionStays: false)),
         };
 
+        var listener = new Listener();
         foreach (var (what, change) in changes)
         {
             var pose = child.WorldMatrix;
             var version = child.Version;
+            listener.Told = 0;
+            child.Listener = listener;
             change();
             Assert.True(child.WorldMatrix != pose, $"{what}: the case does not move the child");
             Assert.True(child.Version != version, $"{what}: the pose changed but the version did not");
+            Assert.True(listener.Told == 1, $"{what}: the listener was told {listener.Told} times");
+            Assert.Null(child.Listener);
         }
+    }
+
+    private sealed class Listener : ITransformListener
+    {
+        public int Told { get; set; }
+
+        public void PoseChanged(Transform transform) => Told++;
     }
 }
