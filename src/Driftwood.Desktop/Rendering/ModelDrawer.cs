@@ -79,6 +79,9 @@ internal sealed class ModelDrawer
     /// <summary>The renderers that came, moved or changed model since the last frame: read again at its start, then let go.</summary>
     private readonly List<Entry> _movers = [];
 
+    /// <summary>Renderers on an object whose transform another renderer listens on already (a transform has one listener): read every frame.</summary>
+    private readonly List<Entry> _sharing = [];
+
     public ModelDrawer(ModelLibrary library, DrawCount count)
     {
         _library = library;
@@ -142,6 +145,7 @@ internal sealed class ModelDrawer
         _cells.Clear();
         _cellList.Clear();
         _movers.Clear();
+        _sharing.Clear();
         _followed = renderers;
         if (renderers == null)
         {
@@ -307,6 +311,10 @@ internal sealed class ModelDrawer
         }
 
         _movers.Clear();
+        foreach (var sharing in _sharing)
+        {
+            Check(sharing);
+        }
         if (!WalkByCells)
         {
             foreach (var entry in _entries)
@@ -415,8 +423,17 @@ internal sealed class ModelDrawer
             Place(entry);
         }
 
-        // After the read: the transform tells of the next change once, and only a clean pose goes dirty again.
-        entry.Transform.Listener = entry;
+        // After the read: the transform tells of the next change once, and only a clean pose goes dirty again. A second
+        // renderer on the same object would take the first one's place there: it is read every frame instead.
+        if (entry.Transform.Listener is not { } listener || ReferenceEquals(listener, entry))
+        {
+            entry.Transform.Listener = entry;
+        }
+        else if (!entry.Shares)
+        {
+            entry.Shares = true;
+            _sharing.Add(entry);
+        }
     }
 
     /// <summary>Adds the renderer to those to draw if it is in range, on screen and not behind the ground: true when it was.</summary>
@@ -529,6 +546,11 @@ internal sealed class ModelDrawer
         {
             _movers.Remove(entry);
         }
+
+        if (entry.Shares)
+        {
+            _sharing.Remove(entry);
+        }
     }
 
     /// <summary>Stops listening on a renderer's transform that leaves the drawer (another may listen by then).</summary>
@@ -553,6 +575,9 @@ internal sealed class ModelDrawer
 
         /// <summary>Whether it is among the drawer's movers, to be read again at the next frame's start.</summary>
         public bool Moves { get; set; }
+
+        /// <summary>Whether another renderer listens on its transform, so that it is read every frame.</summary>
+        public bool Shares { get; set; }
 
         public Transform Transform { get; } = renderer.Transform;
 

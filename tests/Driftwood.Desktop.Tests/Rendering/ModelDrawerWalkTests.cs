@@ -84,8 +84,12 @@ public sealed class ModelDrawerWalkTests : IDisposable
         var carried = Put("rock_big", Stone, new Vector3(-60, 1, 0));
         carried.Transform.SetParent(cart);
 
+        // A second model on the stone behind: its object's transform has one listener, the first renderer.
+        var twin = behind.GameObject.AddComponent(new ModelRenderer { ModelKey = "rock_small", Properties = Stone });
+
         var settled = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: Settled);
         Assert.DoesNotContain(behind, settled);
+        Assert.DoesNotContain(twin, settled);
         Assert.DoesNotContain(grown, settled);
         Assert.DoesNotContain(carried, settled);
         Assert.Contains(ahead, settled);
@@ -101,6 +105,7 @@ public sealed class ModelDrawerWalkTests : IDisposable
         emptied.ModelKey = string.Empty;
         var next = Chosen(eye, Vector3.UnitX, 1, false, byCells: true, frames: 1);
         Assert.Contains(behind, next);
+        Assert.Contains(twin, next);
         Assert.Contains(carried, next);
         Assert.Contains(grown, next);
         Assert.DoesNotContain(ahead, next);
