@@ -20,10 +20,10 @@ internal sealed unsafe class CopyDrawer : IDisposable
     public bool ByRaylib { get; set; }
 
     /// <summary>
-    /// Draws <paramref name="count"/> copies of the mesh, their matrices transposed as the library wants them (as for
-    /// <c>DrawMeshInstanced</c>). The program stays bound until <see cref="End"/>.
+    /// Draws <paramref name="count"/> copies of the mesh from their local-to-world matrices, which go to the buffer as they are
+    /// (the shader reads them as columns). The program stays bound until <see cref="End"/>.
     /// </summary>
-    public void Draw(Mesh mesh, Material material, Matrix4x4[] transforms, int count)
+    public void Draw(Mesh mesh, Material material, Matrix4x4[] worlds, int count)
     {
         if (count <= 0)
         {
@@ -32,7 +32,18 @@ internal sealed unsafe class CopyDrawer : IDisposable
 
         if (ByRaylib || mesh.VaoId == 0)
         {
-            Raylib.DrawMeshInstanced(mesh, material, transforms, count);
+            // Raylib's call wants them transposed, and transposes them back into its own buffer.
+            if (_staging.Length < count)
+            {
+                _staging = new Matrix4x4[Math.Max(count, _staging.Length * 2)];
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                _staging[i] = Matrix4x4.Transpose(worlds[i]);
+            }
+
+            Raylib.DrawMeshInstanced(mesh, material, _staging, count);
             _bound = 0;
             return;
         }
@@ -45,19 +56,8 @@ internal sealed unsafe class CopyDrawer : IDisposable
         SetMatrix(shader, ShaderLocationIndex.MatrixView, view);
         SetMatrix(shader, ShaderLocationIndex.MatrixProjection, projection);
 
-        // The shader reads the matrices as columns: back from the library's transposed form, as raylib's own copy does.
-        if (_staging.Length < count)
-        {
-            _staging = new Matrix4x4[Math.Max(count, _staging.Length * 2)];
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            _staging[i] = Matrix4x4.Transpose(transforms[i]);
-        }
-
         Rlgl.EnableVertexArray(mesh.VaoId);
-        fixed (Matrix4x4* data = _staging)
+        fixed (Matrix4x4* data = worlds)
         {
             var bytes = count * sizeof(Matrix4x4);
             if (_buffers.TryGetValue(mesh.VaoId, out var kept) && kept.Room >= count)

@@ -315,6 +315,7 @@ internal sealed class ModelDrawer
         {
             Check(sharing);
         }
+
         if (!WalkByCells)
         {
             foreach (var entry in _entries)
@@ -715,7 +716,7 @@ internal sealed class ModelDrawer
         public int Count => Items.Count + Tufts.Count;
 
         /// <summary>
-        /// The matrices of its copies, nearest first: what stands behind fails the depth test instead of being shaded and covered.
+        /// The local-to-world matrices of its copies, nearest first: what stands behind fails the depth test instead of being shaded and covered.
         /// The renderers' and the fields' copies are sorted apart and merged.
         /// </summary>
         public void NearestFirst(Matrix4x4[] into)
@@ -726,8 +727,8 @@ internal sealed class ModelDrawer
             for (var n = 0; n < Count; n++)
             {
                 into[n] = t >= Tufts.Count || (i < Items.Count && Items[i].Distance <= Tufts[t].Distance)
-                    ? Items[i++].Entry.Matrix
-                    : Tufts[t].Field.Matrix(Tufts[t++].Tuft);
+                    ? Items[i++].Entry.Transform.WorldMatrix
+                    : Tufts[t].Field.World(Tufts[t++].Tuft);
             }
         }
     }
@@ -769,8 +770,11 @@ internal sealed class ModelDrawer
 
         public Vector3 Position(int tuft) => Vector3.Transform(Source.Positions[tuft], _world);
 
+        /// <summary>Local to world, as the copies' buffer takes it.</summary>
+        public Matrix4x4 World(int tuft) => Source.LocalMatrix(tuft) * _world;
+
         /// <summary>Local to world, transposed as the library wants it, as a renderer's <see cref="Entry.Matrix"/>.</summary>
-        public Matrix4x4 Matrix(int tuft) => Matrix4x4.Transpose(Source.LocalMatrix(tuft) * _world);
+        public Matrix4x4 Matrix(int tuft) => Matrix4x4.Transpose(World(tuft));
 
         public ModelBounds Bounds(int tuft) => Bounds(tuft, Position(tuft));
 
