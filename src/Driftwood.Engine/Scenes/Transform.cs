@@ -22,7 +22,6 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private AffineMatrix _world;
     private bool _worldDirty = true;
-    private ITransformListener? _listener;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -44,18 +43,14 @@ public sealed class Transform
     /// The one holder of a copy of the world pose (a drawer), told the next time it changes and then forgotten, so it is told
     /// once however often the object moves meanwhile: it listens again by setting itself anew, after reading the pose.
     /// </summary>
-    public ITransformListener? Listener
-    {
-        get => _listener;
-        set => _listener = value;
-    }
+    public ITransformListener? Listener { get; set; }
 
     /// <summary>Tells the listener that what it copied of this object changed besides the pose (the model it shows).</summary>
     internal void Touch()
     {
-        if (_listener is { } listener)
+        if (Listener is { } listener)
         {
-            _listener = null;
+            Listener = null;
             listener.PoseChanged(this);
         }
     }
