@@ -305,7 +305,7 @@ internal static partial class LowPolyModels
         return b;
     }
 
-    private static void Box(MeshBuilder b, Vector3 min, Vector3 max, Color sides, Color top)
+    internal static void Box(MeshBuilder b, Vector3 min, Vector3 max, Color sides, Color top)
     {
         Vector3 P(float x, float y, float z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
         b.Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), sides);

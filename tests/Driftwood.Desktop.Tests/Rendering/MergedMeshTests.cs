@@ -100,13 +100,7 @@ public class MergedMeshTests
     {
         var b = new MeshBuilder();
         var color = new Raylib_cs.Color(90, 80, 70, 255);
-        Vector3 P(int x, int y, int z) => new(x, y, z);
-        b.Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), color);
-        b.Quad(P(1, 0, 0), P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), color);
-        b.Quad(P(1, 0, 1), P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), color);
-        b.Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), color);
-        b.Quad(P(0, 1, 1), P(1, 1, 1), P(1, 1, 0), P(0, 1, 0), color);
-        b.Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), color);
+        LowPolyModels.Box(b, Vector3.Zero, Vector3.One, color, color);
 
         var data = b.Data();
 
