@@ -7,7 +7,7 @@ namespace Driftwood.Desktop;
 /// <summary>
 /// What drawing models at all costs (<c>render-bench.sh models</c>): at Low and at Medium, every other frame, the models against
 /// none drawn both ways (from kept buffers, and through raylib's call that makes a buffer per draw), the two ways against each
-/// other, and each batch with one copy against none (what a batch costs whatever it holds),; with the world's main-thread time
+/// other, and each batch with one copy against none (what a batch costs whatever it holds), with the world's main-thread time
 /// and the model pass's own on each side (the pass's is the last drawn while models are off).
 /// </summary>
 internal static partial class RenderBench

@@ -305,6 +305,7 @@ internal static partial class LowPolyModels
         return b;
     }
 
+    /// <summary>A closed box from its two far corners, its top in a colour of its own.</summary>
     internal static void Box(MeshBuilder b, Vector3 min, Vector3 max, Color sides, Color top)
     {
         Vector3 P(float x, float y, float z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
