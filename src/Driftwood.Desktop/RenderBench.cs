@@ -199,6 +199,10 @@ internal static partial class RenderBench
             {
                 MeasureModelPass(window, host);
             }
+            else if (only == "island")
+            {
+                MeasureHandOver(window, host);
+            }
 
             buildingBase?.Destroy();
             return 0;

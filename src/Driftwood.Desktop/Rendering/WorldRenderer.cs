@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Driftwood.Engine;
 using Driftwood.Engine.Rendering;
 using Driftwood.Engine.Scenes;
@@ -78,6 +79,12 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>Models the ground near the eye hides are left undrawn; off only for measuring what that saves.</summary>
     public bool HideBehindGround { get; set; } = true;
+
+    /// <summary>
+    /// The models, then the ground, handed to the graphics driver as soon as they are drawn; off only for measuring
+    /// what that saves (<see cref="HandOver"/>).
+    /// </summary>
+    public bool HandOverEarly { get; set; } = true;
 
     /// <summary>Chunks of terrain wholly behind a rise near the eye are left undrawn; off only for measuring what that saves.</summary>
     public bool HideChunksBehindGround { get; set; } = true;
@@ -253,7 +260,9 @@ internal sealed class WorldRenderer : IDisposable
             _drawer.Draw(view, farClip, ModelDrawer.DetailDistance(terrains, eye), detail, lit, instanced, runtime.Materials, behindGround);
         }
 
+        HandOver();
         _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material, HideChunksBehindGround ? _horizon : null);
+        HandOver();
 
         // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.
         if (underWater)
@@ -297,6 +306,24 @@ internal sealed class WorldRenderer : IDisposable
 
         _hand.AfterWorld();
     }
+
+    /// <summary>
+    /// Hands what has been drawn so far to the graphics driver. The software renderer fills no pixel of a frame until
+    /// it is handed one, and then fills on its own threads while this one goes on: handed the models, it fills them
+    /// while the ground's triangles are worked out, and the ground while the sea and the HUD are. Handing over more
+    /// often (after the sky, between the models, after the sea) measured slower: each hand-over costs a little of its own.
+    /// </summary>
+    private void HandOver()
+    {
+        if (HandOverEarly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush();
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     public void Dispose()
     {
