@@ -39,6 +39,18 @@ internal static partial class RenderBench
     /// </summary>
     private const float SettleTurn = (360f / (SettleFrames - 1)) + (360f / Frames);
 
+    /// <summary>
+    /// Each round's turn is measured in this many segments, every scene taking its turn in one segment before the next
+    /// segment starts: the machine's moods then fall on all the scenes within a fraction of a second, not a few seconds.
+    /// </summary>
+    private const int Segments = 10;
+
+    /// <summary>Counted frames a segment: the turn's counted frames shared out.</summary>
+    private const int SegmentFrames = (Frames - SettleFrames) / Segments;
+
+    /// <summary>Frames drawn at a segment's start after the scene changed, not counted: what the change left to do is done in them.</summary>
+    private const int SegmentSettle = 4;
+
     private const int GroundItems = 2000;
     private const int HouseCount = 10;
 
@@ -101,28 +113,46 @@ internal static partial class RenderBench
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
         var samples = scenes.Select(_ => new List<Sample>()).ToArray();
-        for (var round = 0; round < Rounds; round++)
+        var body = host.Runtime.FindObjectOfType<FirstPersonController>();
+        var startYaw = body?.Yaw ?? 0f;
+        for (var round = -1; round < Rounds; round++)
         {
-            for (var i = 0; i < scenes.Count; i++)
+            // The first round only settles each scene: its meshes built and its patches merged all the way round.
+            var segments = new List<Sample>[scenes.Count];
+            for (var segment = 0; segment < (round < 0 ? 1 : Segments); segment++)
             {
-                var (name, models, crowded, quality, showHud, weather) = scenes[i];
-                if (manager != null)
+                for (var i = 0; i < scenes.Count; i++)
                 {
-                    QualityManager.SetQuality(manager, quality);
-                    SetWeather(manager, weather);
-                }
+                    var (name, models, crowded, quality, showHud, weather) = scenes[i];
+                    if (manager != null)
+                    {
+                        QualityManager.SetQuality(manager, quality);
+                        SetWeather(manager, weather);
+                    }
 
-                window.World.DrawModels = models;
-                crowd?.SetActive(crowded);
-                buildingBase?.SetActive(name == BaseScene);
-                stacks.ForEach(o => o.SetActive(i == withStacks));
-                if (hud != null)
-                {
-                    hud.Visible = showHud;
-                }
+                    window.World.DrawModels = models;
+                    crowd?.SetActive(crowded);
+                    buildingBase?.SetActive(name == BaseScene);
+                    stacks.ForEach(o => o.SetActive(i == withStacks));
+                    if (hud != null)
+                    {
+                        hud.Visible = showHud;
+                    }
 
-                log?.Begin(name, round);
-                samples[i].Add(Measure(window, host, log));
+                    if (round < 0)
+                    {
+                        Settle(window, host);
+                        continue;
+                    }
+
+                    log?.Begin(name, round);
+                    (segments[i] ??= []).Add(Measure(window, host, log, body, startYaw, segment));
+                }
+            }
+
+            for (var i = 0; i < scenes.Count && round >= 0; i++)
+            {
+                samples[i].Add(Sample.Join(segments[i]));
             }
         }
 
@@ -410,11 +440,32 @@ internal static partial class RenderBench
     private sealed record Sample(List<double> Milliseconds, double Draws, double Triangles, double Processor, int Merges, double Step)
     {
         public double Fps => Milliseconds.Count == 0 ? 0 : 1000.0 * Milliseconds.Count / Milliseconds.Sum();
+
+        /// <summary>A round's segments as one turn: their frames in the turn's order, the averages weighed by frames.</summary>
+        public static Sample Join(List<Sample> segments)
+        {
+            var frames = Math.Max(1, segments.Sum(s => s.Milliseconds.Count));
+            double Weighed(Func<Sample, double> value) => segments.Sum(s => value(s) * s.Milliseconds.Count) / frames;
+            return new([.. segments.SelectMany(s => s.Milliseconds)], Weighed(s => s.Draws), Weighed(s => s.Triangles), Weighed(s => s.Processor), segments.Sum(s => s.Merges), Weighed(s => s.Step));
+        }
     }
 
-    private static Sample Measure(GameWindow window, GameHost host, FrameLog? log)
+    /// <summary>The view turned once all the way round, over the settle frames, nothing counted.</summary>
+    private static void Settle(GameWindow window, GameHost host) =>
+        window.Run(host, SettleFrames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        {
+            host.Runtime.Input.Look = new Vector2(frame < SettleFrames ? SettleTurn : 360f / Frames, 0);
+            host.Runtime.Input.Move = Vector2.Zero;
+        });
+
+    /// <summary>
+    /// One segment of a round's turn of one scene: the view is brought round to where the segment starts from
+    /// <paramref name="startYaw"/> (as if the turn had gone on at an even pace), settles a few frames, then turns through
+    /// the segment counting each frame's length, the world's draw calls and triangles and the processor's milliseconds.
+    /// </summary>
+    private static Sample Measure(GameWindow window, GameHost host, FrameLog? log, FirstPersonController? body, float startYaw, int segment)
     {
-        var milliseconds = new List<double>(Frames);
+        var milliseconds = new List<double>(SegmentFrames);
         var watch = new Stopwatch();
         long last = 0;
         long draws = 0;
@@ -422,16 +473,17 @@ internal static partial class RenderBench
         var processor = TimeSpan.Zero;
         var merges = 0;
         var step = 0.0;
-        window.Run(host, Frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        const float turn = 360f / Frames;
+        window.Run(host, SegmentSettle + SegmentFrames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
         {
             // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
-            if (frame == SettleFrames)
+            if (frame == SegmentSettle)
             {
                 watch.Start();
                 processor = Process.GetCurrentProcess().TotalProcessorTime;
                 merges = window.World.PatchMerges;
             }
-            else if (frame > SettleFrames)
+            else if (frame > SegmentSettle)
             {
                 var now = watch.ElapsedTicks;
                 milliseconds.Add((now - last) * 1000.0 / Stopwatch.Frequency);
@@ -440,14 +492,22 @@ internal static partial class RenderBench
                 step += window.LastPhases.Step;
                 draws += frameDraws;
                 triangles += frameTriangles;
-                log?.Frame(frame, milliseconds[^1], window.LastPhases, frameDraws, frameTriangles);
+                log?.Frame(SettleFrames + (segment * SegmentFrames) + frame - SegmentSettle, milliseconds[^1], window.LastPhases, frameDraws, frameTriangles);
             }
             else
             {
                 log?.Frame(frame, milliseconds: null, window.LastPhases, 0, 0);
             }
 
-            host.Runtime.Input.Look = new Vector2(frame < SettleFrames ? SettleTurn : 360f / Frames, 0);
+            // The first frame swings the view to where it would be had the turn gone on without the other scenes between.
+            var look = turn;
+            if (frame == 1 && body != null)
+            {
+                var wanted = startYaw - ((SettleFrames + (segment * SegmentFrames) - SegmentSettle + 1) * turn);
+                look = body.Yaw - wanted;
+            }
+
+            host.Runtime.Input.Look = new Vector2(look, 0);
             host.Runtime.Input.Move = Vector2.Zero;
         });
         var counted = Math.Max(1, milliseconds.Count);
