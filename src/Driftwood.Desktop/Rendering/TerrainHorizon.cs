@@ -17,7 +17,7 @@ internal sealed class TerrainHorizon
     /// <summary>Directions round the eye: 0.7° each, under a metre across at <see cref="Reach"/>.</summary>
     public const int Directions = 512;
 
-    /// <summary>How far out the ground is sampled: the terrain's finest detail reaches at least this far from the eye.</summary>
+    /// <summary>How far out the ground is sampled: the terrain's finest detail reaches at least this far from the eye, unless a quality level draws it coarser sooner.</summary>
     public const float Reach = TerrainRenderer.CoarseDistance;
 
     /// <summary>How far above a line of sight the ground must rise to hide what lies along it (the gaps between the sampled directions, a swaying leaf).</summary>
@@ -45,6 +45,7 @@ internal sealed class TerrainHorizon
     private Vector3 _eye = new(float.NaN);
     private bool _buried;
     private int _budget;
+    private int _stepsInReach = Steps;
 
     /// <param name="ground">The height of the ground at a point (x, z); negative infinity where there is none.</param>
     public TerrainHorizon(Func<float, float, float> ground) => _ground = ground;
@@ -55,10 +56,19 @@ internal sealed class TerrainHorizon
     /// <summary>Works every direction out again when next asked for, as when the eye moves: for measuring what walking costs.</summary>
     public void Forget() => _epoch++;
 
-    /// <summary>Looks from this eye from now on; <paramref name="groundChanged"/> when the ground itself changed.</summary>
-    public void LookFrom(Vector3 eye, bool groundChanged = false)
+    /// <summary>
+    /// Looks from this eye from now on; <paramref name="groundChanged"/> when the ground itself changed. Only the ground within
+    /// <paramref name="reach"/> (at most <see cref="Reach"/>) hides anything: where the terrain is drawn at its finest.
+    /// </summary>
+    public void LookFrom(Vector3 eye, bool groundChanged = false, float reach = Reach)
     {
         _budget = DirectionsPerFrame;
+        _stepsInReach = 0;
+        while (_stepsInReach < Steps && Distances[_stepsInReach] <= reach)
+        {
+            _stepsInReach++;
+        }
+
         if (eye == _eye && !groundChanged)
         {
             return;
@@ -125,7 +135,7 @@ internal sealed class TerrainHorizon
     /// <param name="top">How far its highest point lies above the eye (below: negative).</param>
     private bool Hides(float nearest, float farthest, float top, float firstDirection, float lastDirection)
     {
-        var before = nearest <= 20f ? (int)(nearest / 2f) : Math.Min(Steps, 10 + (int)((nearest - 20f) / 4f));
+        var before = Math.Min(_stepsInReach, nearest <= 20f ? (int)(nearest / 2f) : 10 + (int)((nearest - 20f) / 4f));
         if (_buried || before < 2)
         {
             return false;

@@ -25,6 +25,14 @@ internal sealed class TerrainRenderer : IDisposable
     /// <summary>Farther still, every fourth vertex is enough.</summary>
     private const float FarDistance = 190f;
 
+    /// <summary>
+    /// What share of <see cref="CoarseDistance"/> and <see cref="FarDistance"/> the ground keeps each detail to at a quality
+    /// level (0 lowest). Low turns coarse from 42 m and coarser from 114 m: the software renderer's main thread pays for
+    /// every corner it is handed, the ground's are a third of a frame's, and from the start point the island looks the
+    /// same either way.
+    /// </summary>
+    public static float DetailReach(int qualityLevel) => qualityLevel <= 0 ? 0.6f : 1f;
+
     private const int Bottom = 0;
     private const int Top = 1;
     private const int Left = 2;
@@ -51,8 +59,9 @@ internal sealed class TerrainRenderer : IDisposable
     public int ChunksTotal => _built.Values.Sum(b => b.Chunks.Count);
 
     /// <param name="terrainsVersion">Changes when a terrain joined or left the list: only then are removed ones looked for.</param>
+    /// <param name="detailReach">How far each detail reaches, as a share of its distance (<see cref="DetailReach"/>).</param>
     /// <param name="horizon">What the ground near the eye hides: chunks wholly behind a rise are left undrawn (null: none is).</param>
-    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewFrustum view, float range, Material material, TerrainHorizon? horizon = null)
+    public void Draw(IReadOnlyList<Terrain> terrains, int terrainsVersion, in ViewFrustum view, float range, float detailReach, Material material, TerrainHorizon? horizon = null)
     {
         if (terrainsVersion != _terrainsVersion)
         {
@@ -91,6 +100,7 @@ internal sealed class TerrainRenderer : IDisposable
 
         // Every chunk's detail is chosen first, drawn or not: a drawn chunk's skirts follow its neighbours'.
         ChunksDrawn = 0;
+        var (coarse, far) = (CoarseDistance * detailReach, FarDistance * detailReach);
         _visible.Clear();
         foreach (var terrain in terrains)
         {
@@ -98,7 +108,7 @@ internal sealed class TerrainRenderer : IDisposable
             foreach (var chunk in _built[terrain].Chunks)
             {
                 var distance = Vector3.Distance(view.Eye, origin + chunk.Center) - chunk.Radius;
-                chunk.Level = distance > range ? -1 : distance > FarDistance ? 2 : distance > CoarseDistance ? 1 : 0;
+                chunk.Level = distance > range ? -1 : distance > far ? 2 : distance > coarse ? 1 : 0;
                 if (chunk.Level >= 0 && view.Sees(origin + chunk.Min, origin + chunk.Max, range) && horizon?.HidesBox(origin + chunk.Min, origin + chunk.Max) != true)
                 {
                     _visible.Add((distance, chunk, origin));

@@ -244,7 +244,9 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         var view = new ViewFrustum(eye, camera.Target - eye, camera.Up, camera.FovY, width / (float)Math.Max(1, height), nearClip);
-        _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains));
+        // Only ground drawn at its finest may hide anything: coarser ground can lie below its heights.
+        var groundDetail = TerrainRenderer.DetailReach(quality);
+        _horizon.LookFrom(eye, groundChanged: _ground.Follow(terrains), reach: TerrainRenderer.CoarseDistance * groundDetail);
         if (HorizonAnewEachFrame)
         {
             _horizon.Forget();
@@ -261,7 +263,7 @@ internal sealed class WorldRenderer : IDisposable
         }
 
         HandOver();
-        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, ground.Material, HideChunksBehindGround ? _horizon : null);
+        _terrain.Draw(terrains, contents.Terrains.Version, view, farClip, groundDetail, ground.Material, HideChunksBehindGround ? _horizon : null);
         HandOver();
 
         // Only a swimmer sees the floor beyond the island: from above, the deep water hides it.

@@ -68,6 +68,13 @@ public class TerrainHorizonTests
         var barely = new TerrainHorizon((x, _) => x is >= 30 and <= 34 ? 1.7f : 0f);
         barely.LookFrom(Eye);
         Assert.False(barely.Hides(new Vector3(60, 1f, 0), 0.5f));
+
+        // A level that draws the ground coarser sooner shortens the reach: the ridge at 30 m then hides nothing.
+        var shortened = new TerrainHorizon(Ridge);
+        shortened.LookFrom(Eye, reach: 25f);
+        Assert.False(shortened.Hides(new Vector3(50, 0.7f, 0), 0.8f));
+        shortened.LookFrom(Eye);
+        Assert.True(shortened.Hides(new Vector3(50, 0.7f, 0), 0.8f));
     }
 
     [Fact]
