@@ -26,7 +26,7 @@ namespace Driftwood.Desktop;
 /// </summary>
 internal static partial class RenderBench
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private const int Frames = 400;
 
     /// <summary>The first frames of a turn build meshes and settle the new quality level; they are not counted.</summary>
@@ -111,7 +111,7 @@ internal static partial class RenderBench
         // Where the scenes left to measure hold the stacks' (none when only one target's are).
         var withStacks = scenes.FindIndex(s => s.Name == StacksScene);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn over {Frames} frames per scene, the first {SettleFrames} of each not counted; crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"[Bench] {GameWindow.DefaultWidth}×{GameWindow.DefaultHeight}, {Rounds} rounds of a full turn per scene over {Frames} frames, the first {SettleFrames} not counted, in {Segments} segments the scenes take turns in (those with the crowd, the base or the stacks: whole turns); crowded = full island + {GroundItems} ground items + {HouseCount * PartsPerHouse} building parts"));
         var samples = scenes.Select(_ => new List<Sample>()).ToArray();
         var body = host.Runtime.FindObjectOfType<FirstPersonController>();
         var startYaw = body?.Yaw ?? 0f;
@@ -124,6 +124,15 @@ internal static partial class RenderBench
                 for (var i = 0; i < scenes.Count; i++)
                 {
                     var (name, models, crowded, quality, showHud, weather) = scenes[i];
+
+                    // A scene that switches thousands of things on merges their patches again: it keeps its whole turn in one piece,
+                    // after a turn all round to settle, in the first segment.
+                    var wholeTurn = crowded || name == BaseScene || i == withStacks;
+                    if (wholeTurn && segment > 0)
+                    {
+                        continue;
+                    }
+
                     if (manager != null)
                     {
                         QualityManager.SetQuality(manager, quality);
@@ -146,7 +155,7 @@ internal static partial class RenderBench
                     }
 
                     log?.Begin(name, round);
-                    (segments[i] ??= []).Add(Measure(window, host, log, body, startYaw, segment));
+                    (segments[i] ??= []).Add(Measure(window, host, log, body, startYaw, segment, wholeTurn));
                 }
             }
 
@@ -365,7 +374,7 @@ internal static partial class RenderBench
     /// With <paramref name="run"/> above 1 each way is drawn that many frames in a row and only the last of them is
     /// counted: a frame whose cost spilled into the next one then shows it.
     /// </summary>
-    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show, int frames = 2 * Rounds * Frames, int run = 1)
+    private static (Alternated On, Alternated Off) Alternate(GameWindow window, GameHost host, Action<bool> show, int frames = 6 * Frames, int run = 1)
     {
         var on = new List<double>();
         var off = new List<double>();
@@ -459,13 +468,15 @@ internal static partial class RenderBench
         });
 
     /// <summary>
-    /// One segment of a round's turn of one scene: the view is brought round to where the segment starts from
-    /// <paramref name="startYaw"/> (as if the turn had gone on at an even pace), settles a few frames, then turns through
-    /// the segment counting each frame's length, the world's draw calls and triangles and the processor's milliseconds.
+    /// One segment of a round's turn of one scene (or the whole turn, <paramref name="wholeTurn"/>): the view is brought
+    /// round to where the segment starts from <paramref name="startYaw"/> (as if the turn had gone on at an even pace),
+    /// settles a few frames (a whole turn turns once all round in them), then turns through the segment counting each
+    /// frame's length, the world's draw calls and triangles and the processor's milliseconds.
     /// </summary>
-    private static Sample Measure(GameWindow window, GameHost host, FrameLog? log, FirstPersonController? body, float startYaw, int segment)
+    private static Sample Measure(GameWindow window, GameHost host, FrameLog? log, FirstPersonController? body, float startYaw, int segment, bool wholeTurn)
     {
-        var milliseconds = new List<double>(SegmentFrames);
+        var (settle, frames) = wholeTurn ? (SettleFrames, Segments * SegmentFrames) : (SegmentSettle, SegmentFrames);
+        var milliseconds = new List<double>(frames);
         var watch = new Stopwatch();
         long last = 0;
         long draws = 0;
@@ -474,16 +485,16 @@ internal static partial class RenderBench
         var merges = 0;
         var step = 0.0;
         const float turn = 360f / Frames;
-        window.Run(host, SegmentSettle + SegmentFrames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
+        window.Run(host, settle + frames, screenshotPath: null, targetFps: 0, beforeStep: frame =>
         {
             // A frame lasts from one call to the next: reading the devices, the game's step, drawing and the swap.
-            if (frame == SegmentSettle)
+            if (frame == settle)
             {
                 watch.Start();
                 processor = Process.GetCurrentProcess().TotalProcessorTime;
                 merges = window.World.PatchMerges;
             }
-            else if (frame > SegmentSettle)
+            else if (frame > settle)
             {
                 var now = watch.ElapsedTicks;
                 milliseconds.Add((now - last) * 1000.0 / Stopwatch.Frequency);
@@ -492,18 +503,19 @@ internal static partial class RenderBench
                 step += window.LastPhases.Step;
                 draws += frameDraws;
                 triangles += frameTriangles;
-                log?.Frame(SettleFrames + (segment * SegmentFrames) + frame - SegmentSettle, milliseconds[^1], window.LastPhases, frameDraws, frameTriangles);
+                log?.Frame(SettleFrames + (segment * SegmentFrames) + frame - settle, milliseconds[^1], window.LastPhases, frameDraws, frameTriangles);
             }
             else
             {
                 log?.Frame(frame, milliseconds: null, window.LastPhases, 0, 0);
             }
 
-            // The first frame swings the view to where it would be had the turn gone on without the other scenes between.
-            var look = turn;
+            // The first frame swings the view to where it would be had the turn gone on without the other scenes between;
+            // a whole turn's settling frames go once all round on top.
+            var look = turn + (wholeTurn && frame > 1 && frame <= settle ? 360f / (settle - 1) : 0f);
             if (frame == 1 && body != null)
             {
-                var wanted = startYaw - ((SettleFrames + (segment * SegmentFrames) - SegmentSettle + 1) * turn);
+                var wanted = startYaw - ((SettleFrames + (segment * SegmentFrames) - settle + 1) * turn);
                 look = body.Yaw - wanted;
             }
 
