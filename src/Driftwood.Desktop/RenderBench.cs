@@ -115,6 +115,25 @@ internal static partial class RenderBench
         var samples = scenes.Select(_ => new List<Sample>()).ToArray();
         var body = host.Runtime.FindObjectOfType<FirstPersonController>();
         var startYaw = body?.Yaw ?? 0f;
+        void Show(int i)
+        {
+            var (name, models, crowded, quality, showHud, weather) = scenes[i];
+            if (manager != null)
+            {
+                QualityManager.SetQuality(manager, quality);
+                SetWeather(manager, weather);
+            }
+
+            window.World.DrawModels = models;
+            crowd?.SetActive(crowded);
+            buildingBase?.SetActive(name == BaseScene);
+            stacks.ForEach(o => o.SetActive(i == withStacks));
+            if (hud != null)
+            {
+                hud.Visible = showHud;
+            }
+        }
+
         for (var round = -1; round < Rounds; round++)
         {
             // The first round only settles each scene: its meshes built and its patches merged all the way round.
@@ -123,38 +142,22 @@ internal static partial class RenderBench
             {
                 for (var i = 0; i < scenes.Count; i++)
                 {
-                    var (name, models, crowded, quality, showHud, weather) = scenes[i];
-
                     // A scene that switches thousands of things on merges their patches again: it keeps its whole turn in one piece,
                     // after a turn all round to settle, in the first segment.
-                    var wholeTurn = crowded || name == BaseScene || i == withStacks;
+                    var wholeTurn = scenes[i].Crowded || scenes[i].Name == BaseScene || i == withStacks;
                     if (wholeTurn && segment > 0)
                     {
                         continue;
                     }
 
-                    if (manager != null)
-                    {
-                        QualityManager.SetQuality(manager, quality);
-                        SetWeather(manager, weather);
-                    }
-
-                    window.World.DrawModels = models;
-                    crowd?.SetActive(crowded);
-                    buildingBase?.SetActive(name == BaseScene);
-                    stacks.ForEach(o => o.SetActive(i == withStacks));
-                    if (hud != null)
-                    {
-                        hud.Visible = showHud;
-                    }
-
+                    Show(i);
                     if (round < 0)
                     {
                         Settle(window, host);
                         continue;
                     }
 
-                    log?.Begin(name, round);
+                    log?.Begin(scenes[i].Name, round);
                     (segments[i] ??= []).Add(Measure(window, host, log, body, startYaw, segment, wholeTurn));
                 }
             }
