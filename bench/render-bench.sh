@@ -13,7 +13,8 @@ if [[ "${1:-}" =~ ^(rain|base|island|walk|models)$ ]]; then
   only="$1"
   shift
 fi
-dotnet build -c Release src/Driftwood.Desktop -nologo -v q
+# No compile server is left running beside the measurement: one busy after a build can take cores in the middle of it.
+dotnet build -c Release src/Driftwood.Desktop -nologo -v q --disable-build-servers
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 DRIFTWOOD_BENCH_ONLY="$only" xvfb-run -a -s "-screen 0 1280x720x24" \
