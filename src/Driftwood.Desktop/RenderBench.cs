@@ -169,7 +169,7 @@ internal static partial class RenderBench
         }
 
         crowd?.Destroy();
-        var results = new Dictionary<string, (FrameTimes Times, double Share)>();
+        var results = new Dictionary<string, (FrameTimes Times, double Share, double Evenness)>();
         for (var i = 0; i < scenes.Count; i++)
         {
             var (name, models, _, _, _, _) = scenes[i];
@@ -181,7 +181,11 @@ internal static partial class RenderBench
                 Processor = Median(samples[i].Select(s => s.Processor)),
             };
             var share = Median(samples[i].Select((s, round) => s.Fps / samples[0][round].Fps));
-            results[name] = (times, share);
+
+            // How even a turn's frames are, turn by turn as the shares are taken: a round the machine disturbed then
+            // weighs as one of five, where among all the frames pooled it would lift the slowest twentieth alone.
+            var evenness = Median(samples[i].Select(s => FrameTimes.From(s.Milliseconds) is var t && t.P50 > 0 ? t.P95 / t.P50 : 0));
+            results[name] = (times, share, evenness);
             var shown = models && !scenes[0].Models ? string.Create(CultureInfo.InvariantCulture, $" ({share:0.00} of bare)") : string.Empty;
 
             // Patches merged while frames were counted are work a player standing there does not see again.
@@ -202,7 +206,7 @@ internal static partial class RenderBench
             Console.WriteLine("[Bench] targets: " + string.Join("; ",
                 Target("Medium", medium.Share, "of bare", 0.85, atLeast: true),
                 Target("Low", low.Share, "of bare", 0.95, atLeast: true),
-                Target("Medium p95", medium.Times.P95 / medium.Times.P50, "× p50", 1.3, atLeast: false)));
+                Target("Medium p95", medium.Evenness, "× p50", 1.3, atLeast: false) + string.Create(CultureInfo.InvariantCulture, $", the median of the rounds' turns (all frames pooled: {medium.Times.P95 / medium.Times.P50:0.00} ×)")));
         }
 
         if (results.TryGetValue("full island Medium", out var island) && results.TryGetValue(BaseScene, out var withBase))
