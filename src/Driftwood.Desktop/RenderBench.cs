@@ -19,7 +19,7 @@ namespace Driftwood.Desktop;
 /// fixed number of uncapped frames, for the bare terrain and sea, for the full island at every
 /// quality level, for a crowded island (the full island with many placed things) and for the
 /// island's weather (scattered clouds, a full rain at every level, the night with a torch). The scenes
-/// take turns, round after round, so that other work on the machine weighs on all of them alike;
+/// take turns, round after round and a tenth of a turn at a time, so that other work on the machine weighs on all of them alike;
 /// each is reported with its frame rate (the median round), its share of the bare terrain's rate
 /// (the median of the rounds' shares), its frame times over all rounds and the work it asked of
 /// the graphics, and the targets are checked as ratios within this one run.
