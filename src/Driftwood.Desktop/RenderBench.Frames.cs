@@ -37,8 +37,7 @@ internal static partial class RenderBench
         const int frames = 4 * Frames;
         foreach (var quality in new[] { QualityType.Low, QualityType.Medium })
         {
-            QualityManager.SetQuality(manager, quality);
-            SetWeather(manager, BenchWeather.Clear);
+            ClearMorning(manager, quality);
             var parts = new List<(string Name, Action<bool> Show)>
             {
                 ("every model", on => window.World.DrawModels = on),
@@ -111,8 +110,7 @@ internal static partial class RenderBench
 
         foreach (var quality in new[] { QualityType.Low, QualityType.Medium })
         {
-            QualityManager.SetQuality(manager, quality);
-            SetWeather(manager, BenchWeather.Clear);
+            ClearMorning(manager, quality);
             var (cells, plain) = (new List<double>(), new List<double>());
             var (on, off) = Alternate(window, host, byCells =>
             {
@@ -133,7 +131,6 @@ internal static partial class RenderBench
                 (window.World.DrawModels, window.World.HideSeaBehindGround) = (true, true);
                 Console.WriteLine($"[Bench] {quality}, {name}, every other frame: {drawn.Against(left)}; {drawn.DrawsAgainst(left)}");
             }
-
         }
     }
 

@@ -18,11 +18,7 @@ internal static partial class RenderBench
             ("full island Medium", QualityType.Medium, true),
         })
         {
-            if (host.GameManager is { } manager)
-            {
-                QualityManager.SetQuality(manager, quality);
-                SetWeather(manager, BenchWeather.Clear);
-            }
+            ClearMorning(host.GameManager, quality);
 
             window.World.DrawModels = models;
             var (on, off) = Alternate(window, host, early => window.World.HandOverEarly = early);

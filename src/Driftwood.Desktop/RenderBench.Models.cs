@@ -21,8 +21,7 @@ internal static partial class RenderBench
 
         foreach (var quality in new[] { QualityType.Low, QualityType.Medium })
         {
-            QualityManager.SetQuality(manager, quality);
-            SetWeather(manager, BenchWeather.Clear);
+            ClearMorning(manager, quality);
             foreach (var (name, show) in new (string, Action<bool>)[]
             {
                 ("every model (kept buffers)", on => window.World.DrawModels = on),

@@ -23,11 +23,7 @@ internal static partial class RenderBench
 
         foreach (var (view, quality, withBase) in views)
         {
-            if (manager != null)
-            {
-                QualityManager.SetQuality(manager, quality);
-                SetWeather(manager, BenchWeather.Clear);
-            }
+            ClearMorning(manager, quality);
 
             buildingBase?.SetActive(withBase);
             var (on, off) = Alternate(window, host, first => window.World.BiggestBatchesFirst = first);

@@ -219,11 +219,7 @@ internal static partial class RenderBench
             WriteByDirection(scenes, samples);
         }
 
-        if (manager != null)
-        {
-            QualityManager.SetQuality(manager, QualityType.Medium);
-            SetWeather(manager, BenchWeather.Clear);
-        }
+        ClearMorning(manager, QualityType.Medium);
 
         window.World.DrawModels = true;
         if (hud != null)
@@ -568,6 +564,16 @@ internal static partial class RenderBench
     /// make rounds differ), the most clouds fair weather brings, a full rain at its heaviest, or the night
     /// with a burning torch lighting the player's surroundings.
     /// </summary>
+    /// <summary>The island at this quality level on a clear morning, as the every-other-frame lines draw it (nothing without a game).</summary>
+    private static void ClearMorning(GameManager? manager, QualityType quality)
+    {
+        if (manager != null)
+        {
+            QualityManager.SetQuality(manager, quality);
+            SetWeather(manager, BenchWeather.Clear);
+        }
+    }
+
     private static void SetWeather(GameManager manager, BenchWeather weather)
     {
         if (manager.Sky is not { } sky || manager.World is not { } world || manager.Player is not { } player)
