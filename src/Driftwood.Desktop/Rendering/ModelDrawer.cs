@@ -773,9 +773,6 @@ internal sealed class ModelDrawer
         /// <summary>Local to world, as the copies' buffer takes it.</summary>
         public Matrix4x4 World(int tuft) => Source.LocalMatrix(tuft) * _world;
 
-        /// <summary>Local to world, transposed as the library wants it, as a renderer's <see cref="Entry.Matrix"/>.</summary>
-        public Matrix4x4 Matrix(int tuft) => Matrix4x4.Transpose(World(tuft));
-
         public ModelBounds Bounds(int tuft) => Bounds(tuft, Position(tuft));
 
         /// <summary>The copy's bounds from its world position already worked out, so that a frame transforms it once.</summary>

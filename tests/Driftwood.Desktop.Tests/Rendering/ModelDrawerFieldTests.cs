@@ -122,8 +122,8 @@ public sealed class ModelDrawerFieldTests : IDisposable
             _field.GatherTufts(view, 400f, 60f, ModelDetail.For(quality), horizon, tufts);
         }
 
-        fromField = tufts.ToDictionary(t => t.Field.Position(t.Tuft), t => t.Field.Matrix(t.Tuft));
-        return entries.ToDictionary(e => e.Position, e => e.Matrix);
+        fromField = tufts.ToDictionary(t => t.Field.Position(t.Tuft), t => t.Field.World(t.Tuft));
+        return entries.ToDictionary(e => e.Position, e => e.Transform.WorldMatrix);
     }
 
     private List<(ModelDrawer.Field Field, int Tuft)> Tufts(Vector3 eye, Vector3 forward)
