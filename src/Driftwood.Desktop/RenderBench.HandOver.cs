@@ -19,7 +19,6 @@ internal static partial class RenderBench
         })
         {
             ClearMorning(host.GameManager, quality);
-
             window.World.DrawModels = models;
             var (on, off) = Alternate(window, host, early => window.World.HandOverEarly = early);
             Console.WriteLine($"[Bench] models and ground handed over as drawn, {view}, every other frame: {on.Against(off, " handed over at the frame's end")}");
